@@ -1,0 +1,86 @@
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// A sound source. Its own clip plays with <see cref="Play"/> (looping if set) and stops with
+/// <see cref="Stop"/>; one-shots overlap freely on top. Switching it off stops it; switching it
+/// on starts its clip when <see cref="playOnAwake"/> is set.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? clip;
+    public bool loop;
+    public float volume = 1f;
+    public bool mute;
+    public bool playOnAwake;
+
+    double startedAt = double.NegativeInfinity;
+    bool playingMain;
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (!playingMain || clip == null) return false;
+            if (loop) return true;
+            return Time.unscaledTimeExact - startedAt < clip.length;
+        }
+    }
+
+    public void Play()
+    {
+        if (!isActiveAndEnabled)
+        {
+            Debug.LogWarning($"Can not play a disabled audio source ({gameObject.name})");
+            return;
+        }
+        if (clip == null)
+        {
+            Debug.LogWarning($"Audio source {gameObject.name} has no clip to play");
+            return;
+        }
+        if (playingMain) Audio.Output.Stop(this);
+        playingMain = true;
+        startedAt = Time.unscaledTimeExact;
+        Audio.Output.Play(this, clip, false, loop, EffectiveVolume(1f));
+    }
+
+    public void Stop()
+    {
+        if (!playingMain) return;
+        playingMain = false;
+        Audio.Output.Stop(this);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null)
+        {
+            Debug.LogWarning($"PlayOneShot was called with a null clip on {gameObject.name}");
+            return;
+        }
+        if (!isActiveAndEnabled)
+        {
+            Debug.LogWarning($"Can not play a disabled audio source ({gameObject.name})");
+            return;
+        }
+        Audio.Output.Play(this, oneShot, true, false, EffectiveVolume(volumeScale));
+    }
+
+    float EffectiveVolume(float scale) => mute ? 0f : volume * scale;
+
+    internal override void InvokeOnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    internal override void InvokeOnDisable() => Stop();
+
+    internal override void OnDestroyInternal() => Stop();
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        playingMain = false;
+        startedAt = double.NegativeInfinity;
+    }
+}

@@ -1,0 +1,57 @@
+namespace SprinkleWorks.Engine;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
+
+/// <summary>The device: network, opening addresses, quitting.</summary>
+public static class Application
+{
+    static readonly List<string> opened = new();
+
+    /// <summary>Set from the command line (--offline) or by the platform.</summary>
+    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public static bool IsQuitRequested { get; private set; }
+
+    /// <summary>Every address the game asked to open, in order.</summary>
+    public static IReadOnlyList<string> OpenedUrls => opened;
+
+    /// <summary>The platform's way of opening an address (a browser); none when headless.</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    public static string identifier { get; set; } = "com.sprinkleworks.sweetfactory";
+    public static string productName => "Sprinkle Works";
+
+    /// <summary>
+    /// Opens an address in the browser or the store. Only web and store addresses are opened,
+    /// and never through a shell.
+    /// </summary>
+    public static void OpenURL(string url)
+    {
+        opened.Add(url);
+        if (!IsOpenable(url))
+        {
+            Debug.Log($"Refused to open an address that is not a web or store address: {url}");
+            return;
+        }
+        UrlOpener?.Invoke(url);
+    }
+
+    public static bool IsOpenable(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == "market");
+
+    public static void Quit() => IsQuitRequested = true;
+
+    internal static void Reset()
+    {
+        opened.Clear();
+        IsQuitRequested = false;
+        UrlOpener = null;
+        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+    }
+}

@@ -1,0 +1,109 @@
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// Runs frames. One frame, in this order: the input is read; game and real time advance; a
+/// finished scene load swaps scenes; the UI takes the pointer; new components start;
+/// per-frame calls run; routines resume; tweens advance and fire their callbacks; late calls,
+/// animators and particles run; destroyed objects go; then the frame is drawn: the world
+/// sprites by layer and order, then the UI, then the full-screen overlays.
+/// </summary>
+public sealed class GameLoop
+{
+    InputState input;
+
+    public GameLoop(IPlatform platform)
+    {
+        Platform = platform;
+    }
+
+    public IPlatform Platform { get; }
+    public RenderQueue Queue { get; } = new();
+
+    /// <summary>Called at the start of every frame after the platform read its input; may replace it (a script playing input).</summary>
+    public IInputDriver? Driver { get; set; }
+
+    /// <summary>Called after every frame; returning false stops the loop.</summary>
+    public Func<bool>? AfterFrame { get; set; }
+
+    public bool Stopped { get; private set; }
+
+    public void Stop() => Stopped = true;
+
+    public void RunFrame()
+    {
+        float dt = Platform.BeginFrame(ref input);
+        Driver?.Drive(ref input);
+        Input.Feed(input);
+        Time.Advance(dt);
+
+        SceneManager.ProcessPendingLoad();
+
+        Canvas.FollowCamera();
+        UIInput.Process();
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Coroutines.Tick();
+        Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        Lifecycle.RunLateUpdates();
+        Animator.AdvanceAll(Time.deltaTime);
+        ParticleSystem.SimulateAll(Time.deltaTime);
+
+        Lifecycle.FlushDestroyed();
+
+        Canvas.FollowCamera();
+        if (Platform.Draws)
+        {
+            RenderOrder.Build(Queue);
+            RenderOrder.RunOverlays(Queue);
+            Platform.Present(Queue);
+        }
+        else
+        {
+            RenderOrder.RunOverlays(null);
+        }
+    }
+
+    /// <summary>Runs until the window closes, the game quits, the after-frame check says stop, or the frame limit.</summary>
+    public int Run(int maxFrames = -1)
+    {
+        int frames = 0;
+        while (!Stopped && !Platform.ShouldClose && !Application.IsQuitRequested)
+        {
+            if (maxFrames >= 0 && frames >= maxFrames) break;
+            RunFrame();
+            frames++;
+            if (AfterFrame != null && !AfterFrame()) break;
+        }
+        return frames;
+    }
+
+    /// <summary>Forgets every scene, object, routine, tween, sound and log line: a clean start for a run or a test.</summary>
+    public static void ResetEngine()
+    {
+        Lifecycle.Reset();
+        Coroutines.Reset();
+        Tweens.Reset();
+        SceneManager.Reset();
+        RenderOrder.Reset();
+        Canvas.Reset();
+        Camera.Reset();
+        Animator.Reset();
+        ParticleSystem.Reset();
+        UIInput.Reset();
+        Input.Reset();
+        Time.Reset();
+        Screen.Reset();
+        AudioListener.Reset();
+        Application.Reset();
+        Audio.Output = new AudioRecord();
+        Debug.Reset();
+        Random.InitState(0);
+    }
+}
+
+/// <summary>Plays input into the frame loop (an automation script, the autoplayer).</summary>
+public interface IInputDriver
+{
+    void Drive(ref InputState input);
+}

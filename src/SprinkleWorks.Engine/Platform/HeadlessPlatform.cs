@@ -1,0 +1,28 @@
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// The platform without a window: every frame lasts the same time, for game and real time
+/// alike; input comes only from a driver; sound goes to the record; addresses are recorded.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public HeadlessPlatform(float frameTime = 1f / 60f, int width = 1280, int height = 720)
+    {
+        FrameTime = frameTime;
+        Screen.SetSize(width, height);
+        Audio.Output = AudioRecord;
+    }
+
+    public float FrameTime { get; }
+    public AudioRecord AudioRecord { get; } = new();
+
+    /// <summary>Addresses the game asked to open.</summary>
+    public IReadOnlyList<string> OpenedUrls => Application.OpenedUrls;
+
+    public bool Draws => false;
+    public bool ShouldClose => false;
+
+    public float BeginFrame(ref InputState input) => FrameTime;
+
+    public void Present(RenderQueue queue) { }
+}

@@ -1,0 +1,36 @@
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// A picture with its size in pixels and its pivot (0..1 from the bottom left); 100 pixels make
+/// one world unit. The platform that draws it fills in where its pixels live.
+/// </summary>
+public sealed class Sprite
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    public Sprite(string name, int width, int height, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        this.pixelsPerUnit = pixelsPerUnit;
+    }
+
+    public readonly string name;
+    public readonly int width;
+    public readonly int height;
+    public readonly Vector2 pivot;
+    public readonly float pixelsPerUnit;
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 worldSize => new(width / pixelsPerUnit, height / pixelsPerUnit);
+
+    /// <summary>Where the platform keeps the pixels (an atlas region, a texture).</summary>
+    public object? PlatformHandle { get; set; }
+
+    /// <summary>Pixels supplied with the sprite (an image downloaded at run time), RGBA, row by row from the top.</summary>
+    public byte[]? Pixels { get; init; }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,63 @@
+namespace SprinkleWorks.Engine;
+
+public enum CanvasMode
+{
+    /// <summary>Travels with the camera; drawn after the world.</summary>
+    CameraSpace,
+    /// <summary>Over the whole screen, drawn after every camera canvas.</summary>
+    Overlay,
+}
+
+/// <summary>
+/// The root of a UI tree, measured in reference pixels: 720 high, and as wide as the window's
+/// shape allows (1280 at 16:9). It stands where the camera looks, scaled so that the reference
+/// height covers the camera's view.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public CanvasMode renderMode = CanvasMode.CameraSpace;
+    public int sortingOrder;
+
+    static readonly List<Canvas> all = new();
+
+    public static IReadOnlyList<Canvas> All => all;
+
+    /// <summary>World units per reference pixel.</summary>
+    public static float WorldPerPixel(Camera camera) => camera.worldHeight / ReferenceHeight;
+
+    public float width => ReferenceHeight * Screen.width / Screen.height;
+
+    internal override void InvokeOnEnable()
+    {
+        if (!all.Contains(this)) all.Add(this);
+        Follow(Camera.main);
+    }
+
+    internal override void InvokeOnDisable() => all.Remove(this);
+
+    internal override void OnDestroyInternal() => all.Remove(this);
+
+    /// <summary>Places every canvas over the camera's view.</summary>
+    public static void FollowCamera()
+    {
+        var camera = Camera.main;
+        for (int i = 0; i < all.Count; i++) all[i].Follow(camera);
+    }
+
+    void Follow(Camera? camera)
+    {
+        if (gameObject.transform is not RectTransform rt) return;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(width, ReferenceHeight);
+        if (camera == null) return;
+        float k = WorldPerPixel(camera);
+        var c = camera.transform.position;
+        rt.localScale = new Vector3(k, k, 1);
+        rt.position = new Vector3(c.X, c.Y, 0);
+    }
+
+    internal static void Reset() => all.Clear();
+}
