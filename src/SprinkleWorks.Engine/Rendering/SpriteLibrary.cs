@@ -1,0 +1,41 @@
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// Every sprite of the game by name, with the vector source it is drawn from. Sizes are known
+/// without a window; the platform that draws turns the sources into pixels.
+/// </summary>
+public static class SpriteLibrary
+{
+    static readonly Dictionary<string, (Sprite sprite, string source)> byName = new();
+    static readonly List<Sprite> ordered = new();
+
+    /// <summary>Adds a sprite with its SVG text; a second sprite of the same name replaces the first.</summary>
+    public static Sprite Add(Sprite sprite, string svgSource)
+    {
+        if (!byName.ContainsKey(sprite.name)) ordered.Add(sprite);
+        else ordered[ordered.FindIndex(s => s.name == sprite.name)] = sprite;
+        byName[sprite.name] = (sprite, svgSource);
+        return sprite;
+    }
+
+    public static Sprite Get(string name) =>
+        byName.TryGetValue(name, out var entry) ? entry.sprite : throw new KeyNotFoundException($"no sprite named \"{name}\"");
+
+    public static bool TryGet(string name, out Sprite sprite)
+    {
+        var found = byName.TryGetValue(name, out var entry);
+        sprite = entry.sprite;
+        return found;
+    }
+
+    public static string SourceOf(Sprite sprite) => byName[sprite.name].source;
+
+    /// <summary>All sprites in the order they were added.</summary>
+    public static IReadOnlyList<Sprite> All => ordered;
+
+    public static void Clear()
+    {
+        byName.Clear();
+        ordered.Clear();
+    }
+}
