@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text;
+
+namespace SprinkleWorks.Engine.Automation;
+
+/// <summary>
+/// Reads automation scripts: one command a line, words separated by spaces, "quoted text" with
+/// \" and \\ inside quotes, and # starting a comment outside quotes.
+/// </summary>
+public static class ScriptParser
+{
+    // verb -> (minimum, maximum) argument count
+    static readonly Dictionary<string, (int min, int max)> arity = new()
+    {
+        ["wait"] = (1, 1),
+        ["wait-log"] = (2, 2),
+        ["tap"] = (1, 1),
+        ["tap-world"] = (2, 2),
+        ["press"] = (1, 1),
+        ["move-to"] = (2, 2),
+        ["release"] = (0, 0),
+        ["drag"] = (3, 3),
+        ["key"] = (1, 1),
+        ["hold"] = (2, 2),
+        ["set-pref"] = (2, 2),
+        ["expect-log"] = (1, 1),
+        ["expect-no-log"] = (1, 1),
+        ["expect-pref"] = (2, 2),
+        ["expect-active"] = (2, 2),
+        ["expect-text"] = (2, 2),
+        ["expect-value"] = (3, 3),
+    };
+
+    public static IReadOnlyCollection<string> Verbs => arity.Keys;
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            var words = Split(lines[i], lineNo);
+            if (words.Count == 0) continue;
+            var verb = words[0];
+            if (!arity.TryGetValue(verb, out var a))
+                throw new ScriptException(lineNo, $"unknown command \"{verb}\"");
+            var args = words.GetRange(1, words.Count - 1);
+            if (args.Count < a.min || args.Count > a.max)
+                throw new ScriptException(lineNo, $"{verb} takes {Describe(a)}, got {args.Count}");
+            Check(verb, args, lineNo);
+            commands.Add(new ScriptCommand(lineNo, verb, args));
+        }
+        return commands;
+    }
+
+    static string Describe((int min, int max) a) =>
+        a.min == a.max ? $"{a.min} argument{(a.min == 1 ? "" : "s")}" : $"{a.min} to {a.max} arguments";
+
+    static void Check(string verb, List<string> args, int line)
+    {
+        switch (verb)
+        {
+            case "wait":
+                Seconds(args[0], line);
+                break;
+            case "wait-log":
+                Seconds(args[1], line);
+                break;
+            case "tap-world":
+                Number(args[0], line);
+                Number(args[1], line);
+                break;
+            case "move-to":
+                Seconds(args[1], line);
+                break;
+            case "drag":
+                Seconds(args[2], line);
+                break;
+            case "key":
+                if (args[0] != "escape") throw new ScriptException(line, $"unknown key \"{args[0]}\" (known: escape)");
+                break;
+            case "hold":
+                if (args[0] != "escape") throw new ScriptException(line, $"unknown key \"{args[0]}\" (known: escape)");
+                Seconds(args[1], line);
+                break;
+            case "set-pref":
+            case "expect-pref":
+                Integer(args[1], line);
+                break;
+            case "expect-active":
+                if (args[1] != "true" && args[1] != "false")
+                    throw new ScriptException(line, $"expect-active wants true or false, got \"{args[1]}\"");
+                break;
+            case "expect-value":
+                if (args[1].IndexOf('.') <= 0 || args[1].EndsWith('.'))
+                    throw new ScriptException(line, $"expect-value wants Component.member, got \"{args[1]}\"");
+                break;
+        }
+    }
+
+    public static float Number(string s, int line) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new ScriptException(line, $"not a number: \"{s}\"");
+
+    public static float Seconds(string s, int line)
+    {
+        var v = Number(s, line);
+        return v >= 0 ? v : throw new ScriptException(line, $"seconds cannot be negative: \"{s}\"");
+    }
+
+    public static int Integer(string s, int line) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ScriptException(line, $"not a whole number: \"{s}\"");
+
+    static List<string> Split(string line, int lineNo)
+    {
+        var words = new List<string>();
+        var current = new StringBuilder();
+        bool inWord = false, quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < line.Length && (line[i + 1] == '"' || line[i + 1] == '\\'))
+                {
+                    current.Append(line[++i]);
+                }
+                else if (c == '"')
+                {
+                    quoted = false;
+                    if (i + 1 < line.Length && !char.IsWhiteSpace(line[i + 1]) && line[i + 1] != '#')
+                        throw new ScriptException(lineNo, "a closing quote must end its word");
+                }
+                else current.Append(c);
+                continue;
+            }
+            if (c == '#') break;
+            if (char.IsWhiteSpace(c))
+            {
+                if (inWord)
+                {
+                    words.Add(current.ToString());
+                    current.Clear();
+                    inWord = false;
+                }
+                continue;
+            }
+            if (c == '"')
+            {
+                if (inWord) throw new ScriptException(lineNo, "a quote must start its word");
+                quoted = true;
+                inWord = true;
+                continue;
+            }
+            inWord = true;
+            current.Append(c);
+        }
+        if (quoted) throw new ScriptException(lineNo, "unclosed quote");
+        if (inWord) words.Add(current.ToString());
+        return words;
+    }
+}

@@ -1,0 +1,294 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace SprinkleWorks.Engine.Automation;
+
+public enum ScriptOutcome { Running, Passed, Failed, Error }
+
+/// <summary>
+/// Plays a script into the frame loop as a person would: it moves and presses the pointer,
+/// presses the back key, waits, and checks expectations between frames. Checks run at the start
+/// of a frame, so they see everything the previous frames did.
+/// </summary>
+public sealed class ScriptRunner : IInputDriver
+{
+    readonly IReadOnlyList<ScriptCommand> commands;
+    readonly Func<string, int>? readPref;
+    readonly Action<string, int>? writePref;
+    int index;
+    int logCursor;
+
+    // The current command's progress.
+    bool begun;
+    double startTime;
+    int step;
+    Vector2 from;
+    Vector2 to;
+    float seconds;
+
+    Vector2 pointer;
+    bool pointerDown;
+    bool backDown;
+
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands, Func<string, int>? readPref = null, Action<string, int>? writePref = null)
+    {
+        this.commands = commands;
+        this.readPref = readPref;
+        this.writePref = writePref;
+        pointer = new Vector2(Screen.width / 2f, Screen.height / 2f);
+    }
+
+    public ScriptOutcome Outcome { get; private set; } = ScriptOutcome.Running;
+
+    /// <summary>"script line N: expected …, got …" for a failure, or the error, once the script is over.</summary>
+    public string Message { get; private set; } = "";
+
+    public bool Done => Outcome != ScriptOutcome.Running;
+
+    public int ExitCode => Outcome switch
+    {
+        ScriptOutcome.Passed => 0,
+        ScriptOutcome.Failed => 1,
+        ScriptOutcome.Error => 2,
+        _ => 0,
+    };
+
+    public void Drive(ref InputState input)
+    {
+        if (Outcome == ScriptOutcome.Running)
+        {
+            try
+            {
+                Advance();
+            }
+            catch (ScriptException e)
+            {
+                Outcome = ScriptOutcome.Error;
+                Message = e.Message;
+            }
+        }
+        input.PointerPosition = pointer;
+        input.PointerDown = pointerDown;
+        input.BackDown = backDown;
+    }
+
+    void Advance()
+    {
+        while (index < commands.Count)
+        {
+            var c = commands[index];
+            if (!begun)
+            {
+                begun = true;
+                startTime = Time.timeExact;
+                step = 0;
+            }
+            if (!Run(c)) return;
+            if (Outcome != ScriptOutcome.Running) return;
+            index++;
+            begun = false;
+        }
+        Outcome = ScriptOutcome.Passed;
+    }
+
+    double Elapsed => Time.timeExact - startTime;
+
+    /// <summary>Runs a command for this frame; true when it is over.</summary>
+    bool Run(ScriptCommand c)
+    {
+        var a = c.Args;
+        switch (c.Verb)
+        {
+            case "wait":
+                return Elapsed + 1e-6 >= ScriptParser.Seconds(a[0], c.Line);
+
+            case "wait-log":
+                {
+                    var lines = Debug.Lines;
+                    for (int i = logCursor; i < lines.Count; i++)
+                    {
+                        if (lines[i] != a[0]) continue;
+                        logCursor = i + 1;
+                        return true;
+                    }
+                    float timeout = ScriptParser.Seconds(a[1], c.Line);
+                    if (Elapsed > timeout) Fail(c, $"log line \"{a[0]}\" within {a[1]} s", "none");
+                    return false;
+                }
+
+            case "tap":
+            case "tap-world":
+                if (step == 0)
+                {
+                    pointer = c.Verb == "tap" ? Target(a[0], c.Line) : WorldToScreen(a, c.Line);
+                    pointerDown = true;
+                    step = 1;
+                    return false;
+                }
+                pointerDown = false;
+                return true;
+
+            case "press":
+                pointer = Target(a[0], c.Line);
+                pointerDown = true;
+                return true;
+
+            case "release":
+                pointerDown = false;
+                return true;
+
+            case "move-to":
+                return Move(c, a[0], ScriptParser.Seconds(a[1], c.Line));
+
+            case "drag":
+                if (step == 0)
+                {
+                    pointer = Target(a[0], c.Line);
+                    pointerDown = true;
+                    step = 1;
+                    return false;
+                }
+                if (step == 1)
+                {
+                    if (!Move(c, a[1], ScriptParser.Seconds(a[2], c.Line))) return false;
+                    step = 3;
+                    return false;
+                }
+                pointerDown = false;
+                return true;
+
+            case "key":
+                if (step == 0)
+                {
+                    backDown = true;
+                    step = 1;
+                    return false;
+                }
+                backDown = false;
+                return true;
+
+            case "hold":
+                backDown = true;
+                if (Elapsed + 1e-6 < ScriptParser.Seconds(a[1], c.Line)) return false;
+                backDown = false;
+                return true;
+
+            case "set-pref":
+                (writePref ?? throw new ScriptException(c.Line, "no preference store"))(a[0], ScriptParser.Integer(a[1], c.Line));
+                return true;
+
+            case "expect-log":
+                if (!Debug.Contains(a[0])) Fail(c, $"log line \"{a[0]}\"", LastLine());
+                return true;
+
+            case "expect-no-log":
+                if (Debug.Contains(a[0])) Fail(c, $"no log line \"{a[0]}\"", "that line");
+                return true;
+
+            case "expect-pref":
+                {
+                    int want = ScriptParser.Integer(a[1], c.Line);
+                    int got = (readPref ?? throw new ScriptException(c.Line, "no preference store"))(a[0]);
+                    if (got != want) Fail(c, $"{a[0]} = {want}", got.ToString(CultureInfo.InvariantCulture));
+                    return true;
+                }
+
+            case "expect-active":
+                {
+                    var go = ObjectPath.Resolve(a[0], c.Line);
+                    bool want = a[1] == "true";
+                    if (go.activeInHierarchy != want) Fail(c, $"{a[0]} active {a[1]}", go.activeInHierarchy ? "true" : "false");
+                    return true;
+                }
+
+            case "expect-text":
+                {
+                    var go = ObjectPath.Resolve(a[0], c.Line);
+                    var text = go.GetComponent<Text>() ?? throw new ScriptException(c.Line, $"{a[0]} has no text label");
+                    if (text.text != a[1]) Fail(c, $"text \"{a[1]}\"", $"\"{text.text}\"");
+                    return true;
+                }
+
+            case "expect-value":
+                {
+                    var go = ObjectPath.Resolve(a[0], c.Line);
+                    var got = ReadMember(go, a[1], c.Line);
+                    if (got != a[2]) Fail(c, $"{a[1]} = {a[2]}", got);
+                    return true;
+                }
+        }
+        throw new ScriptException(c.Line, $"unknown command \"{c.Verb}\"");
+    }
+
+    bool Move(ScriptCommand c, string path, float duration)
+    {
+        if (step == 0 || step == 1)
+        {
+            from = pointer;
+            to = Target(path, c.Line);
+            seconds = duration;
+            startTime = Time.timeExact;
+            step = 2;
+        }
+        float t = seconds <= 0 ? 1f : (float)Math.Min(1.0, Elapsed / seconds);
+        pointer = Vector2.Lerp(from, to, t);
+        return t >= 1f;
+    }
+
+    void Fail(ScriptCommand c, string expected, string got)
+    {
+        Outcome = ScriptOutcome.Failed;
+        Message = $"script line {c.Line}: expected {expected}, got {got}";
+    }
+
+    static string LastLine() => Debug.Lines.Count == 0 ? "an empty log" : $"last line \"{Debug.Lines[^1]}\"";
+
+    static Vector2 Target(string path, int line) => ObjectPath.ScreenCenter(ObjectPath.Resolve(path, line), line);
+
+    static Vector2 WorldToScreen(IReadOnlyList<string> a, int line)
+    {
+        var camera = Camera.main ?? throw new ScriptException(line, "no camera in the open scene");
+        var s = camera.WorldToScreenPoint(new Vector3(ScriptParser.Number(a[0], line), ScriptParser.Number(a[1], line), 0));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A public field or property of a component, as invariant text (booleans as true/false).</summary>
+    public static string ReadMember(GameObject go, string componentDotMember, int line)
+    {
+        int dot = componentDotMember.IndexOf('.');
+        var typeName = componentDotMember[..dot];
+        var memberPath = componentDotMember[(dot + 1)..].Split('.');
+        object? value = null;
+        foreach (var comp in go.Components)
+        {
+            if (comp.GetType().Name == typeName)
+            {
+                value = comp;
+                break;
+            }
+        }
+        if (value == null) throw new ScriptException(line, $"{go.name} has no component {typeName}");
+        foreach (var member in memberPath)
+        {
+            var type = value!.GetType();
+            var field = type.GetField(member, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
+            var prop = field == null ? type.GetProperty(member, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static) : null;
+            if (field == null && prop == null) throw new ScriptException(line, $"{typeName} has no public member {member}");
+            value = field != null ? field.GetValue(value) : prop!.GetValue(value);
+            if (value == null) return "null";
+        }
+        return Format(value);
+    }
+
+    static string Format(object? value) => value switch
+    {
+        null => "null",
+        bool b => b ? "true" : "false",
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        double d => d.ToString(CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        GameObject g => g.name,
+        Component c => c.gameObject.name,
+        _ => value.ToString() ?? "",
+    };
+}

@@ -1,0 +1,16 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>A scene with only a camera and a sound service: where scripts run before the game has scenes of its own.</summary>
+public static class EmptyScene
+{
+    public const string Name = "Empty";
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -10);
+    }
+}
