@@ -25,6 +25,7 @@ public sealed class ScriptRunner : IInputDriver
     Vector2 from;
     Vector2 to;
     float seconds;
+    double moveStart;
 
     Vector2 pointer;
     bool pointerDown;
@@ -116,61 +117,85 @@ public sealed class ScriptRunner : IInputDriver
                     return false;
                 }
 
+            // Input commands end a frame after their last change, so that what follows sees its effect.
             case "tap":
             case "tap-world":
-                if (step == 0)
+                switch (step++)
                 {
-                    pointer = c.Verb == "tap" ? Target(a[0], c.Line) : WorldToScreen(a, c.Line);
-                    pointerDown = true;
-                    step = 1;
-                    return false;
+                    case 0:
+                        pointer = c.Verb == "tap" ? Target(a[0], c.Line) : WorldToScreen(a, c.Line);
+                        pointerDown = true;
+                        return false;
+                    case 1:
+                        pointerDown = false;
+                        return false;
+                    default:
+                        return true;
                 }
-                pointerDown = false;
-                return true;
 
             case "press":
+                if (step++ > 0) return true;
                 pointer = Target(a[0], c.Line);
                 pointerDown = true;
-                return true;
+                return false;
 
             case "release":
+                if (step++ > 0) return true;
                 pointerDown = false;
-                return true;
+                return false;
 
             case "move-to":
-                return Move(c, a[0], ScriptParser.Seconds(a[1], c.Line));
-
-            case "drag":
                 if (step == 0)
                 {
-                    pointer = Target(a[0], c.Line);
-                    pointerDown = true;
+                    BeginMove(Target(a[0], c.Line), ScriptParser.Seconds(a[1], c.Line));
                     step = 1;
-                    return false;
                 }
-                if (step == 1)
+                if (step == 1 && MoveOn()) step = 2;
+                else if (step == 2) return true;
+                return false;
+
+            case "drag":
+                switch (step)
                 {
-                    if (!Move(c, a[1], ScriptParser.Seconds(a[2], c.Line))) return false;
-                    step = 3;
-                    return false;
+                    case 0:
+                        pointer = Target(a[0], c.Line);
+                        pointerDown = true;
+                        BeginMove(Target(a[1], c.Line), ScriptParser.Seconds(a[2], c.Line));
+                        step = 1;
+                        return false;
+                    case 1:
+                        if (MoveOn()) step = 2;
+                        return false;
+                    case 2:
+                        pointerDown = false;
+                        step = 3;
+                        return false;
+                    default:
+                        return true;
                 }
-                pointerDown = false;
-                return true;
 
             case "key":
+                switch (step++)
+                {
+                    case 0:
+                        backDown = true;
+                        return false;
+                    case 1:
+                        backDown = false;
+                        return false;
+                    default:
+                        return true;
+                }
+
+            case "hold":
                 if (step == 0)
                 {
                     backDown = true;
+                    if (Elapsed + 1e-6 < ScriptParser.Seconds(a[1], c.Line)) return false;
+                    backDown = false;
                     step = 1;
                     return false;
                 }
-                backDown = false;
-                return true;
-
-            case "hold":
-                backDown = true;
-                if (Elapsed + 1e-6 < ScriptParser.Seconds(a[1], c.Line)) return false;
-                backDown = false;
                 return true;
 
             case "set-pref":
@@ -220,17 +245,19 @@ public sealed class ScriptRunner : IInputDriver
         throw new ScriptException(c.Line, $"unknown command \"{c.Verb}\"");
     }
 
-    bool Move(ScriptCommand c, string path, float duration)
+    void BeginMove(Vector2 target, float duration)
     {
-        if (step == 0 || step == 1)
-        {
-            from = pointer;
-            to = Target(path, c.Line);
-            seconds = duration;
-            startTime = Time.timeExact;
-            step = 2;
-        }
-        float t = seconds <= 0 ? 1f : (float)Math.Min(1.0, Elapsed / seconds);
+        from = pointer;
+        to = target;
+        seconds = duration;
+        moveStart = Time.timeExact;
+    }
+
+    /// <summary>Moves the pointer on towards the target; true once it is there.</summary>
+    bool MoveOn()
+    {
+        double elapsed = Time.timeExact - moveStart;
+        float t = seconds <= 0 ? 1f : (float)Math.Min(1.0, elapsed / seconds);
         pointer = Vector2.Lerp(from, to, t);
         return t >= 1f;
     }

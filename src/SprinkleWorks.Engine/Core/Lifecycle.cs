@@ -110,7 +110,7 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var mb = updateBuffer[i];
-            if (mb.enabledCalled && mb.started && mb.Overrides.update) mb.Update();
+            if (mb.enabledCalled && mb.started && mb.Overrides.update) mb.InvokeUpdate();
         }
         Array.Clear(updateBuffer, 0, n);
     }
@@ -121,7 +121,7 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var mb = updateBuffer[i];
-            if (mb.enabledCalled && mb.started && mb.Overrides.late) mb.LateUpdate();
+            if (mb.enabledCalled && mb.started && mb.Overrides.late) mb.InvokeLateUpdate();
         }
         Array.Clear(updateBuffer, 0, n);
     }

@@ -12,8 +12,8 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
@@ -21,6 +21,8 @@ public abstract class MonoBehaviour : Behaviour
     internal override void InvokeOnEnable() => OnEnable();
     internal override void InvokeOnDisable() => OnDisable();
     internal override void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
     internal override void InvokeOnDestroy() => OnDestroy();
 
     static readonly Dictionary<Type, (bool update, bool late)> overrides = new();

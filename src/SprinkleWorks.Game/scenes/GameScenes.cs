@@ -8,6 +8,9 @@ public static class GameScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Default = EmptyScene.Name;
 
+    /// <summary>Every sprite with its name, for reviewing art.</summary>
+    public const string Gallery = "Gallery";
+
     public static void RegisterAll()
     {
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);

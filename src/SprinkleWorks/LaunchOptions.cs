@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace SprinkleWorks;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool Help;
+    public bool Headless;
+    public int? Seed;
+    public string? ScriptPath;
+    public int? Frames;
+    public string? DataDir;
+    public string? LogPath;
+    public string? StartScene;
+    public bool Offline;
+    public bool PrintPrefs;
+    public int WindowWidth = 1280;
+    public int WindowHeight = 720;
+    public bool Fullscreen;
+    public string? ScreenshotPath;
+    public bool Gallery;
+
+    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
+
+    static readonly Option[] options =
+    [
+        new("--help", null, "show this list and exit", (o, _) => o.Help = true),
+        new("--headless", null, "run without a window: fixed 1/60 s frames, no sound device", (o, _) => o.Headless = true),
+        new("--seed", "N", "seed the game's random generator with N (a whole number)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
+        new("--script", "FILE", "play the automation script FILE; the run ends when it ends (exit 0 passed, 1 failed, 2 bad script)", (o, v) => o.ScriptPath = v),
+        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 0)),
+        new("--data-dir", "DIR", "keep the preferences in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
+        new("--log", "FILE", "write the debug log to FILE instead of the user's state folder", (o, v) => o.LogPath = v),
+        new("--start-scene", "NAME", "open the scene NAME first", (o, v) => o.StartScene = v),
+        new("--offline", null, "the device reports no network", (o, _) => o.Offline = true),
+        new("--print-prefs", null, "print every stored key=value, one a line, and exit", (o, _) => o.PrintPrefs = true),
+        new("--window", "WxH", "open the window at W by H pixels (default 1280x720)", (o, v) => o.SetWindow(v)),
+        new("--fullscreen", null, "open in fullscreen (F11 or Alt+Enter toggles it)", (o, _) => o.Fullscreen = true),
+        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1), then exit", (o, v) => o.ScreenshotPath = v),
+        new("--gallery", null, "open the art gallery: every sprite with its name", (o, _) => o.Gallery = true),
+    ];
+
+    public static string HelpText()
+    {
+        var lines = new List<string> { "Usage: SprinkleWorks [options]", "" };
+        foreach (var o in options)
+        {
+            var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+            lines.Add($"  {left,-20} {o.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>Reads the arguments; a problem comes back as one clear line.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var option = Array.Find(options, o => o.Name == arg);
+            if (option == null)
+            {
+                error = $"unknown option \"{args[i]}\" (see --help)";
+                return result;
+            }
+            string value = "";
+            if (option.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else
+                {
+                    error = $"{option.Name} needs a value {option.Value}";
+                    return result;
+                }
+            }
+            else if (inline != null)
+            {
+                error = $"{option.Name} takes no value";
+                return result;
+            }
+            try
+            {
+                option.Apply(result, value);
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return result;
+            }
+        }
+        return result;
+    }
+
+    static int Int(string v, string name, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+            throw new FormatException(min == 0 ? $"{name} needs a whole number of 0 or more, got \"{v}\"" : $"{name} needs a whole number, got \"{v}\"");
+        return n;
+    }
+
+    void SetWindow(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 320 || h < 180 || w > 7680 || h > 4320)
+            throw new FormatException($"--window needs WxH between 320x180 and 7680x4320, got \"{v}\"");
+        WindowWidth = w;
+        WindowHeight = h;
+    }
+}

@@ -1,0 +1,20 @@
+namespace SprinkleWorks;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText());
+            return 0;
+        }
+        return GameRunner.Run(options, Console.Out, Console.Error);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Automation;
+
+/// <summary>The executable's options, run as a real process.</summary>
+public sealed class CommandLineTests
+{
+    static (int code, string output, string errors) RunExe(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "SprinkleWorks.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(exe);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not exit");
+        return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_on_a_line_of_its_own()
+    {
+        var (code, output, _) = RunExe("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--print-prefs", "--help" })
+            Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith(option + " "));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--wings" }, "unknown option \"--wings\" (see --help)")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, got \"abc\"")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of 0 or more, got \"-3\"")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value N")]
+    [InlineData(new[] { "--window", "big" }, "--window needs WxH between 320x180 and 7680x4320, got \"big\"")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    public void A_bad_option_prints_one_clear_line_and_exits_2(string[] args, string message)
+    {
+        var (code, output, errors) = RunExe(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal(message, errors.Trim());
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_exits_2_and_names_the_scenes()
+    {
+        var dir = Directory.CreateTempSubdirectory("sw-cli-").FullName;
+        try
+        {
+            var (code, _, errors) = RunExe("--headless", "--data-dir", dir, "--log", Path.Combine(dir, "log"), "--start-scene", "Moon", "--frames", "1");
+            Assert.Equal(2, code);
+            Assert.StartsWith("unknown scene \"Moon\" (scenes: ", errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_script_on_the_default_scene_passes_and_exits_0()
+    {
+        var dir = Directory.CreateTempSubdirectory("sw-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "s"), "wait 0.5\nset-pref FirstTime 1\nexpect-pref FirstTime 1\n");
+            var (code, _, errors) = RunExe("--headless", "--data-dir", dir, "--log", Path.Combine(dir, "log"), "--script", Path.Combine(dir, "s"));
+            Assert.Equal("", errors);
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
