@@ -1,0 +1,8 @@
+namespace SprinkleWorks.Engine;
+
+internal enum PrefsChangeKind
+{
+    Set,
+    Delete,
+    DeleteAll,
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text;
+using SprinkleWorks.Engine;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Prefs;
+
+[Collection("Engine statics")]
+public sealed class PlayerPrefsDamageTests : PrefsTestBase
+{
+    static readonly byte[] goodFile = PrefsFileBytes.WithChecksum("Coins=120\nLevel3Stars=2\n");
+
+    static readonly Dictionary<string, Func<byte[]>> damages = new()
+    {
+        ["empty file"] = () => [],
+        ["cut in the middle"] = () => goodFile[..(goodFile.Length / 2)],
+        ["end line cut short"] = () => goodFile[..^3],
+        ["end line missing"] = () => Encoding.UTF8.GetBytes(PrefsFileBytes.Header + "Coins=120\nLevel3Stars=2\n"),
+        ["value changed on disk"] = () => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(goodFile).Replace("Coins=120", "Coins=920")),
+        ["header missing"] = () => goodFile[PrefsFileBytes.Header.Length..],
+        ["other header"] = () => Encoding.UTF8.GetBytes("# Sprinkle Works preferences v2\n").Concat(goodFile[PrefsFileBytes.Header.Length..]).ToArray(),
+        ["windows line ends"] = () => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(goodFile).Replace("\n", "\r\n")),
+        ["binary junk"] = () => Junk(seed: 7, length: 300),
+        ["binary junk after the header"] = () => Encoding.ASCII.GetBytes(PrefsFileBytes.Header).Concat(Junk(seed: 8, length: 200)).ToArray(),
+        // Files below carry a correct checksum, so only reading the lines can catch them.
+        ["not a number"] = () => PrefsFileBytes.WithChecksum("Coins=lots\n"),
+        ["number too big"] = () => PrefsFileBytes.WithChecksum("Coins=2147483648\n"),
+        ["number with a space"] = () => PrefsFileBytes.WithChecksum("Coins= 5\n"),
+        ["no value"] = () => PrefsFileBytes.WithChecksum("Coins=\n"),
+        ["no equals sign"] = () => PrefsFileBytes.WithChecksum("Coins\n"),
+        ["empty line"] = () => PrefsFileBytes.WithChecksum("Coins=1\n\n"),
+        ["comment line"] = () => PrefsFileBytes.WithChecksum("# a note\nCoins=1\n"),
+        ["key twice"] = () => PrefsFileBytes.WithChecksum("Coins=1\nCoins=2\n"),
+        ["unknown escape"] = () => PrefsFileBytes.WithChecksum("Co\\ins=1\n"),
+        ["escape at the end of the key"] = () => PrefsFileBytes.WithChecksum("Coins\\\n"),
+        ["not UTF-8"] = () => PrefsFileBytes.WithChecksum([(byte)'C', 0xC3, 0x28, (byte)'=', (byte)'1', (byte)'\n']),
+    };
+
+    public static TheoryData<string> Damages => new(damages.Keys);
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedFileIsMovedAsideWithOneLogLineAndTheStoreStartsEmpty(string damage)
+    {
+        var content = damages[damage]();
+        File.WriteAllBytes(PrefsFile, content);
+
+        PlayerPrefs.Open(Folder);
+
+        Assert.Empty(PlayerPrefs.All());
+        var aside = Assert.Single(DamagedFiles());
+        Assert.Matches(@"^prefs\.damaged-\d{8}T\d{6}Z\.txt$", Path.GetFileName(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(PrefsFile));
+        var line = Assert.Single(Debug.Lines);
+        Assert.StartsWith($"Preferences file {PrefsFile} was damaged (", line);
+        Assert.EndsWith($"); moved it to {aside} and started with empty preferences", line);
+
+        PlayerPrefs.SetInt("Coins", 5);
+        Reopen();
+        Assert.Equal([new("Coins", 5)], PlayerPrefs.All());
+        Assert.Single(Debug.Lines);
+    }
+
+    [Fact]
+    public void DamageFoundWhileSavingIsMovedAsideAndTheChangeIsSaved()
+    {
+        PlayerPrefs.Open(Folder);
+        PlayerPrefs.SetInt("Coins", 120);
+        var junk = Junk(seed: 9, length: 64);
+        File.WriteAllBytes(PrefsFile, junk);
+
+        PlayerPrefs.SetInt("Level1Stars", 3);
+
+        var aside = Assert.Single(DamagedFiles());
+        Assert.Equal(junk, File.ReadAllBytes(aside));
+        Assert.Contains($"moved it to {aside}", Assert.Single(Debug.Lines));
+        // Nothing of the damaged file is trusted, not even the coins this copy wrote earlier.
+        Assert.Equal([new("Level1Stars", 3)], PlayerPrefs.All());
+        Reopen();
+        Assert.Equal([new("Level1Stars", 3)], PlayerPrefs.All());
+    }
+
+    [Fact]
+    public void AnEarlierDamagedFileIsNeverOverwritten()
+    {
+        // Take the names this second's damage would get, so the store must find another.
+        var now = DateTime.UtcNow;
+        var taken = new Dictionary<string, string>();
+        foreach (var when in new[] { now, now.AddSeconds(1) })
+        {
+            var path = Path.Combine(Folder, "prefs.damaged-" + when.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".txt");
+            taken[path] = "earlier damage at " + when.ToString("O", CultureInfo.InvariantCulture);
+            File.WriteAllText(path, taken[path]);
+        }
+        File.WriteAllText(PrefsFile, "first junk");
+        PlayerPrefs.Open(Folder);
+        File.WriteAllText(PrefsFile, "second junk");
+        Reopen();
+
+        foreach (var (path, text) in taken)
+            Assert.Equal(text, File.ReadAllText(path));
+        var contents = DamagedFiles().Select(File.ReadAllText).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(taken.Values.Append("first junk").Append("second junk").Order(StringComparer.Ordinal), contents);
+        Assert.Equal(2, Debug.Lines.Count);
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFileFromAKilledCopyIsIgnoredAndRemoved()
+    {
+        PlayerPrefs.Open(Folder);
+        PlayerPrefs.SetInt("Coins", 120);
+        // What a copy killed halfway through its write leaves: a partial temporary file.
+        var leftover = Path.Combine(Folder, "prefs.4242.tmp");
+        File.WriteAllBytes(leftover, goodFile[..10]);
+
+        Reopen();
+
+        Assert.Equal([new("Coins", 120)], PlayerPrefs.All());
+        Assert.False(File.Exists(leftover));
+        Assert.Empty(Debug.Lines);
+        Assert.Empty(DamagedFiles());
+    }
+
+    [Fact]
+    public void ChangeThatCouldNotBeSavedIsKeptAndSavedWithTheNextOne()
+    {
+        PlayerPrefs.Open(Folder);
+        PlayerPrefs.SetInt("Coins", 1);
+        // The folder turns into a plain file: nothing can be written there any more.
+        Directory.Delete(Folder, recursive: true);
+        File.WriteAllText(Folder, "");
+
+        PlayerPrefs.SetInt("Lollipops", 2);
+
+        Assert.Equal(2, PlayerPrefs.GetInt("Lollipops"));
+        Assert.StartsWith($"Could not save the preferences to {PrefsFile} (", Assert.Single(Debug.Lines));
+
+        File.Delete(Folder);
+        Directory.CreateDirectory(Folder);
+        PlayerPrefs.SetInt("rated", 1);
+        Reopen();
+        // The coins went with the old folder; the change that failed went out with the next.
+        Assert.Equal([new("Lollipops", 2), new("rated", 1)], PlayerPrefs.All());
+    }
+
+    [Fact]
+    public void FolderThatCannotBeUsedLeavesTheStoreInMemory()
+    {
+        var notAFolder = Path.Combine(Folder, "file");
+        File.WriteAllText(notAFolder, "");
+
+        PlayerPrefs.Open(Path.Combine(notAFolder, "SprinkleWorks"));
+
+        Assert.Null(PlayerPrefs.FilePath);
+        Assert.StartsWith($"Could not open the preferences in {Path.Combine(notAFolder, "SprinkleWorks")} (", Assert.Single(Debug.Lines));
+        PlayerPrefs.SetInt("Coins", 3);
+        Assert.Equal(3, PlayerPrefs.GetInt("Coins"));
+        Assert.Single(Debug.Lines);
+    }
+
+    static byte[] Junk(int seed, int length)
+    {
+        var bytes = new byte[length];
+        new System.Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+}
