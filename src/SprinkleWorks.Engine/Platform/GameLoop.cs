@@ -96,6 +96,7 @@ public sealed class GameLoop
         Screen.Reset();
         AudioListener.Reset();
         Application.Reset();
+        RatingPrompt.Reset();
         Audio.Output = new AudioRecord();
         Debug.Reset();
         Random.InitState(0);

@@ -115,7 +115,7 @@ public static class RenderOrder
         }
     }
 
-    static long CanvasKey(Canvas c) => ((long)(c.renderMode == CanvasMode.Overlay ? 1 : 0) << 32) + c.sortingOrder;
+    static long CanvasKey(Canvas c) => ((long)c.renderMode << 32) + c.sortingOrder;
 
     static void DrawUI(GameObject go, RenderQueue queue, in View view, Button? pressed, Vector2 pressCenter)
     {

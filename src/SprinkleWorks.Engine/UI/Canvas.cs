@@ -2,6 +2,8 @@ namespace SprinkleWorks.Engine;
 
 public enum CanvasMode
 {
+    /// <summary>Stands in the world where its object is (a bar over a character); drawn after the world's sprites.</summary>
+    World,
     /// <summary>Travels with the camera; drawn after the world.</summary>
     CameraSpace,
     /// <summary>Over the whole screen, drawn after every camera canvas.</summary>
@@ -49,7 +51,7 @@ public sealed class Canvas : Behaviour
 
     void Follow(Camera? camera)
     {
-        if (gameObject.transform is not RectTransform rt) return;
+        if (renderMode == CanvasMode.World || gameObject.transform is not RectTransform rt) return;
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(width, ReferenceHeight);
         if (camera == null) return;

@@ -1,0 +1,71 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// A customer: when it first comes to the counter it draws an ice cream or a cupcake at random,
+/// shows exactly that item in its speech bubble and keeps the order code. It also remembers
+/// where its patience bar belongs, so the bar can visit the order card and come back.
+/// </summary>
+public sealed class CustomerManager : MonoBehaviour
+{
+    /// <summary>Child 0 the ice-cream picture, child 1 the cupcake picture.</summary>
+    public GameObject speechBubble = null!;
+    public GameObject? selectedItem;
+    public string? orderName;
+    public GameObject timeBar = null!;
+    public Vector3 timeBarPosLoc;
+    public Transform? timeBarParent;
+    /// <summary>Base, cream, syrup, candies, and the cup front of a cupcake.</summary>
+    public SpriteRenderer?[] arrayOfPartsOfItem = new SpriteRenderer?[5];
+    /// <summary>0 ice cream, 1 cupcake; −1 until the order is drawn.</summary>
+    public int descision = -1;
+
+    protected override void Start()
+    {
+        descision = Random.Range(0, 2);
+        var picture = speechBubble.transform.GetChild(descision);
+        selectedItem = picture.gameObject;
+        selectedItem.SetActive(true);
+        orderName = descision + ",";
+        arrayOfPartsOfItem[0] = selectedItem.GetComponent<SpriteRenderer>();
+        arrayOfPartsOfItem[1] = picture.Find("CreamPlace")!.gameObject.GetComponent<SpriteRenderer>();
+        arrayOfPartsOfItem[2] = picture.Find("SyrupPlace")!.gameObject.GetComponent<SpriteRenderer>();
+        arrayOfPartsOfItem[3] = picture.Find("CandiesPlace")!.gameObject.GetComponent<SpriteRenderer>();
+        if (descision == 1) arrayOfPartsOfItem[4] = picture.Find("CupFront")!.gameObject.GetComponent<SpriteRenderer>();
+        timeBarPosLoc = timeBar.transform.localPosition;
+        timeBarParent = timeBar.transform.parent;
+        GeneratMyOrder();
+    }
+
+    /// <summary>Draws base, flavour, syrup and candies in that order, shows them and completes the order code.</summary>
+    public void GeneratMyOrder()
+    {
+        var f = FactoryScene.instance!;
+        int bases, flavour, syrup, candies;
+        if (descision != 0)
+        {
+            bases = Random.Range(0, f.arrayOfCupCakeConeTextures.Length);
+            arrayOfPartsOfItem[0]!.sprite = f.arrayOfCupCakeConeTextures[bases];
+            arrayOfPartsOfItem[4]!.sprite = f.arrayOfCupCakeConeFrontTextures[bases];
+            flavour = Random.Range(0, f.arrayOfCupCakeScoopsTextures.Length);
+            arrayOfPartsOfItem[1]!.sprite = f.arrayOfCupCakeScoopsTextures[flavour];
+            syrup = Random.Range(0, f.arrayOfCupCakeSyrupsTextures.Length);
+            arrayOfPartsOfItem[2]!.sprite = f.arrayOfCupCakeSyrupsTextures[syrup];
+            candies = Random.Range(0, f.arrayOfCupCakeCandiesTextures.Length);
+            arrayOfPartsOfItem[3]!.sprite = f.arrayOfCupCakeCandiesTextures[candies];
+        }
+        else
+        {
+            bases = Random.Range(0, f.arrayOfIceCreamConeTextures.Length);
+            arrayOfPartsOfItem[0]!.sprite = f.arrayOfIceCreamConeTextures[bases];
+            flavour = Random.Range(0, f.arrayOfIceCreamFlavoursTextures.Length);
+            arrayOfPartsOfItem[1]!.sprite = f.arrayOfIceCreamFlavoursTextures[flavour];
+            syrup = Random.Range(0, f.arrayOfIceCreamSyrupsTextures.Length);
+            arrayOfPartsOfItem[2]!.sprite = f.arrayOfIceCreamSyrupsTextures[syrup];
+            candies = Random.Range(0, f.arrayOfIceCreamCandiesTextures.Length);
+            arrayOfPartsOfItem[3]!.sprite = f.arrayOfIceCreamCandiesTextures[candies];
+        }
+        orderName += bases + "," + flavour + "," + syrup + "," + candies;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+// The customer queue and the payment: play starts, customers come one at a time, a served
+// customer pays and walks off, and the last one ends the level with its stars.
+public sealed partial class FactoryScene
+{
+    public const int CoinsPerCustomer = 50;
+    const float CounterX = -1.52f;
+    const float HomeX = -12f;
+    const float PipeLiftDownY = -6.78f;
+
+    static readonly WaitForSeconds coinStep = new(0.01f);
+    static readonly Vector3 handStart = new(-1.51f, 0.97f, 0);
+    static readonly Vector3 handEnd = new(-1.51f, 1.37f, 0);
+
+    bool playPressed;
+
+    /// <summary>The play button of the starting page: starts play and calls the first customer once the page has closed.</summary>
+    public void StartGamePlayScene()
+    {
+        // One press only: the page stops taking presses as soon as it starts closing.
+        if (playPressed) return;
+        playPressed = true;
+        foreach (var button in startingPage.GetComponentsInChildren<Button>(true)) button.interactable = false;
+
+        GamePlay.instance!.GameStates = GameState.Playing;
+        blackTexture.TweenColor(new Color(1, 1, 1, 0), 1f);
+        startingPage.transform.TweenScale(0f, 1f).OnComplete(() =>
+        {
+            SendNextCharacterToFront();
+            userMoneyText.text = NumberText.Of(PlayerPrefs.GetInt("Coins"));
+            if (isTutorialOn) lollipopInstructionImage.TweenColor(new Color(1, 1, 1, 0), 4f);
+        });
+    }
+
+    /// <summary>Brings the next waiting customer to the counter, or rates and wins the level when none is left.</summary>
+    public void SendNextCharacterToFront()
+    {
+        if (arrayOfCharactersPlayInScene.Count == 0)
+        {
+            EndLevel();
+            return;
+        }
+        for (int i = 0; i < arrayOfChecksForMachine.Length; i++) arrayOfChecksForMachine[i] = false;
+        var customer = arrayOfCharactersPlayInScene[0];
+        currentCharacter = customer;
+        customer.SetActive(true);
+        arrayOfCharactersPlayInScene.RemoveAt(0);
+        customer.transform.TweenMoveX(CounterX, 1f).OnComplete(() =>
+        {
+            if (!isTutorialOn) return;
+            indicator.SetActive(true);
+            indicator.transform.position = handStart;
+            indicator.transform.eulerAngles = new Vector3(0, 0, 130);
+            indicator.transform.TweenMove(handEnd, 0.5f).SetLoops(-1);
+        });
+        GamePlay.instance!.GameStates = GameState.Playing;
+    }
+
+    void EndLevel()
+    {
+        var play = GamePlay.instance!;
+        play.GameStates = GameState.Pause;
+        numberOfStarsEarned = 0;
+        float remaining = GameObject.Find("TimerCounter")!.GetComponent<TimeManager>()!.timeRemaining;
+        numberOfStarsEarned = StarsFor(remaining, SelectionScene.selectedTimeForThisLevel);
+        play.GameStates = GameState.Win;
+    }
+
+    /// <summary>
+    /// Stars by the share of the level's time left: a quick player earns the most. 3 from 0.30
+    /// of the time left, 2 from 0.15, else 1.
+    /// </summary>
+    public static int StarsFor(float timeRemaining, int levelTime)
+    {
+        float left = levelTime > 0 ? timeRemaining / levelTime : 1f;
+        if (left >= 0.3f) return 3;
+        if (left >= 0.15f) return 2;
+        return 1;
+    }
+
+    /// <summary>Pays for the served item and sends the customer at the counter away; only while Playing.</summary>
+    public void sendCurrentCharacterToHome()
+    {
+        var play = GamePlay.instance!;
+        if (play.GameStates != GameState.Playing) return;
+        play.GameStates = GameState.Pause;
+        StartCoroutine(AddCoins(CoinsPerCustomer));
+        int n = SelectionScene.numberOfCharacterApears;
+        CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
+        PipeLift.TweenMoveLocalY(PipeLiftDownY, 1f);
+        stop = false;
+        itemToServe = false;
+        var customer = currentCharacter!;
+        customer.GetComponent<CustomerManager>()!.timeBar.SetActive(false);
+        customer.transform.TweenMoveX(HomeX, 1f).SetDelay(1.5f).OnComplete(() =>
+        {
+            Destroy(customer);
+            SendNextCharacterToFront();
+        });
+    }
+
+    /// <summary>
+    /// The coin count-up: one coin a step on the label. The new total is stored before the
+    /// first step, so that leaving the level during the count-up keeps the coins.
+    /// </summary>
+    public IEnumerator AddCoins(int numberOfCoins)
+    {
+        SoundManager.instance!.effectSource.PlayOneShot(CoinsSound);
+        coinPS.Play();
+        int total = int.Parse(userMoneyText.text, System.Globalization.CultureInfo.InvariantCulture);
+        PlayerPrefs.SetInt("Coins", total + numberOfCoins);
+        for (int i = 0; i < numberOfCoins; i++)
+        {
+            total++;
+            userMoneyText.text = NumberText.Of(total);
+            yield return coinStep;
+        }
+        Debug.Log("User Earned Coins Until Now" + total);
+    }
+}

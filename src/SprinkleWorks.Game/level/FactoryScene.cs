@@ -1,0 +1,102 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// The level's central object: it holds everything on the counter and the factory floor, the
+/// production-line flags, and the list of this level's customers. Every other component of the
+/// level reaches it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class FactoryScene : MonoBehaviour
+{
+    public static FactoryScene? instance;
+
+    // Set by the scene builder; read here, never written.
+    public Image blackTexture = null!;
+    public Text CustomerCountManagerText = null!;
+    public Text userMoneyText = null!;
+    public GameObject startingPage = null!;
+    public GameObject pausePage = null!;
+    public GameObject winningPage = null!;
+    public GameObject losingPage = null!;
+    public Image lollipopInstructionImage = null!;
+    public GameState previousGameSate;
+    public GameObject[] arrayOfTotalCharacters = [];
+    public List<GameObject> arrayOfCharactersPlayInScene = new();
+    public GameObject? currentCharacter;
+    public int previouscharacter;
+
+    public Sprite[] arrayOfIceCreamConeTextures = [];
+    public Sprite[] arrayOfIceCreamConeFrontTextures = [];
+    public Sprite[] arrayOfIceCreamFlavoursTextures = [];
+    public Sprite[] arrayOfIceCreamSyrupsTextures = [];
+    public Sprite[] arrayOfIceCreamCandiesTextures = [];
+    public Sprite[] arrayOfCupCakeConeTextures = [];
+    public Sprite[] arrayOfCupCakeConeFrontTextures = [];
+    public Sprite[] arrayOfCupCakeScoopsTextures = [];
+    public Sprite[] arrayOfCupCakeSyrupsTextures = [];
+    public Sprite[] arrayOfCupCakeCandiesTextures = [];
+    public Color[] arrayOfCreamColors = [];
+    public Color[] arrayOfSyrupColors = [];
+
+    /// <summary>Stars won in the level just finished; kept after the scene ends.</summary>
+    public static int numberOfStarsEarned;
+
+    public AudioSource clockTickTickSource = null!;
+    public AudioClip popUpSound = null!;
+    public AudioClip CoinsSound = null!;
+    public ParticleSystem hitPS = null!;
+    public ParticleSystem fireworkPS = null!;
+    public ParticleSystem coinPS = null!;
+    public Transform PipeLift = null!;
+    public GameObject indicator = null!;
+
+    public bool isTutorialOn;
+    public bool itemToServe;
+    public bool[] arrayOfChecksForMachine = new bool[4];
+    public Camera myCamera = null!;
+    public bool stop;
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        myCamera = Camera.main!;
+        GamePlay.instance!.GameStates = GameState.Start;
+        numberOfStarsEarned = 0;
+        isTutorialOn = SelectionScene.showTutorialIndicator;
+        CustomerCountManagerText.text = "0 / " + SelectionScene.numberOfCharacterApears;
+        GenerateRandomCustomersList();
+        SoundManager.instance!.PlayEffect(SoundManager.instance.LetsPlay);
+        if (!isTutorialOn) lollipopInstructionImage.color = new Color(1, 1, 1, 0);
+        RatingPrompt.ShowIfConditionsMet();
+    }
+
+    public void GenerateRandomCustomersList()
+    {
+        arrayOfCharactersPlayInScene.Clear();
+        int n = SelectionScene.numberOfCharacterApears;
+        for (int i = 0; i < n; i++)
+        {
+            previouscharacter = PureRandomCustomer();
+            var copy = Instantiate(arrayOfTotalCharacters[previouscharacter], GameObject.Find("Characters")!.transform);
+            arrayOfCharactersPlayInScene.Add(copy);
+        }
+    }
+
+    /// <summary>A template other than the last one drawn; with a single template, that one.</summary>
+    public int PureRandomCustomer()
+    {
+        if (arrayOfTotalCharacters.Length < 2) return 0;
+        int pick;
+        do
+        {
+            pick = Random.Range(0, arrayOfTotalCharacters.Length);
+        }
+        while (pick == previouscharacter);
+        return pick;
+    }
+}

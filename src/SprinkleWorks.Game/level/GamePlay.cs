@@ -1,0 +1,84 @@
+using System.Collections;
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// Holds the level's state and runs the pages that belong to Start, Win and Lose. Writing one
+/// of those three states starts its page routine, every time it is written.
+/// </summary>
+public sealed class GamePlay : MonoBehaviour
+{
+    public static GamePlay? instance;
+
+    /// <summary>The current state; static, so it outlives the scene.</summary>
+    public static GameState gameStates = GameState.Start;
+
+    static readonly WaitForSeconds loseDelay = new(1f);
+    static readonly WaitForSeconds winDelay = new(0.1f);
+    static readonly WaitForSeconds nextFrame = new(0f);
+
+    public GameState GameStates
+    {
+        get => gameStates;
+        set
+        {
+            gameStates = value;
+            if (value == GameState.Lose) StartCoroutine(LosingStateState());
+            else if (value == GameState.Win) StartCoroutine(WinningStateState());
+            else if (value == GameState.Start) StartCoroutine(StartingState());
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    public IEnumerator StartingState()
+    {
+        Debug.Log("------------- Game is in the starting state ---------------");
+        yield return nextFrame;
+        var factory = FactoryScene.instance!;
+        SoundManager.instance!.PlayEffect(factory.popUpSound);
+        factory.blackTexture.TweenColor(new Color(1, 1, 1, 0.6f), 0.5f);
+        var page = factory.startingPage.transform;
+        page.TweenScale(1f, 0.5f);
+        Label(page, "CustomerCountText").text = SelectionScene.numberOfCharacterApears.ToString();
+        Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
+        page.Find("LollipopBuyingButton")!.GetChild(0).gameObject.GetComponent<Text>()!.text = PlayerPrefs.GetInt("LollipopCount").ToString();
+    }
+
+    public IEnumerator LosingStateState()
+    {
+        Debug.Log("------------- Game is in the Shopping Scene, and losing state state ---------------");
+        yield return loseDelay;
+        var factory = FactoryScene.instance!;
+        SoundManager.instance!.PlayEffect(factory.popUpSound);
+        var page = factory.losingPage.transform;
+        page.TweenScale(1f, 0.5f);
+        Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
+    }
+
+    public IEnumerator WinningStateState()
+    {
+        Debug.Log("------------- Game is in the Cash Counter Scene, and Winning state state ---------------");
+        yield return winDelay;
+        var factory = FactoryScene.instance!;
+        SoundManager.instance!.PlayEffect(factory.popUpSound);
+        var page = factory.winningPage.transform;
+        page.TweenScale(1f, 0.5f);
+
+        int level = SelectionScene.selectedLevelNumber;
+        int stars = FactoryScene.numberOfStarsEarned;
+        var starsKey = "Level" + level + "Stars";
+        // The stored stars are the best result so far and never go down.
+        if (PlayerPrefs.GetInt(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
+        for (int i = 0; i < stars; i++) page.Find("Star (" + i + ")")!.GetChild(0).gameObject.SetActive(true);
+        PlayerPrefs.SetInt("Level" + level, 1);
+        Label(page, "LevelCountText").text = level.ToString();
+        RatingPrompt.LogEvent();
+    }
+
+    static Text Label(Transform page, string child) => page.Find(child)!.gameObject.GetComponent<Text>()!;
+}
