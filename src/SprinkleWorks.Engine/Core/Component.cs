@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace SprinkleWorks.Engine;
 
@@ -90,12 +91,42 @@ public abstract class Component
         foreach (var call in calls)
         {
             var target = call.Target;
-            var remapped = target != null && map.TryGetValue(target, out var newTarget)
+            var newTarget = target == null ? null : RemapTarget(target, map);
+            var remapped = !ReferenceEquals(newTarget, target)
                 ? Delegate.CreateDelegate(call.GetType(), newTarget, call.Method)
                 : call;
             result = Delegate.Combine(result, remapped);
         }
         return result!;
+    }
+
+    static readonly MethodInfo memberwiseClone =
+        typeof(object).GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    /// <summary>
+    /// The object a copied listener is called on. A listener with an argument fixed by the scene
+    /// (<c>() => panel.Select(2)</c>) is called on the compiler's closure that holds the panel, not
+    /// on the panel, so a closure that holds something of the copied tree is copied with those
+    /// fields pointing to the copies.
+    /// </summary>
+    static object RemapTarget(object target, IReadOnlyDictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var mapped)) return mapped;
+        var type = target.GetType();
+        if (!type.IsDefined(typeof(CompilerGeneratedAttribute), false)) return target;
+        object? copy = null;
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.FieldType.IsValueType) continue;
+            var value = field.GetValue(target);
+            if (value == null) continue;
+            // A closure nested in another (a lambda inside a loop) reaches the outer one through a field.
+            var newValue = RemapTarget(value, map);
+            if (ReferenceEquals(newValue, value)) continue;
+            copy ??= memberwiseClone.Invoke(target, null)!;
+            field.SetValue(copy, newValue);
+        }
+        return copy ?? target;
     }
 
     /// <summary>Lets an engine component drop runtime state that a copy must not share.</summary>

@@ -176,6 +176,7 @@ public class Transform : Component
         var worldPos = position;
         var worldEuler = eulerAngles;
         var worldScale = lossyScale;
+        var worldMatrix = localToWorldMatrix;
         bool wasActive = gameObject.activeInHierarchy;
 
         if (parentValue != null) parentValue.children.Remove(this);
@@ -200,6 +201,7 @@ public class Transform : Component
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
             eulerAngles = worldEuler;
+            KeepWorldScaleInPlane(worldMatrix, newParent);
             position = worldPos;
         }
 
@@ -207,6 +209,27 @@ public class Transform : Component
     }
 
     static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>
+    /// Dividing scales axis by axis is wrong once the new parent is turned against the object and
+    /// scaled unevenly (a parent turned 90° swaps which of its scales the object's x axis sees).
+    /// The local x and y scales are read off the local matrix that keeps the world matrix, along
+    /// the object's local axes; where that would need a skew this is the nearest fit.
+    /// </summary>
+    void KeepWorldScaleInPlane(Matrix4x4 worldMatrix, Transform? newParent)
+    {
+        if (localEuler.X != 0 || localEuler.Y != 0) return;
+        var local = worldMatrix;
+        if (newParent != null)
+        {
+            if (!Matrix4x4.Invert(newParent.localToWorldMatrix, out var inverse)) return;
+            local = worldMatrix * inverse;
+        }
+        float angle = localEuler.Z * Mathf.Deg2Rad;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        localScaleValue.X = local.M11 * cos + local.M12 * sin;
+        localScaleValue.Y = -local.M21 * sin + local.M22 * cos;
+    }
 
     internal void SetParentForCopy(Transform newParent)
     {
