@@ -1,5 +1,7 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
+using SprinkleWorks.Game;
+using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks;
@@ -60,6 +62,14 @@ public static class GameRunner
         Engine.Random.InitState(o.Seed ?? Environment.TickCount);
         if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
 
+        if (o.Level is { } level && level > LevelTable.Count)
+        {
+            errors.WriteLine($"--level needs a level from 1 to {LevelTable.Count}, got {level}");
+            return 2;
+        }
+        ChooseLevel(o);
+        GameArt.LoadAll();
+        RatingPrompt.CountStart();
         GameScenes.RegisterAll();
         registerMoreScenes?.Invoke();
         var start = o.StartScene ?? (o.Gallery ? GameScenes.Gallery : GameScenes.Default);
@@ -102,6 +112,21 @@ public static class GameRunner
             (platform as IDisposable)?.Dispose();
             Debug.SetFile(null);
         }
+    }
+
+    /// <summary>
+    /// Sets the level parameters from --level and its overrides; without a choice, level 1, as
+    /// a first start of the game would.
+    /// </summary>
+    static void ChooseLevel(LaunchOptions o)
+    {
+        var level = LevelTable.Get(o.Level ?? 1);
+        SelectionScene.Choose(level with
+        {
+            customers = o.Customers ?? level.customers,
+            seconds = o.Time ?? level.seconds,
+            tutorial = o.Tutorial ?? level.tutorial,
+        });
     }
 
     /// <summary>The log file in the user's state folder.</summary>

@@ -20,6 +20,10 @@ public sealed class LaunchOptions
     public bool Fullscreen;
     public string? ScreenshotPath;
     public bool Gallery;
+    public int? Level;
+    public int? Customers;
+    public int? Time;
+    public bool? Tutorial;
 
     sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
@@ -39,6 +43,10 @@ public sealed class LaunchOptions
         new("--fullscreen", null, "open in fullscreen (F11 or Alt+Enter toggles it)", (o, _) => o.Fullscreen = true),
         new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1), then exit", (o, v) => o.ScreenshotPath = v),
         new("--gallery", null, "open the art gallery: every sprite with its name", (o, _) => o.Gallery = true),
+        new("--level", "L", "play level L with its customers, time and tutorial from the level table", (o, v) => o.Level = Int(v, "--level", 1)),
+        new("--customers", "N", "with --level or alone: the level has N customers", (o, v) => o.Customers = Int(v, "--customers", 0)),
+        new("--time", "T", "with --level or alone: the level lasts T seconds", (o, v) => o.Time = Int(v, "--time", 1)),
+        new("--tutorial", "on|off", "with --level or alone: show the hints and give customers 100 s of patience", (o, v) => o.Tutorial = OnOff(v)),
     ];
 
     public static string HelpText()
@@ -105,9 +113,16 @@ public sealed class LaunchOptions
     static int Int(string v, string name, int min)
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-            throw new FormatException(min == 0 ? $"{name} needs a whole number of 0 or more, got \"{v}\"" : $"{name} needs a whole number, got \"{v}\"");
+            throw new FormatException(min == int.MinValue ? $"{name} needs a whole number, got \"{v}\"" : $"{name} needs a whole number of {min} or more, got \"{v}\"");
         return n;
     }
+
+    static bool OnOff(string v) => v switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"--tutorial needs on or off, got \"{v}\""),
+    };
 
     void SetWindow(string v)
     {

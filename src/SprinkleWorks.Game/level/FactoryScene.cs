@@ -13,6 +13,10 @@ public sealed partial class FactoryScene : MonoBehaviour
 
     // Set by the scene builder; read here, never written.
     public Image blackTexture = null!;
+    /// <summary>Holder whose first child holds the order card; the hint zoom enlarges that child.</summary>
+    public GameObject placers = null!;
+    /// <summary>Parent of the order card and of the customer's patience bar while the card is shown.</summary>
+    public Transform itemDemoPlaceHolderPlacement = null!;
     public Text CustomerCountManagerText = null!;
     public Text userMoneyText = null!;
     public GameObject startingPage = null!;

@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string Default = EmptyScene.Name;
+    public const string Default = LevelScene.Name;
 
     /// <summary>Every sprite with its name, for reviewing art.</summary>
     public const string Gallery = "Gallery";
@@ -14,5 +14,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
+        SceneManager.Register(LevelScene.Name, LevelScene.Build);
     }
 }

@@ -32,6 +32,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--wings" }, "unknown option \"--wings\" (see --help)")]
     [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, got \"abc\"")]
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of 0 or more, got \"-3\"")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a whole number of 1 or more, got \"0\"")]
+    [InlineData(new[] { "--tutorial", "maybe" }, "--tutorial needs on or off, got \"maybe\"")]
     [InlineData(new[] { "--frames" }, "--frames needs a value N")]
     [InlineData(new[] { "--window", "big" }, "--window needs WxH between 320x180 and 7680x4320, got \"big\"")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]

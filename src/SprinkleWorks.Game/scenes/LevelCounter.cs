@@ -1,0 +1,86 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>The shop at the counter and the customer templates, hidden until the queue calls them.</summary>
+public static class LevelCounter
+{
+    /// <summary>Where customers wait before walking in from the right.</summary>
+    public const float EntryX = 7.5f;
+    public const float CustomerY = -0.35f;
+
+    static readonly string[] characters = ["Customer0", "Customer1", "Customer2", "Customer3", "Customer4"];
+
+    public static void Build(FactoryScene factory)
+    {
+        SceneKit.WorldSprite("ShopBackground", null, "ShopBackground", new Vector3(0, 0, 0), -100);
+        SceneKit.WorldSprite("Counter", null, "Counter", new Vector3(0, -2.05f, 0), 20);
+
+        var holder = new GameObject("Characters");
+        var templates = new GameObject[characters.Length];
+        for (int i = 0; i < characters.Length; i++) templates[i] = Customer(characters[i], holder.transform);
+        factory.arrayOfTotalCharacters = templates;
+    }
+
+    static GameObject Customer(string art, Transform holder)
+    {
+        var body = SceneKit.WorldSprite(art, holder, art, new Vector3(EntryX, CustomerY, 0), 10);
+        var sprite = body.GetComponent<SpriteRenderer>()!.sprite!;
+        var polygon = body.AddComponent<PolygonCollider2D>();
+        var half = sprite.worldSize * 0.5f;
+        // A rounded outline of the head and shoulders: the part that shows above the counter.
+        polygon.points =
+        [
+            new(-half.X * 0.9f, -half.Y), new(half.X * 0.9f, -half.Y), new(half.X, 0), new(half.X * 0.7f, half.Y * 0.85f),
+            new(0, half.Y), new(-half.X * 0.7f, half.Y * 0.85f), new(-half.X, 0),
+        ];
+        var manager = body.AddComponent<CustomerManager>();
+
+        var bubble = SceneKit.WorldSprite("SpeechBubble", body.transform, "SpeechBubble", new Vector3(2.1f, 1.35f, 0), 30, scale: 0.85f);
+        manager.speechBubble = bubble;
+        var ice = SceneKit.WorldSprite("IceCreamPicture", bubble.transform, "IceCone0", new Vector3(0, 0.1f, 0), 31, scale: 0.75f);
+        Layers(ice.transform, false);
+        ice.SetActive(false);
+        var cup = SceneKit.WorldSprite("CupCakePicture", bubble.transform, "CupcakeCup0", new Vector3(0, 0.1f, 0), 31, scale: 0.8f);
+        Layers(cup.transform, true);
+        cup.SetActive(false);
+
+        manager.timeBar = PatienceBar(body.transform, sprite.worldSize.Y);
+        body.SetActive(false);
+        return body;
+    }
+
+    /// <summary>The named layers of an item picture, stacked in drawing order.</summary>
+    public static void Layers(Transform picture, bool cupcake)
+    {
+        int order = picture.gameObject.GetComponent<SpriteRenderer>()!.sortingOrder;
+        var layer = picture.gameObject.GetComponent<SpriteRenderer>()!.sortingLayerName;
+        Layer(picture, "CreamPlace", order + 1, layer);
+        Layer(picture, "SyrupPlace", order + 2, layer);
+        Layer(picture, "CandiesPlace", order + 3, layer);
+        if (cupcake) Layer(picture, "CupFront", order + 4, layer);
+    }
+
+    static void Layer(Transform picture, string name, int order, string layer)
+    {
+        var go = new GameObject(name, picture);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sortingOrder = order;
+        r.sortingLayerName = layer;
+    }
+
+    static GameObject PatienceBar(Transform body, float bodyHeight)
+    {
+        var canvas = SceneKit.Canvas("BarCanvas", body, CanvasMode.World, 1);
+        canvas.transform.localPosition = new Vector3(0, bodyHeight * 0.5f + 0.3f, 0);
+        canvas.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        canvas.rectTransform!.sizeDelta = new Vector2(260, 60);
+        var bar = SceneKit.Image("TimeBar", canvas.transform, "PatienceBarBack", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var fill = SceneKit.Image("Fill", bar.transform, "PatienceBarFill", new Vector2(0.5f, 0.5f), new Vector2(8, 0)).GetComponent<Image>()!;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        SceneKit.Image("Heart", bar.transform, "PatienceHeart", new Vector2(0, 0.5f), new Vector2(4, 2));
+        bar.AddComponent<CustomerTimeManager>();
+        return bar;
+    }
+}

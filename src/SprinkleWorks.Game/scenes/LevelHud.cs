@@ -1,0 +1,116 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The camera canvas of the level: coins, served customers and the clock along the top; the
+/// dimming overlay; the starting, winning, losing and pause pages, which open from scale 0.
+/// The right-hand column and the bottom-right corner stay free for the level's buttons and the
+/// power-ups.
+/// </summary>
+public static class LevelHud
+{
+    static readonly Vector2 TopLeft = new(0, 1);
+    static readonly Vector2 Top = new(0.5f, 1);
+    static readonly Vector2 TopRight = new(1, 1);
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static void Build(FactoryScene factory, Transform canvas)
+    {
+        factory.userMoneyText = Badge("CoinCounter", canvas, "CoinIcon", TopLeft, new Vector2(160, -58), "0");
+        factory.CustomerCountManagerText = Badge("CustomerCounter", canvas, "CustomerIcon", Top, new Vector2(0, -58), "0 / 0");
+        var clock = Badge("TimerCounter", canvas, "ClockIcon", TopRight, new Vector2(-160, -58), "0:00");
+        clock.gameObject.name = "TimeText";
+        clock.transform.parent!.gameObject.AddComponent<TimeManager>();
+
+        var holder = new GameObject("OrderCardHolder", canvas, ui: true);
+        holder.rectTransform!.anchorMin = holder.rectTransform.anchorMax = TopLeft;
+        holder.rectTransform.anchoredPosition = new Vector2(120, -250);
+        holder.rectTransform.sizeDelta = Vector2.Zero;
+        var placement = new GameObject("OrderCardPlace", holder.transform, ui: true);
+        placement.rectTransform!.sizeDelta = Vector2.Zero;
+        factory.placers = holder;
+        factory.itemDemoPlaceHolderPlacement = placement.transform;
+
+        var hint = SceneKit.Image("LollipopHint", canvas, "LollipopHint", new Vector2(1, 0), new Vector2(-330, 230));
+        factory.lollipopInstructionImage = hint.GetComponent<Image>()!;
+        hint.GetComponent<Image>()!.raycastTarget = false;
+
+        var dim = new GameObject("BlackTexture", canvas, ui: true);
+        dim.rectTransform!.StretchToParent();
+        var dimImage = dim.AddComponent<Image>();
+        dimImage.sprite = SceneKit.Art("DimOverlay");
+        dimImage.color = new Color(1, 1, 1, 0);
+        factory.blackTexture = dimImage;
+
+        factory.startingPage = StartingPage(factory, canvas);
+        factory.winningPage = WinningPage(canvas);
+        factory.losingPage = LosingPage(canvas);
+        factory.pausePage = Page("PausePage", canvas, "Paused", "RibbonBanner");
+    }
+
+    /// <summary>A pill with an icon and a number; the label is returned.</summary>
+    static Text Badge(string name, Transform canvas, string icon, Vector2 anchor, Vector2 position, string text)
+    {
+        var pill = SceneKit.Image(name, canvas, "HudPill", anchor, position);
+        SceneKit.Image("Icon", pill.transform, icon, new Vector2(0, 0.5f), new Vector2(36, 0));
+        var label = SceneKit.Label(name + "Text", pill.transform, text, new Vector2(30, 0), new Vector2(170, 70), 42);
+        pill.GetComponent<Image>()!.raycastTarget = false;
+        return label;
+    }
+
+    static GameObject Page(string name, Transform canvas, string title, string ribbon)
+    {
+        var page = SceneKit.Image(name, canvas, "PagePanel", Middle, new Vector2(0, -10));
+        page.transform.localScale = Vector3.Zero;
+        var banner = SceneKit.Image("Ribbon", page.transform, ribbon, Top, new Vector2(0, -20));
+        SceneKit.Label("Title", banner.transform, title, new Vector2(0, 8), new Vector2(520, 90), 54, Color.white).outline = SceneKit.Ink;
+        return page;
+    }
+
+    static void LevelNumber(GameObject page, Vector2 at)
+    {
+        SceneKit.Label("LevelWord", page.transform, "Level", at + new Vector2(-40, 0), new Vector2(200, 70), 46, alignment: TextAnchor.MiddleRight);
+        SceneKit.Label("LevelCountText", page.transform, "1", at + new Vector2(40, 0), new Vector2(120, 70), 52, Color.FromHex("#FF6F9C"), TextAnchor.MiddleLeft);
+    }
+
+    static GameObject StartingPage(FactoryScene factory, Transform canvas)
+    {
+        var page = Page("StartingPage", canvas, "Let's make sweets!", "RibbonBanner");
+        LevelNumber(page, new Vector2(0, 120));
+
+        SceneKit.Image("CustomerIcon", page.transform, "CustomerIcon", Middle, new Vector2(-120, 30));
+        SceneKit.Label("CustomersWord", page.transform, "customers", new Vector2(60, 30), new Vector2(260, 60), 34, alignment: TextAnchor.MiddleLeft);
+        SceneKit.Label("CustomerCountText", page.transform, "0", new Vector2(-50, 30), new Vector2(90, 70), 52, Color.FromHex("#FF6F9C"));
+
+        // The lollipop purchase comes with the power-ups; the button already shows how many are held.
+        var buy = SceneKit.Image("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -150));
+        SceneKit.Label("CountText", buy.transform, "0", new Vector2(80, 0), new Vector2(100, 70), 42, Color.white).outline = SceneKit.Ink;
+
+        SceneKit.Button("PlayButton", page.transform, "PlayButton", Middle, new Vector2(170, -140), factory.StartGamePlayScene);
+        return page;
+    }
+
+    static GameObject WinningPage(Transform canvas)
+    {
+        var page = Page("WinningPage", canvas, "Yummy! Well done!", "RibbonBanner");
+        LevelNumber(page, new Vector2(0, 120));
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 180, i == 1 ? 0 : -25);
+            var star = SceneKit.Image("Star (" + i + ")", page.transform, "StarEmpty", Middle, at);
+            var filled = SceneKit.Image("Filled", star.transform, "StarFilled", Middle, Vector2.Zero);
+            filled.SetActive(false);
+        }
+        return page;
+    }
+
+    static GameObject LosingPage(Transform canvas)
+    {
+        var page = Page("LosingPage", canvas, "Oh no! Time's up", "RibbonBanner");
+        LevelNumber(page, new Vector2(0, 120));
+        SceneKit.Label("Message", page.transform, "The customers got tired of waiting.", new Vector2(0, 20), new Vector2(640, 60), 34);
+        SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -40), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
+        return page;
+    }
+}

@@ -1,0 +1,50 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Sounds;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The level: the counter band with the shop and the customers (camera y 0), the HUD and the
+/// pages on the camera canvas, and the two factory floors below.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = "3.GamePlayScene";
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#BDE9FF");
+        camera.transform.position = new Vector3(0, 0, -10);
+
+        var manager = new GameObject("GameManager");
+        manager.AddComponent<GamePlay>();
+        var factory = manager.AddComponent<FactoryScene>();
+
+        BuildSound(factory);
+        ItemTables.Fill(factory);
+        LevelCounter.Build(factory);
+        var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace);
+        LevelHud.Build(factory, canvas.transform);
+        LevelEffects.Build(factory);
+    }
+
+    static void BuildSound(FactoryScene factory)
+    {
+        var root = new GameObject("SoundManager");
+        var sound = root.AddComponent<SoundManager>();
+        sound.effectSource = SceneKit.Source("Effects", root.transform);
+        sound.loopSource = SceneKit.Source("MachineLoop", root.transform, loop: true);
+        sound.buttonClick = GameSounds.ButtonClick;
+        sound.hitPSEffect = GameSounds.HitPSEffect;
+        sound.arrayOfCheerUps = GameSounds.CheerUps;
+        sound.LetsPlay = GameSounds.LetsPlay;
+
+        var tick = SceneKit.Source("ClockTick", root.transform, GameSounds.ClockTick, loop: true);
+        tick.playOnAwake = true;
+        tick.volume = 0.7f;
+        factory.clockTickTickSource = tick;
+        factory.popUpSound = GameSounds.PopUpSound;
+        factory.CoinsSound = GameSounds.CoinsSound;
+    }
+}
