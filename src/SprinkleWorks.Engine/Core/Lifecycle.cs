@@ -207,10 +207,16 @@ internal static class Lifecycle
         c.gameObject.RemoveComponent(c);
     }
 
-    /// <summary>Wakes a freshly built scene: every object wakes, then every one is enabled.</summary>
-    internal static void WakeScene(Scene scene)
+    /// <summary>
+    /// Wakes a freshly built scene: every object wakes, then every one is enabled. Objects that
+    /// the builder kept across loads have left the scene already, so the kept ones wake with it;
+    /// those kept from earlier scenes are awake and enabled and stay as they are.
+    /// </summary>
+    internal static void WakeScene(Scene scene, Scene? kept)
     {
-        Activate(scene.RootSnapshot());
+        var roots = new List<GameObject>(scene.GetRootGameObjects());
+        if (kept != null) roots.AddRange(kept.GetRootGameObjects());
+        Activate(roots);
     }
 
     internal static void Reset()

@@ -112,8 +112,9 @@ public static class SceneManager
         persistent ??= new Scene("DontDestroyOnLoad", -1) { isLoaded = true };
         if (root.sceneValue == persistent) return;
         root.sceneValue?.RemoveRoot(root);
-        persistent.AddRoot(root);
+        // The children move first: once the root belongs to the kept scene, moving it is a no-op.
         root.MoveToScene(persistent);
+        persistent.AddRoot(root);
     }
 
     internal static Scene SceneForNewObjects() => building ?? GetActiveScene();
@@ -198,7 +199,7 @@ public static class SceneManager
         }
         active = scene;
         scene.isLoaded = true;
-        Lifecycle.WakeScene(scene);
+        Lifecycle.WakeScene(scene, persistent);
         sceneLoaded?.Invoke(scene);
     }
 
