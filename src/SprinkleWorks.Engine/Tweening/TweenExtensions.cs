@@ -1,0 +1,117 @@
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// The tweens of transforms, renderers, UI graphics and the camera. Each starts on the next
+/// tween step (after its delay, if one is set) from wherever its value then stands.
+/// </summary>
+public static class TweenExtensions
+{
+    /// <summary>World position to a point.</summary>
+    public static Tween TweenMove(this Transform t, Vector3 to, float duration) =>
+        Tweens.Start(t, new Vector3Track(() => t.position, v => t.position = v, to), duration);
+
+    public static Tween TweenMoveLocal(this Transform t, Vector3 to, float duration) =>
+        Tweens.Start(t, new Vector3Track(() => t.localPosition, v => t.localPosition = v, to), duration);
+
+    /// <summary>World x alone; the other axes stay free for other tweens.</summary>
+    public static Tween TweenMoveX(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.position.X, x =>
+        {
+            var p = t.position;
+            p.X = x;
+            t.position = p;
+        }, to), duration);
+
+    public static Tween TweenMoveY(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.position.Y, y =>
+        {
+            var p = t.position;
+            p.Y = y;
+            t.position = p;
+        }, to), duration);
+
+    public static Tween TweenMoveZ(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.position.Z, z =>
+        {
+            var p = t.position;
+            p.Z = z;
+            t.position = p;
+        }, to), duration);
+
+    public static Tween TweenMoveLocalX(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.localPosition.X, x =>
+        {
+            var p = t.localPosition;
+            p.X = x;
+            t.localPosition = p;
+        }, to), duration);
+
+    public static Tween TweenMoveLocalY(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.localPosition.Y, y =>
+        {
+            var p = t.localPosition;
+            p.Y = y;
+            t.localPosition = p;
+        }, to), duration);
+
+    /// <summary>
+    /// World position to a point in <paramref name="numJumps"/> hops: the ease carries the object
+    /// along the straight line, and each hop lifts it up to <paramref name="jumpPower"/> above that
+    /// line and back onto it. It lands exactly on the point.
+    /// </summary>
+    public static Tween TweenJump(this Transform t, Vector3 to, float jumpPower, int numJumps, float duration) =>
+        Tweens.Start(t, new JumpTrack(t, to, jumpPower, numJumps), duration);
+
+    public static Tween TweenScale(this Transform t, float uniform, float duration) =>
+        t.TweenScale(new Vector3(uniform), duration);
+
+    public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
+        Tweens.Start(t, new Vector3Track(() => t.localScale, v => t.localScale = v, to), duration);
+
+    public static Tween TweenScaleX(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.localScale.X, x =>
+        {
+            var s = t.localScale;
+            s.X = x;
+            t.localScale = s;
+        }, to), duration);
+
+    public static Tween TweenScaleY(this Transform t, float to, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.localScale.Y, y =>
+        {
+            var s = t.localScale;
+            s.Y = y;
+            t.localScale = s;
+        }, to), duration);
+
+    /// <summary>Local Euler angles to absolute angles, each axis turning the shortest way round.</summary>
+    public static Tween TweenTurn(this Transform t, Vector3 eulerTo, float duration) =>
+        Tweens.Start(t, new TurnTrack(t, eulerTo), duration);
+
+    /// <summary>One full turn about the world z axis: the world z angle goes from its start to start + 360.</summary>
+    public static Tween TweenSpin(this Transform t, float duration) =>
+        Tweens.Start(t, new FloatTrack(() => t.eulerAngles.Z, z =>
+        {
+            var e = t.eulerAngles;
+            e.Z = z;
+            t.eulerAngles = e;
+        }, 360f, byAmount: true), duration);
+
+    public static Tween TweenColor(this SpriteRenderer r, Color to, float duration) =>
+        Tweens.Start(r, new ColorTrack(() => r.color, c => r.color = c, to), duration);
+
+    /// <summary>Only the alpha changes; the colour stays free for other tweens.</summary>
+    public static Tween TweenFade(this SpriteRenderer r, float alpha, float duration) =>
+        Tweens.Start(r, new FloatTrack(() => r.color.a, a => r.color.a = a, alpha), duration);
+
+    public static Tween TweenColor(this Graphic g, Color to, float duration) =>
+        Tweens.Start(g, new ColorTrack(() => g.color, c => g.color = c, to), duration);
+
+    /// <summary>Only the alpha changes; the colour stays free for other tweens.</summary>
+    public static Tween TweenFade(this Graphic g, float alpha, float duration) =>
+        Tweens.Start(g, new FloatTrack(() => g.color.a, a => g.color.a = a, alpha), duration);
+
+    /// <summary>Zooms the camera: half the view's height to a value.</summary>
+    public static Tween TweenOrthoSize(this Camera c, float to, float duration) =>
+        Tweens.Start(c, new FloatTrack(() => c.orthographicSize, s => c.orthographicSize = s, to), duration);
+}
