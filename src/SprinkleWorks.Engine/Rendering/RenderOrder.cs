@@ -10,7 +10,6 @@ namespace SprinkleWorks.Engine;
 public static class RenderOrder
 {
     internal static readonly List<IWorldDrawable> world = new();
-    static IWorldDrawable[] sorted = new IWorldDrawable[256];
     static readonly List<Canvas> canvases = new();
     static readonly List<IScreenOverlay> overlays = new();
     static long sequence;
@@ -58,24 +57,20 @@ public static class RenderOrder
         queue.Background = camera.backgroundColor;
         var view = new View(camera);
 
-        int n = world.Count;
-        if (sorted.Length < n) sorted = new IWorldDrawable[Math.Max(n, sorted.Length * 2)];
-        world.CopyTo(sorted);
-        SortWorld(sorted, n);
-        for (int i = 0; i < n; i++)
-        {
-            sorted[i].Draw(queue, view);
-            sorted[i] = null!;
-        }
+        // The list itself stays sorted from frame to frame, so that the sort only has to move what
+        // was switched on or re-ordered since the last frame; sorting a fresh copy of the list in
+        // the order things were switched on cost a full insertion sort of every sprite each frame.
+        SortWorld(world);
+        for (int i = 0; i < world.Count; i++) world[i].Draw(queue, view);
 
         SortedCanvases();
         foreach (var canvas in canvases) DrawUI(canvas.gameObject, queue, view, null, default);
     }
 
-    static void SortWorld(IWorldDrawable[] items, int n)
+    static void SortWorld(List<IWorldDrawable> items)
     {
         // Insertion sort: stable, and the order hardly changes from frame to frame.
-        for (int i = 1; i < n; i++)
+        for (int i = 1; i < items.Count; i++)
         {
             var x = items[i];
             int j = i - 1;
