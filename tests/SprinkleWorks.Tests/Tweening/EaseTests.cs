@@ -4,7 +4,7 @@ using Xunit;
 namespace SprinkleWorks.Tests.Tweening;
 
 [Collection("Engine statics")]
-public sealed class EaseTweenTests : TweenTestBase
+public sealed class EaseTests : TweenTestBase
 {
     // Expected shares worked out from the curves' formulas, independently of the engine.
     [Theory]
