@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+
+namespace SprinkleWorks.Game.Sounds;
+
+/// <summary>
+/// The last steps of every clip: take out any DC, fade one-shots in and out so they never
+/// click, close loops on themselves, and bring the peak to a set level through a soft limiter
+/// so nothing ever clips harshly.
+/// </summary>
+internal static class Mastering
+{
+    // Below this share of the peak the limiter leaves the sound alone.
+    const float LimiterKnee = 0.7f;
+    // Well below anything we play, and high enough to settle within half a second.
+    const double DcCutoff = 20;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] OneShot(float[] buffer, float peak, double fadeIn = 0.002, double fadeOut = 0.02)
+    {
+        OnePoleFilter.HighPass(buffer, DcCutoff, Synth.SampleRate);
+        int fadeInSamples = Math.Min(buffer.Length, Synth.Samples(fadeIn));
+        for (int i = 0; i < fadeInSamples; i++) buffer[i] *= Ramp((double)i / fadeInSamples);
+        int fadeOutSamples = Math.Min(buffer.Length, Synth.Samples(fadeOut));
+        for (int i = 0; i < fadeOutSamples; i++) buffer[buffer.Length - 1 - i] *= Ramp((double)i / fadeOutSamples);
+        Limit(buffer, peak);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Folds everything past <paramref name="loopLength"/> (the ring-out of the last notes)
+    /// back onto the start, so the loop's end flows into its beginning.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Loop(float[] rendered, int loopLength, float peak)
+    {
+        var loop = new float[loopLength];
+        for (int offset = 0; offset < rendered.Length; offset += loopLength)
+        {
+            var lap = rendered.AsSpan(offset, Math.Min(loopLength, rendered.Length - offset));
+            for (int i = 0; i < lap.Length; i++) loop[i] += lap[i];
+        }
+        OnePoleFilter.HighPassLoop(loop, DcCutoff, Synth.SampleRate);
+        Limit(loop, peak);
+        return loop;
+    }
+
+    /// <summary>Raised-cosine ramp from 0 to 1: no corner at either end.</summary>
+    static float Ramp(double x) => (float)(0.5 - 0.5 * Math.Cos(Math.PI * x));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Limit(float[] buffer, float peak)
+    {
+        float loudest = 0f;
+        foreach (float s in buffer)
+        {
+            float magnitude = Math.Abs(s);
+            if (magnitude > loudest) loudest = magnitude;
+        }
+        if (loudest == 0f) throw new InvalidOperationException("a sound rendered as silence");
+
+        float toUnit = 1f / loudest;
+        float scale = peak / Shape(1f);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i] * toUnit;
+            buffer[i] = (x < 0 ? -Shape(-x) : Shape(x)) * scale;
+        }
+    }
+
+    static float Shape(float magnitude) => magnitude <= LimiterKnee
+        ? magnitude
+        : LimiterKnee + (1f - LimiterKnee) * Oscillator.SoftClip((magnitude - LimiterKnee) / (1f - LimiterKnee));
+}

@@ -1,0 +1,92 @@
+namespace SprinkleWorks.Game.Sounds;
+
+/// <summary>
+/// The robot power-up's dance: two bars of bleeps, boops and warbles over a bouncy beat and
+/// a "wop" bass. It loops, and since its last sixteenth is empty it also stops cleanly when
+/// played once.
+/// </summary>
+internal static class RobotDanceTune
+{
+    // A sixteenth of just over 120 beats a minute, a whole number of samples.
+    const int Step = 5500;
+    const int Steps = 32;
+
+    enum Voice { Bleep, BoopDown, BoopUp, Warble }
+
+    static readonly (int Step, string Note, Voice Voice)[] lead =
+    [
+        (0, "C6", Voice.Bleep), (2, "G5", Voice.Bleep), (3, "C6", Voice.Bleep), (4, "E6", Voice.BoopDown),
+        (6, "D6", Voice.Bleep), (7, "C6", Voice.Bleep), (8, "A5", Voice.BoopUp), (10, "G5", Voice.Bleep),
+        (12, "E6", Voice.Bleep), (13, "E6", Voice.Bleep), (14, "G6", Voice.BoopDown),
+        (16, "F6", Voice.Bleep), (18, "C6", Voice.Bleep), (19, "A5", Voice.Bleep), (20, "F5", Voice.BoopUp),
+        (22, "G5", Voice.Warble), (24, "B5", Voice.Bleep), (25, "D6", Voice.Bleep), (26, "G6", Voice.BoopDown),
+        (28, "F6", Voice.Bleep), (29, "D6", Voice.Bleep), (30, "B5", Voice.Bleep),
+    ];
+
+    static readonly (int Step, string Note, int Steps)[] bass =
+    [
+        (0, "C2", 2), (3, "C2", 1), (6, "G2", 1), (8, "C3", 2), (11, "G2", 1), (14, "A2", 2),
+        (16, "F2", 2), (19, "F2", 1), (22, "C3", 1), (24, "G2", 2), (27, "G2", 1), (30, "B2", 1),
+    ];
+
+    static readonly int[] kicks = [0, 6, 8, 16, 22, 24];
+    static readonly int[] claps = [4, 12, 20, 28];
+
+    public static float[] Render()
+    {
+        var loop = new LoopBuilder(Steps * Step, 0.5);
+        Track b = loop.Events;
+        uint seed = 500;
+        foreach (int s in kicks) Instruments.Kick(b, s * Step, 0.55f, seed++);
+        foreach (int s in claps) Instruments.Snare(b, s * Step, 0.2f, seed++);
+        for (int s = 2; s < Steps; s += 4) Instruments.HiHat(b, s * Step, 0.1f, seed++);
+        foreach (var (s, note, steps) in bass)
+        {
+            b.PlayAt(s * Step, new Tone
+            {
+                Shape = Waveform.SoftSquare, Hardness = 2.5f, Frequency = Pitch.Hz(Pitch.Note(note)),
+                Length = steps * Step * 0.7 / Synth.SampleRate, Envelope = new Adsr(0.003f, 0.12f, 0.3f, 0.04f),
+                Gain = 0.35f, LowPass = 2200, LowPassEnd = 250,
+            });
+        }
+        foreach (var (s, note, voice) in lead) PlayLead(b, s * Step, Pitch.Hz(Pitch.Note(note)), voice);
+
+        float[] samples = loop.Build();
+        Reverb.AddWet(samples, samples, 0.12f, 0.65f, 0.4f, loop: true);
+        return Mastering.Loop(samples, samples.Length, 0.62f);
+    }
+
+    static void PlayLead(Track b, int at, double hz, Voice voice)
+    {
+        switch (voice)
+        {
+            case Voice.Bleep:
+                b.PlayAt(at, new Tone
+                {
+                    Shape = Waveform.SoftSquare, Hardness = 4f, Frequency = hz, Length = 0.055,
+                    Envelope = new Adsr(0.002f, 0.05f, 0.5f, 0.03f), Gain = 0.16f, LowPass = 5000,
+                });
+                break;
+            case Voice.BoopDown:
+            case Voice.BoopUp:
+                bool down = voice == Voice.BoopDown;
+                var boop = new Tone
+                {
+                    Frequency = down ? hz : hz / 2, EndFrequency = down ? hz / 2 : hz, SweepTime = 0.11, Length = 0.12,
+                    Envelope = new Adsr(0.003f, 0.1f, 0.4f, 0.04f), Gain = 0.3f,
+                };
+                b.PlayAt(at, boop);
+                b.PlayAt(at, boop with { Shape = Waveform.Triangle, Frequency = boop.Frequency * 2, EndFrequency = boop.EndFrequency * 2, Gain = 0.08f });
+                break;
+            case Voice.Warble:
+                // A fast tremolo makes the note talk like a tin voice.
+                b.PlayAt(at, new Tone
+                {
+                    Shape = Waveform.SoftSquare, Hardness = 2f, Frequency = hz, Length = 0.2,
+                    Envelope = new Adsr(0.005f, 0f, 1f, 0.05f), Gain = 0.2f, TremoloDepth = 0.8f, TremoloRate = 24f,
+                    LowPass = 4000,
+                });
+                break;
+        }
+    }
+}
