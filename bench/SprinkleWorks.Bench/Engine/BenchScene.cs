@@ -4,14 +4,15 @@ namespace SprinkleWorks.Bench.Engine;
 
 /// <summary>
 /// A synthetic scene the size of a busy level: 500 sprites on shelves (a shelf, a cup on it and
-/// a lid on the cup, so that most of them are nested), 50 routines and, once started, 200
-/// endless tweens of moves, scales and colours.
+/// a lid on the cup, so that most of them are nested), 50 routines and 200 endless tweens of
+/// moves, scales and colours with several ease curves.
 /// </summary>
 public static class BenchScene
 {
     public const string Name = "Engine bench";
     public const int Sprites = 500;
     public const int Routines = 50;
+    public const int Tweens = 200;
 
     public static readonly List<SpriteRenderer> renderers = new();
     public static readonly List<BenchRoutine> routines = new();
@@ -60,6 +61,22 @@ public static class BenchScene
             routine.realSeconds = 0.03f + 0.01f * (i % 3);
             routine.tinted = renderers[i * 10 + 1];
             routines.Add(routine);
+        }
+
+        Ease[] eases = [Ease.OutQuad, Ease.Linear, Ease.InOutSine, Ease.OutBounce, Ease.InOutElastic];
+        for (int i = 0; i < Tweens; i++)
+        {
+            // Spread over the sprites, shelves and cups and lids alike.
+            var renderer = renderers[(i * 5 + 2) % renderers.Count];
+            var t = renderer.transform;
+            float duration = 0.4f + 0.05f * (i % 11);
+            var tween = (i % 3) switch
+            {
+                0 => t.TweenMoveLocal(t.localPosition + new Vector3(0.3f, 0.2f, 0), duration),
+                1 => t.TweenScale(1.2f, duration),
+                _ => renderer.TweenColor(new Color(1f, 0.6f, 0.8f, 0.7f), duration),
+            };
+            tween.SetEase(eases[i % eases.Length]).SetLoops(-1);
         }
     }
 

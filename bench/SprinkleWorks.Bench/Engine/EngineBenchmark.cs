@@ -14,37 +14,43 @@ public static class EngineBenchmark
     public static int Run(string[] args)
     {
         int frames = 5000;
-        int warmup = 1000;
+        // Long enough for the runtime to recompile the hot frame code optimised, as it is in a
+        // game that has run for a while; a few hundred milliseconds of frames is not.
+        double warmupSeconds = 2;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
-            else if (args[i] == "--warmup" && i + 1 < args.Length && int.TryParse(args[++i], out var w) && w >= 0) warmup = w;
+            else if (args[i] == "--warmup-seconds" && i + 1 < args.Length
+                && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0) warmupSeconds = w;
             else
             {
-                Console.Error.WriteLine($"engine benchmark: unknown option \"{args[i]}\" (known: --frames N, --warmup N)");
+                Console.Error.WriteLine($"engine benchmark: unknown option or bad value \"{args[i]}\" (known: --frames N, --warmup-seconds S)");
                 return 2;
             }
         }
 
-        Console.WriteLine($"engine bench: {BenchScene.Sprites} sprites, {BenchScene.Routines} routines, {warmup} warm-up frames, {frames} timed frames");
-        var headless = Measure(new HeadlessPlatform(), frames, warmup);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"engine bench: {BenchScene.Sprites} sprites, {BenchScene.Tweens} endless tweens, {BenchScene.Routines} routines; {warmupSeconds} s of warm-up frames, then {frames} timed frames"));
+        long warmupTicks = (long)(warmupSeconds * Stopwatch.Frequency);
+        var headless = Measure(new HeadlessPlatform(), frames, warmupTicks);
         Report("engine frame", headless);
         var drawing = new DrawingPlatform();
-        var drawn = Measure(drawing, frames, warmup);
+        var drawn = Measure(drawing, frames, warmupTicks);
         Report($"engine frame with the draw list ({drawing.LastItemCount} items)", drawn);
         return 0;
     }
 
-    readonly record struct Figures(double MedianMicros, double P99Micros, double MaxMicros, long BytesAllocated, int Frames, int Collections, int RoutineSteps);
+    readonly record struct Figures(double MedianMicros, double P99Micros, double MaxMicros, long BytesAllocated, int Frames, int Collections, int RoutineSteps, int TweensRunning);
 
-    static Figures Measure(IPlatform platform, int frames, int warmup)
+    static Figures Measure(IPlatform platform, int frames, long warmupTicks)
     {
         GameLoop.ResetEngine();
         var loop = new GameLoop(platform);
         SceneManager.Register(BenchScene.Name, BenchScene.Build);
         SceneManager.Open(BenchScene.Name);
 
-        for (int i = 0; i < warmup; i++) loop.RunFrame();
+        long warmupEnd = Stopwatch.GetTimestamp() + warmupTicks;
+        while (Stopwatch.GetTimestamp() < warmupEnd) loop.RunFrame();
         int stepsBefore = RoutineSteps();
 
         var ticks = new long[frames];
@@ -70,7 +76,8 @@ public static class EngineBenchmark
             allocated,
             frames,
             collections,
-            RoutineSteps() - stepsBefore);
+            RoutineSteps() - stepsBefore,
+            Tweens.ActiveCount);
     }
 
     static int RoutineSteps()
@@ -85,6 +92,6 @@ public static class EngineBenchmark
         var c = CultureInfo.InvariantCulture;
         double perFrame = (double)f.BytesAllocated / f.Frames;
         Console.WriteLine(string.Create(c,
-            $"{what} median: {f.MedianMicros:0.0} us (p99 {f.P99Micros:0.0} us, max {f.MaxMicros:0.0} us); allocated per frame: {perFrame:0.##} B ({f.BytesAllocated} B over {f.Frames} frames, {f.Collections} gen-0 collections); routine steps: {f.RoutineSteps}"));
+            $"{what} median: {f.MedianMicros:0.0} us (p99 {f.P99Micros:0.0} us, max {f.MaxMicros:0.0} us); allocated per frame: {perFrame:0.##} B ({f.BytesAllocated} B over {f.Frames} frames, {f.Collections} gen-0 collections); routine steps: {f.RoutineSteps}; tweens running: {f.TweensRunning}"));
     }
 }
