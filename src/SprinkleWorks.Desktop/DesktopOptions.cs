@@ -10,4 +10,19 @@ public sealed record DesktopOptions
     /// <summary>Where to write the window's picture, as PNG, after <see cref="ScreenshotAfterFrames"/> frames; then the window closes.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotAfterFrames { get; init; } = 1;
+
+    /// <summary>Wait for the screen's refresh before showing a frame.</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second at most (also when the screen does not wait for its refresh); 0 runs as fast as it can.</summary>
+    public int FrameRateCap { get; init; } = 60;
+    /// <summary>Sprite pixels are made at up to this many times their own size, for sharp art on big screens.</summary>
+    public float MaxRasterScale { get; init; } = 3f;
+    /// <summary>Where rasterized atlases are kept between runs; null uses the user's cache folder.</summary>
+    public string? CacheDirectory { get; init; }
+    /// <summary>The sprite drawn as the window's icon.</summary>
+    public string IconSprite { get; init; } = "window_icon";
+    /// <summary>A font file to use instead of looking for a rounded one on the system.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Whether to open the sound device (off for benchmarks and tests that only draw).</summary>
+    public bool Audio { get; init; } = true;
 }

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text;
+
+namespace SprinkleWorks.Desktop.Art;
+
+/// <summary>
+/// Atlases kept on disk between runs, one folder per content key, so that a start with
+/// unchanged art skips drawing the SVGs. A folder is written under a temporary name and renamed
+/// when complete, so a run that stops half-way never leaves a broken atlas behind; anything that
+/// does not read back exactly is ignored and drawn again.
+/// </summary>
+public sealed class AtlasCache
+{
+    const string Header = "sprinkle-atlas-cache 1";
+    const string IndexFile = "index.txt";
+    /// <summary>Atlases kept in all, the newest among them: other art, other screen sizes.</summary>
+    const int Keep = 4;
+
+    public AtlasCache(string directory)
+    {
+        Directory = directory;
+    }
+
+    public string Directory { get; }
+
+    /// <summary>$XDG_CACHE_HOME/SprinkleWorks, else ~/.cache/SprinkleWorks.</summary>
+    public static string DefaultDirectory()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "SprinkleWorks");
+    }
+
+    string FolderOf(string key) => Path.Combine(Directory, "atlas-" + key[..32]);
+
+    public CpuAtlas? TryLoad(string key)
+    {
+        var folder = FolderOf(key);
+        var index = Path.Combine(folder, IndexFile);
+        if (!File.Exists(index)) return null;
+        try
+        {
+            var lines = File.ReadAllLines(index, Encoding.UTF8);
+            if (lines.Length < 3 || lines[0] != Header || lines[1] != "key " + key) return null;
+            float scale = float.Parse(lines[2].AsSpan("scale ".Length), NumberStyles.Float, CultureInfo.InvariantCulture);
+            var pages = new List<AtlasPage>();
+            var slots = new Dictionary<string, AtlasSlot>(StringComparer.Ordinal);
+            for (int i = 3; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                if (line.StartsWith("page ", StringComparison.Ordinal))
+                {
+                    var p = line.Split(' ');
+                    int w = Int(p[1]), h = Int(p[2]);
+                    var path = Path.Combine(folder, $"page-{pages.Count}.rgba");
+                    var pixels = File.ReadAllBytes(path);
+                    if (pixels.Length != w * h * 4) return null;
+                    pages.Add(new AtlasPage(w, h, pixels));
+                }
+                else if (line.StartsWith("slot ", StringComparison.Ordinal))
+                {
+                    int tab = line.IndexOf('\t');
+                    var p = line[..tab].Split(' ');
+                    var slot = new AtlasSlot(Int(p[1]), Int(p[2]), Int(p[3]), Int(p[4]), Int(p[5]));
+                    if (slot.Page >= pages.Count) return null;
+                    slots[line[(tab + 1)..]] = slot;
+                }
+                else return null;
+            }
+            return new CpuAtlas(key, scale, pages, slots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the atlas; a cache that cannot be written only costs the next start some time.</summary>
+    public bool TryStore(CpuAtlas atlas)
+    {
+        var folder = FolderOf(atlas.Key);
+        var temporary = $"{folder}.tmp-{Environment.ProcessId}";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            if (System.IO.Directory.Exists(temporary)) System.IO.Directory.Delete(temporary, true);
+            System.IO.Directory.CreateDirectory(temporary);
+            var index = new StringBuilder();
+            index.Append(Header).Append('\n');
+            index.Append("key ").Append(atlas.Key).Append('\n');
+            index.Append("scale ").Append(atlas.Scale.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+            for (int i = 0; i < atlas.Pages.Count; i++)
+            {
+                var page = atlas.Pages[i];
+                using (var file = new FileStream(Path.Combine(temporary, $"page-{i}.rgba"), FileMode.CreateNew))
+                {
+                    file.Write(page.Pixels);
+                    file.Flush(true);
+                }
+                index.Append(CultureInfo.InvariantCulture, $"page {page.Width} {page.Height}\n");
+            }
+            foreach (var (name, s) in atlas.Slots)
+                index.Append(CultureInfo.InvariantCulture, $"slot {s.Page} {s.X} {s.Y} {s.Width} {s.Height}\t{name}\n");
+            File.WriteAllText(Path.Combine(temporary, IndexFile), index.ToString(), new UTF8Encoding(false));
+            if (System.IO.Directory.Exists(folder)) System.IO.Directory.Delete(folder, true);
+            System.IO.Directory.Move(temporary, folder);
+            Prune(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (System.IO.Directory.Exists(temporary)) System.IO.Directory.Delete(temporary, true);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start's pruning.
+            }
+            return false;
+        }
+    }
+
+    void Prune(string newest)
+    {
+        var others = new DirectoryInfo(Directory).GetDirectories("atlas-*");
+        Array.Sort(others, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        int kept = 1;
+        foreach (var d in others)
+        {
+            if (d.FullName == newest) continue;
+            if (d.Name.Contains(".tmp-", StringComparison.Ordinal))
+            {
+                // Another run may be writing it right now; only an old one is abandoned.
+                if (DateTime.UtcNow - d.LastWriteTimeUtc > TimeSpan.FromHours(1)) d.Delete(true);
+                continue;
+            }
+            if (++kept > Keep) d.Delete(true);
+        }
+    }
+
+    static int Int(string s) => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture);
+}

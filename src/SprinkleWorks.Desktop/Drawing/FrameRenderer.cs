@@ -1,0 +1,339 @@
+using SprinkleWorks.Desktop.Text;
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Desktop.Drawing;
+
+/// <summary>
+/// Draws a frame's items as textured quads: sprites from their atlas regions (partly, for filled
+/// images), plain rectangles and round particles from the atlas's white patch and disc, and text
+/// glyph by glyph. Items are first arranged so that each texture is bound as few times as the
+/// picture allows.
+/// </summary>
+public sealed class FrameRenderer
+{
+    readonly SpriteTextures textures;
+    readonly FontBook fonts;
+    readonly QuadBatch batch = new();
+    readonly DrawOrder order = new();
+
+    uint[] itemTexture = new uint[512];
+    DrawOrder.Box[] itemBox = new DrawOrder.Box[512];
+    TextureRegion?[] itemRegion = new TextureRegion?[512];
+    FontFace?[] itemFace = new FontFace?[512];
+    int[] itemFirstLine = new int[512];
+    int[] itemLines = new int[512];
+    TextLine[] lines = new TextLine[256];
+    int lineCount;
+
+    public FrameRenderer(SpriteTextures textures, FontBook fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public FrameStats Last { get; private set; }
+
+    /// <summary>Draws every item, shifted by the offset of the picture in the window.</summary>
+    public void Draw(RenderQueue queue, float offsetX, float offsetY)
+    {
+        int n = queue.Count;
+        Grow(n);
+        lineCount = 0;
+        for (int i = 0; i < n; i++) Prepare(i, ref queue[i]);
+        var arranged = order.Arrange(itemTexture, itemBox, n);
+
+        batch.Begin();
+        for (int k = 0; k < arranged.Length; k++)
+        {
+            int i = arranged[k];
+            batch.Use(itemTexture[i]);
+            ref var item = ref queue[i];
+            if (item.Kind == DrawKind.Text) EmitText(i, ref item, offsetX, offsetY);
+            else EmitPicture(ref item, itemRegion[i]!, offsetX, offsetY);
+        }
+        batch.End();
+        Last = new FrameStats(n, batch.Quads, batch.TextureSwitches);
+        // Nothing of this frame is held on to until the next.
+        Array.Clear(itemRegion, 0, n);
+        Array.Clear(itemFace, 0, n);
+    }
+
+    void Grow(int n)
+    {
+        if (itemTexture.Length >= n) return;
+        int size = Math.Max(n, itemTexture.Length * 2);
+        Array.Resize(ref itemTexture, size);
+        Array.Resize(ref itemBox, size);
+        Array.Resize(ref itemRegion, size);
+        Array.Resize(ref itemFace, size);
+        Array.Resize(ref itemFirstLine, size);
+        Array.Resize(ref itemLines, size);
+    }
+
+    void Prepare(int i, ref DrawItem item)
+    {
+        itemTexture[i] = uint.MaxValue;
+        if (item.Color.a <= 0f) return;
+        if (item.Kind == DrawKind.Text)
+        {
+            PrepareText(i, ref item);
+            return;
+        }
+        if (item.Size.X <= 0f || item.Size.Y <= 0f) return;
+        switch (item.Kind)
+        {
+            case DrawKind.Circle:
+                itemRegion[i] = textures.Disc;
+                break;
+            default:
+                if (item.ImageType == ImageType.Filled && item.FillAmount <= 0f) return;
+                var region = item.Sprite == null ? textures.White : textures.Resolve(item.Sprite);
+                if (region == null) return;
+                itemRegion[i] = region;
+                break;
+        }
+        itemTexture[i] = itemRegion[i]!.TextureId;
+        var frame = new Placement(ref item, 0, 0);
+        itemBox[i] = frame.Bounds(-item.Pivot.X * item.Size.X, -item.Pivot.Y * item.Size.Y, (1 - item.Pivot.X) * item.Size.X, (1 - item.Pivot.Y) * item.Size.Y);
+    }
+
+    void PrepareText(int i, ref DrawItem item)
+    {
+        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0.5f) return;
+        var face = fonts.Face(item.Bold, item.FontSize);
+        float k = item.FontSize / face.PixelSize;
+        itemFace[i] = face;
+        itemFirstLine[i] = lineCount;
+        itemLines[i] = TextLayout.Break(item.Text, face, k, item.Size.X, ref lines, ref lineCount);
+        itemTexture[i] = face.Texture.Id;
+
+        var (top, height) = BlockTop(ref item, itemLines[i]);
+        float left = 0, right = item.Size.X;
+        for (int l = 0; l < itemLines[i]; l++)
+        {
+            float x = LineLeft(ref item, lines[itemFirstLine[i] + l].Width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + lines[itemFirstLine[i] + l].Width);
+        }
+        float grow = item.Outline.HasValue ? OutlineWidth(item.FontSize) + 1 : 1;
+        float px = item.Pivot.X * item.Size.X, py = item.Pivot.Y * item.Size.Y;
+        var frame = new Placement(ref item, 0, 0);
+        itemBox[i] = frame.Bounds(left - px - grow, MathF.Min(0, top) - py - grow, right - px + grow, MathF.Max(item.Size.Y, top + height) - py + grow);
+    }
+
+    static float OutlineWidth(float fontSize) => MathF.Max(1f, fontSize * 0.07f);
+
+    (float top, float height) BlockTop(ref DrawItem item, int lineTotal)
+    {
+        float height = (lineTotal - 1) * item.FontSize * TextLayout.LineSpacing + item.FontSize;
+        float top = item.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => item.Size.Y - height,
+            _ => (item.Size.Y - height) * 0.5f,
+        };
+        return (top, height);
+    }
+
+    static float LineLeft(ref DrawItem item, float width) => item.Alignment switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => item.Size.X - width,
+        _ => (item.Size.X - width) * 0.5f,
+    };
+
+    void EmitPicture(ref DrawItem item, TextureRegion region, float ox, float oy)
+    {
+        var frame = new Placement(ref item, ox, oy);
+        Premultiply(item.Color, out byte r, out byte g, out byte b, out byte a);
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (item.Kind == DrawKind.Sprite && item.ImageType == ImageType.Filled)
+        {
+            float f = Math.Clamp(item.FillAmount, 0f, 1f);
+            switch (item.FillMethod)
+            {
+                case FillMethod.Horizontal:
+                    if (item.FillOrigin == 1) u0 = 1 - f;
+                    else u1 = f;
+                    break;
+                case FillMethod.Vertical:
+                    // Origin 0 fills from the bottom, 1 from the top.
+                    if (item.FillOrigin == 1) v1 = f;
+                    else v0 = 1 - f;
+                    break;
+                case FillMethod.Radial360:
+                    if (f < 1f)
+                    {
+                        EmitRadial(ref item, region, frame, f, r, g, b, a);
+                        return;
+                    }
+                    break;
+            }
+        }
+        Corner(ref item, region, frame, u0, v0, out var x0, out var y0, out var s0, out var t0);
+        Corner(ref item, region, frame, u0, v1, out var x1, out var y1, out var s1, out var t1);
+        Corner(ref item, region, frame, u1, v1, out var x2, out var y2, out var s2, out var t2);
+        Corner(ref item, region, frame, u1, v0, out var x3, out var y3, out var s3, out var t3);
+        batch.Quad(x0, y0, s0, t0, x1, y1, s1, t1, x2, y2, s2, t2, x3, y3, s3, t3, r, g, b, a);
+    }
+
+    /// <summary>
+    /// A pie of the picture: clockwise (or not) from the top, right, bottom or left for origins 0
+    /// to 3. Each eighth of the square runs from an edge's middle to a corner along one straight
+    /// edge, so one triangle a piece covers it exactly.
+    /// </summary>
+    void EmitRadial(ref DrawItem item, TextureRegion region, in Placement frame, float fill, byte r, byte g, byte b, byte a)
+    {
+        float origin = (item.FillOrigin & 3) * 90f;
+        float start = item.FillClockwise ? origin : origin - 360f * fill;
+        float end = item.FillClockwise ? origin + 360f * fill : origin;
+        Corner(ref item, region, frame, 0.5f, 0.5f, out var cx, out var cy, out var cs, out var ct);
+        int firstEighth = (int)MathF.Floor(start / 45f);
+        int lastEighth = (int)MathF.Ceiling(end / 45f);
+        for (int e = firstEighth; e < lastEighth; e++)
+        {
+            float a0 = MathF.Max(start, e * 45f), a1 = MathF.Min(end, (e + 1) * 45f);
+            if (a1 <= a0) continue;
+            EdgePoint(a0, out var pu0, out var pv0);
+            EdgePoint(a1, out var pu1, out var pv1);
+            Corner(ref item, region, frame, pu0, pv0, out var x1, out var y1, out var s1, out var t1);
+            Corner(ref item, region, frame, pu1, pv1, out var x2, out var y2, out var s2, out var t2);
+            batch.Quad(cx, cy, cs, ct, x1, y1, s1, t1, x2, y2, s2, t2, x2, y2, s2, t2, r, g, b, a);
+        }
+    }
+
+    /// <summary>Where a ray from the middle, at an angle clockwise from straight up, leaves the unit square (y down).</summary>
+    static void EdgePoint(float degrees, out float u, out float v)
+    {
+        float rad = degrees * (MathF.PI / 180f);
+        float dx = MathF.Sin(rad), dy = -MathF.Cos(rad);
+        float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        u = 0.5f + dx * 0.5f / m;
+        v = 0.5f + dy * 0.5f / m;
+    }
+
+    static void Corner(ref DrawItem item, TextureRegion region, in Placement frame, float u, float v, out float x, out float y, out float s, out float t)
+    {
+        frame.Map((u - item.Pivot.X) * item.Size.X, (v - item.Pivot.Y) * item.Size.Y, out x, out y);
+        s = region.U0 + (item.FlipX ? 1 - u : u) * (region.U1 - region.U0);
+        t = region.V0 + (item.FlipY ? 1 - v : v) * (region.V1 - region.V0);
+    }
+
+    void EmitText(int i, ref DrawItem item, float ox, float oy)
+    {
+        var face = itemFace[i]!;
+        var text = item.Text!;
+        float size = item.FontSize;
+        float k = size / face.PixelSize;
+        var frame = new Placement(ref item, ox, oy);
+        var (top, _) = BlockTop(ref item, itemLines[i]);
+        if (item.Outline is { } outline)
+        {
+            Premultiply(outline.WithAlpha(outline.a * item.Color.a), out byte orr, out byte og, out byte ob, out byte oa);
+            float w = OutlineWidth(size);
+            const float d = 0.7071f;
+            EmitGlyphs(i, ref item, text, face, k, frame, top, -w, 0, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, w, 0, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, 0, -w, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, 0, w, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, -w * d, -w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, w * d, -w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, -w * d, w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, text, face, k, frame, top, w * d, w * d, orr, og, ob, oa);
+        }
+        Premultiply(item.Color, out byte r, out byte g, out byte b, out byte a);
+        EmitGlyphs(i, ref item, text, face, k, frame, top, 0, 0, r, g, b, a);
+    }
+
+    void EmitGlyphs(int i, ref DrawItem item, string text, FontFace face, float k, in Placement frame, float top, float dx, float dy, byte r, byte g, byte b, byte a)
+    {
+        float texW = face.Texture.Width, texH = face.Texture.Height;
+        float pad = face.Padding;
+        float px = item.Pivot.X * item.Size.X, py = item.Pivot.Y * item.Size.Y;
+        float lineStep = item.FontSize * TextLayout.LineSpacing;
+        for (int l = 0; l < itemLines[i]; l++)
+        {
+            ref var line = ref lines[itemFirstLine[i] + l];
+            float penX = LineLeft(ref item, line.Width) - px + dx;
+            float penY = top + l * lineStep - py + dy;
+            frame.Snap(ref penX, ref penY);
+            for (int c = line.Start; c < line.End; c++)
+            {
+                char ch = text[c];
+                if (ch == '\r' || char.IsLowSurrogate(ch)) continue;
+                int gi = face.IndexOf(TextLayout.CodepointAt(text, c));
+                ref var glyph = ref face.Glyph(gi);
+                ref var rect = ref face.Rect(gi);
+                if (ch != ' ' && rect.Width > 0)
+                {
+                    float gx = penX + (glyph.OffsetX - pad) * k;
+                    float gy = penY + (glyph.OffsetY - pad) * k;
+                    float gw = (rect.Width + 2 * pad) * k, gh = (rect.Height + 2 * pad) * k;
+                    float s0 = (rect.X - pad) / texW, t0 = (rect.Y - pad) / texH;
+                    float s1 = (rect.X + rect.Width + pad) / texW, t1 = (rect.Y + rect.Height + pad) / texH;
+                    frame.Map(gx, gy, out var x0, out var y0);
+                    frame.Map(gx, gy + gh, out var x1, out var y1);
+                    frame.Map(gx + gw, gy + gh, out var x2, out var y2);
+                    frame.Map(gx + gw, gy, out var x3, out var y3);
+                    batch.Quad(x0, y0, s0, t0, x1, y1, s0, t1, x2, y2, s1, t1, x3, y3, s1, t0, r, g, b, a);
+                }
+                penX += face.Advance(gi) * k;
+            }
+        }
+    }
+
+    static void Premultiply(Color c, out byte r, out byte g, out byte b, out byte a)
+    {
+        float alpha = Math.Clamp(c.a, 0f, 1f);
+        r = (byte)(Math.Clamp(c.r, 0f, 1f) * alpha * 255f + 0.5f);
+        g = (byte)(Math.Clamp(c.g, 0f, 1f) * alpha * 255f + 0.5f);
+        b = (byte)(Math.Clamp(c.b, 0f, 1f) * alpha * 255f + 0.5f);
+        a = (byte)(alpha * 255f + 0.5f);
+    }
+
+    /// <summary>An item's own frame: its pivot at the origin, turned by its rotation, placed on screen.</summary>
+    readonly struct Placement
+    {
+        readonly float x, y, cos, sin;
+        readonly bool upright;
+
+        public Placement(ref DrawItem item, float offsetX, float offsetY)
+        {
+            x = item.Position.X + offsetX;
+            y = item.Position.Y + offsetY;
+            upright = item.Rotation == 0f;
+            float rad = item.Rotation * (MathF.PI / 180f);
+            cos = upright ? 1f : MathF.Cos(rad);
+            sin = upright ? 0f : MathF.Sin(rad);
+        }
+
+        public void Map(float lx, float ly, out float sx, out float sy)
+        {
+            sx = x + lx * cos - ly * sin;
+            sy = y + lx * sin + ly * cos;
+        }
+
+        /// <summary>Moves an upright line of text onto whole pixels, where glyphs are sharpest.</summary>
+        public void Snap(ref float lx, ref float ly)
+        {
+            if (!upright) return;
+            lx = MathF.Round(x + lx) - x;
+            ly = MathF.Round(y + ly) - y;
+        }
+
+        public DrawOrder.Box Bounds(float minX, float minY, float maxX, float maxY)
+        {
+            Map(minX, minY, out var ax, out var ay);
+            Map(minX, maxY, out var bx, out var by);
+            Map(maxX, maxY, out var cx, out var cy);
+            Map(maxX, minY, out var dx, out var dy);
+            return new DrawOrder.Box
+            {
+                MinX = MathF.Min(MathF.Min(ax, bx), MathF.Min(cx, dx)),
+                MinY = MathF.Min(MathF.Min(ay, by), MathF.Min(cy, dy)),
+                MaxX = MathF.Max(MathF.Max(ax, bx), MathF.Max(cx, dx)),
+                MaxY = MathF.Max(MathF.Max(ay, by), MathF.Max(cy, dy)),
+            };
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using Raylib_cs;
+using SkiaSharp;
+using SprinkleWorks.Desktop.Art;
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Desktop.Drawing;
+
+/// <summary>
+/// Every sprite's pixels on the graphics card. The sprite library is drawn into atlas pages at
+/// start (or read back from the disk cache); a sprite that comes later (a downloaded picture, art
+/// added after the window opened) gets a texture of its own the first time it is drawn.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    const string WhiteName = "#white";
+    const string DiscName = "#disc";
+    const string WhiteSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#ffffff\"/></svg>";
+    const string DiscSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\"><circle cx=\"32\" cy=\"32\" r=\"31\" fill=\"#ffffff\"/></svg>";
+
+    readonly List<Texture2D> pages = new();
+    readonly List<Texture2D> ownTextures = new();
+    readonly List<Sprite> handled = new();
+    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    public SpriteTextures(float scale, int maxPageSize, AtlasCache? cache)
+    {
+        Scale = scale;
+        var entries = new List<ArtEntry>
+        {
+            new(WhiteName, 8, 8, WhiteSvg),
+            new(DiscName, 64, 64, DiscSvg),
+        };
+        var sprites = SpriteLibrary.All;
+        for (int i = 0; i < sprites.Count; i++)
+            entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i])));
+
+        var key = CpuAtlas.KeyOf(entries, scale, maxPageSize);
+        var atlas = cache?.TryLoad(key);
+        FromCache = atlas != null;
+        if (atlas == null)
+        {
+            atlas = CpuAtlas.Build(entries, scale, maxPageSize);
+            cache?.TryStore(atlas);
+        }
+
+        foreach (var page in atlas.Pages) pages.Add(Upload(page.Width, page.Height, page.Pixels, mipmaps: true));
+
+        White = Inner(RegionOf(atlas, atlas.Slots[WhiteName]));
+        Disc = RegionOf(atlas, atlas.Slots[DiscName]);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (!atlas.Slots.TryGetValue(sprites[i].name, out var slot)) continue;
+            sprites[i].PlatformHandle = RegionOf(atlas, slot);
+            handled.Add(sprites[i]);
+        }
+    }
+
+    public float Scale { get; }
+    public bool FromCache { get; }
+    public int PageCount => pages.Count;
+    public IReadOnlyList<Texture2D> Pages => pages;
+
+    /// <summary>A patch of plain white, for rectangles of one colour.</summary>
+    public TextureRegion White { get; }
+
+    /// <summary>A smooth white disc, for round particles.</summary>
+    public TextureRegion Disc { get; }
+
+    TextureRegion RegionOf(CpuAtlas atlas, AtlasSlot s)
+    {
+        var page = atlas.Pages[s.Page];
+        return new TextureRegion(this, pages[s.Page].Id,
+            (float)s.X / page.Width, (float)s.Y / page.Height,
+            (float)(s.X + s.Width) / page.Width, (float)(s.Y + s.Height) / page.Height);
+    }
+
+    // Only the middle of the white patch, so that smoothing never reaches its clear border.
+    static TextureRegion Inner(TextureRegion r)
+    {
+        float du = (r.U1 - r.U0) * 0.25f, dv = (r.V1 - r.V0) * 0.25f;
+        return new TextureRegion(r.Owner, r.TextureId, r.U0 + du, r.V0 + dv, r.U1 - du, r.V1 - dv);
+    }
+
+    /// <summary>Where the sprite's pixels are, making them now if it is new; null when it has none.</summary>
+    public TextureRegion? Resolve(Sprite sprite)
+    {
+        if (sprite.PlatformHandle is TextureRegion r && r.Owner == this) return r;
+        byte[]? pixels = null;
+        if (sprite.Pixels is { } given && given.Length >= sprite.width * sprite.height * 4)
+        {
+            pixels = Premultiplied(given, sprite.width * sprite.height);
+        }
+        else if (SpriteLibrary.TryGet(sprite.name, out var known) && ReferenceEquals(known, sprite))
+        {
+            var (w, h) = CpuAtlas.RasterSize(new ArtEntry(sprite.name, sprite.width, sprite.height, ""), Scale, 4096);
+            var texture = Upload(w, h, SvgRasterizer.Draw(SpriteLibrary.SourceOf(sprite), sprite.width, sprite.height, w, h), mipmaps: true);
+            return Own(sprite, texture);
+        }
+        if (pixels == null)
+        {
+            if (reportedMissing.Add(sprite.name)) Debug.Log($"Sprite {sprite.name} has no pixels to draw");
+            return null;
+        }
+        return Own(sprite, Upload(sprite.width, sprite.height, pixels, mipmaps: true));
+    }
+
+    TextureRegion Own(Sprite sprite, Texture2D texture)
+    {
+        ownTextures.Add(texture);
+        var region = new TextureRegion(this, texture.Id, 0, 0, 1, 1);
+        sprite.PlatformHandle = region;
+        handled.Add(sprite);
+        return region;
+    }
+
+    static byte[] Premultiplied(byte[] rgba, int count)
+    {
+        var result = new byte[count * 4];
+        for (int i = 0; i < count * 4; i += 4)
+        {
+            int a = rgba[i + 3];
+            result[i] = (byte)((rgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    static unsafe Texture2D Upload(int width, int height, byte[] pixels, bool mipmaps)
+    {
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) throw new InvalidOperationException($"the graphics card refused a {width}x{height} texture");
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>The picture as the window draws it, for the icon: straight (not premultiplied) alpha.</summary>
+    public static byte[] Straight(string svgSource, float ownWidth, float ownHeight, int size) =>
+        SvgRasterizer.Draw(svgSource, ownWidth, ownHeight, size, size, SKAlphaType.Unpremul);
+
+    public void Dispose()
+    {
+        foreach (var s in handled)
+            if (s.PlatformHandle is TextureRegion r && r.Owner == this) s.PlatformHandle = null;
+        handled.Clear();
+        foreach (var t in pages) Raylib.UnloadTexture(t);
+        foreach (var t in ownTextures) Raylib.UnloadTexture(t);
+        pages.Clear();
+        ownTextures.Clear();
+    }
+}

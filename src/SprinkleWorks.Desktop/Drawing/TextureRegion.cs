@@ -1,0 +1,26 @@
+namespace SprinkleWorks.Desktop.Drawing;
+
+/// <summary>
+/// Where a sprite's pixels live on the graphics card: a texture and the part of it the sprite
+/// covers, in texture coordinates. Kept in the sprite's platform handle; the owner tells whether
+/// it belongs to the window that is open now.
+/// </summary>
+public sealed class TextureRegion
+{
+    public TextureRegion(object owner, uint textureId, float u0, float v0, float u1, float v1)
+    {
+        Owner = owner;
+        TextureId = textureId;
+        U0 = u0;
+        V0 = v0;
+        U1 = u1;
+        V1 = v1;
+    }
+
+    public object Owner { get; }
+    public uint TextureId { get; }
+    public float U0 { get; }
+    public float V0 { get; }
+    public float U1 { get; }
+    public float V1 { get; }
+}

@@ -1,0 +1,32 @@
+namespace SprinkleWorks.Desktop;
+
+/// <summary>
+/// The part of the window the game draws in. The camera keeps its view height and shows more or
+/// less width as the window's shape changes, which suits every shape from 4:3 to 21:9; outside
+/// that range the picture keeps the nearest of those shapes, centred, with calm bars around it,
+/// so a very wide or very tall window never shows past the edges of the art.
+/// </summary>
+public readonly record struct Viewport(int X, int Y, int Width, int Height)
+{
+    public const float NarrowestAspect = 4f / 3f;
+    public const float WidestAspect = 21f / 9f;
+
+    public bool Letterboxed(int windowWidth, int windowHeight) => Width != windowWidth || Height != windowHeight;
+
+    public static Viewport For(int windowWidth, int windowHeight)
+    {
+        int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        float aspect = (float)w / h;
+        if (aspect > WidestAspect)
+        {
+            int fit = (int)MathF.Round(h * WidestAspect);
+            return new Viewport((w - fit) / 2, 0, fit, h);
+        }
+        if (aspect < NarrowestAspect)
+        {
+            int fit = (int)MathF.Round(w / NarrowestAspect);
+            return new Viewport(0, (h - fit) / 2, w, fit);
+        }
+        return new Viewport(0, 0, w, h);
+    }
+}
