@@ -13,7 +13,7 @@ public sealed class CoroutineTests
     {
     }
 
-    static RoutineHost hostOf(out GameLoop loop, out GameObject parent)
+    static RoutineHost HostOf(out GameLoop loop, out GameObject parent)
     {
         RoutineHost host = null!;
         GameObject p = null!;
@@ -38,7 +38,7 @@ public sealed class CoroutineTests
     [Fact]
     public void ARoutineRunsToItsFirstWaitAtOnceAndThenOnceAFrame()
     {
-        var host = hostOf(out var loop, out _);
+        var host = HostOf(out var loop, out _);
 
         var routine = host.StartCoroutine(CountFrames("tick"));
         Assert.Equal(["tick 0"], Debug.Lines);
@@ -62,7 +62,7 @@ public sealed class CoroutineTests
     [InlineData(false, 1f, 2f / 60f, 2)]
     public void AWaitOfGameOrRealSecondsEndsOnTheFrameItsTimeIsReached(bool realTime, float timeScale, float seconds, int expectedFrame)
     {
-        var host = hostOf(out var loop, out _);
+        var host = HostOf(out var loop, out _);
         Time.timeScale = timeScale;
         int resumedAt = -1;
 
@@ -81,7 +81,7 @@ public sealed class CoroutineTests
     [Fact]
     public void AGameSecondsWaitFrozenByTimeScaleZeroGoesOnWhenTimeRunsAgain()
     {
-        var host = hostOf(out var loop, out _);
+        var host = HostOf(out var loop, out _);
         int resumedAt = -1;
         host.StartCoroutine(Wait());
 
@@ -104,7 +104,7 @@ public sealed class CoroutineTests
     [Fact]
     public void ANestedRoutineRunsToItsEndBeforeTheOuterOneGoesOn()
     {
-        var host = hostOf(out var loop, out _);
+        var host = HostOf(out var loop, out _);
 
         host.StartCoroutine(Outer());
         loop.RunFrames(40);
@@ -145,7 +145,7 @@ public sealed class CoroutineTests
     [Fact]
     public void WaitUntilResumesOnTheFrameItsConditionHolds()
     {
-        var host = hostOf(out var loop, out _);
+        var host = HostOf(out var loop, out _);
         bool open = false;
         int resumedAt = -1;
         host.StartCoroutine(Wait());
@@ -181,7 +181,7 @@ public sealed class CoroutineTests
     [MemberData(nameof(SwitchOffs))]
     public void ARoutineStopsForGoodWhenStoppedOrWhenItsObjectIsSwitchedOff(string how)
     {
-        var host = hostOf(out var loop, out var parent);
+        var host = HostOf(out var loop, out var parent);
         var routine = host.StartCoroutine(CountFrames("tick"));
         var other = host.StartCoroutine(CountFrames("other"));
         loop.RunFrames(2);
@@ -207,7 +207,7 @@ public sealed class CoroutineTests
     [Fact]
     public void ARoutineCannotStartOnAnInactiveObject()
     {
-        var host = hostOf(out var loop, out var parent);
+        var host = HostOf(out var loop, out var parent);
         parent.SetActive(false);
 
         var routine = host.StartCoroutine(CountFrames("tick"));

@@ -153,7 +153,12 @@ public sealed class InstantiateTests
 
         // The original button still calls the original.
         t.button.onClick.Invoke();
-        Assert.True(t.wiring.clicks > 4 || !t.button.gameObject.activeSelf);
+        switch (kind)
+        {
+            case "method": Assert.Equal(5, t.wiring.clicks); break;
+            case "lambda with a fixed argument": Assert.Equal(14, t.wiring.clicks); break;
+            default: Assert.False(t.button.gameObject.activeSelf); break;
+        }
     }
 
     [Fact]
