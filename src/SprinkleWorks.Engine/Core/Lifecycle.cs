@@ -80,11 +80,8 @@ internal static class Lifecycle
     {
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
-        if (b is MonoBehaviour mb)
-        {
-            updatables.Remove(mb);
-            Coroutines.StopAll(mb);
-        }
+        // Switching a component off stops its per-frame calls; its routines stop only with its object.
+        if (b is MonoBehaviour mb) updatables.Remove(mb);
         b.InvokeOnDisable();
     }
 
@@ -199,6 +196,7 @@ internal static class Lifecycle
         {
             if (b.destroyed) return;
             if (b.enabledCalled) DisableBehaviour(b);
+            if (b is MonoBehaviour owner) Coroutines.StopAll(owner);
             b.destroyed = true;
             if (b.awoken) b.InvokeOnDestroy();
             if (b is MonoBehaviour mb) updatables.Remove(mb);

@@ -112,9 +112,10 @@ public static class RenderOrder
 
     static long CanvasKey(Canvas c) => ((long)c.renderMode << 32) + c.sortingOrder;
 
-    static void DrawUI(GameObject go, RenderQueue queue, in View view, Button? pressed, Vector2 pressCenter)
+    static void DrawUI(GameObject go, RenderQueue queue, in View view, Button? pressed, Vector2 pressCenter, bool root = true)
     {
-        if (!go.activeSelf) return;
+        // A canvas inside another one is drawn on its own.
+        if (!go.activeSelf || (!root && go.GetComponent<Canvas>() != null)) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -129,7 +130,7 @@ public static class RenderOrder
             if (comps[i] is Graphic { enabled: true } g) AddGraphic(g, queue, view, pressed, pressCenter);
         }
         var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) DrawUI(children[i].gameObject, queue, view, pressed, pressCenter);
+        for (int i = 0; i < children.Count; i++) DrawUI(children[i].gameObject, queue, view, pressed, pressCenter, false);
     }
 
     static void AddGraphic(Graphic g, RenderQueue queue, in View view, Button? pressed, Vector2 pressCenter)
@@ -195,16 +196,16 @@ public static class RenderOrder
     internal static void CollectUIGraphics(List<Graphic> into)
     {
         SortedCanvases();
-        foreach (var canvas in canvases) Collect(canvas.gameObject, into);
+        foreach (var canvas in canvases) Collect(canvas.gameObject, into, true);
 
-        static void Collect(GameObject go, List<Graphic> into)
+        static void Collect(GameObject go, List<Graphic> into, bool root)
         {
-            if (!go.activeSelf) return;
+            if (!go.activeSelf || (!root && go.GetComponent<Canvas>() != null)) return;
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic { enabled: true } g) into.Add(g);
             var children = go.transform.children;
-            for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into);
+            for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into, false);
         }
     }
 

@@ -120,7 +120,7 @@ public sealed class ScriptRunTests : IDisposable
         var options = LaunchOptions.Parse(["--data-dir", dir, "--log", Path.Combine(dir, "game.log"), "--print-prefs"], out _);
         var output = new StringWriter();
         Assert.Equal(0, GameRunner.Run(options, output, new StringWriter()));
-        Assert.Equal(["Coins=120", "LollipopCount=2"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["Coins=120", "LollipopCount=2", "RatingPrompt.Starts=2"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
