@@ -1,6 +1,17 @@
+using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
+
 namespace SprinkleWorks;
+
+/// <summary>Opens the desktop window the command line asked for.</summary>
 static class WindowPlatform
 {
-    public static IPlatform Open(LaunchOptions o) => throw new InvalidOperationException("window not ready");
+    public static IPlatform Open(LaunchOptions o) => new DesktopPlatform(new DesktopOptions
+    {
+        Width = o.WindowWidth,
+        Height = o.WindowHeight,
+        Fullscreen = o.Fullscreen,
+        ScreenshotPath = o.ScreenshotPath,
+        ScreenshotAfterFrames = o.Frames ?? 1,
+    });
 }

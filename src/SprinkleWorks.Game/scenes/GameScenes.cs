@@ -9,11 +9,12 @@ public static class GameScenes
     public const string Default = LevelScene.Name;
 
     /// <summary>Every sprite with its name, for reviewing art.</summary>
-    public const string Gallery = "Gallery";
+    public const string Gallery = GalleryScene.Name;
 
     public static void RegisterAll()
     {
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(LevelScene.Name, LevelScene.Build);
+        SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

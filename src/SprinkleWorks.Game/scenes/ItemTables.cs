@@ -14,16 +14,19 @@ public static class ItemTables
     public const int Syrups = 5;
     public const int Candies = 5;
 
-    /// <summary>Stream colours of the flavour machine: strawberry, mint, vanilla, chocolate, blueberry.</summary>
+    /// <summary>
+    /// Stream colours of the flavour machine, one per flavour index for both kinds: strawberry
+    /// pink, mint, vanilla, chocolate, grape. The cupcake creams follow the same colours.
+    /// </summary>
     public static readonly Color[] CreamColors =
     [
-        Color.FromHex("#FF6F9C"), Color.FromHex("#5ED6B4"), Color.FromHex("#FFF1C9"), Color.FromHex("#8A5A3C"), Color.FromHex("#A77BFF"),
+        Color.FromHex("#FF9EC4"), Color.FromHex("#8FE5CC"), Color.FromHex("#FFF4E0"), Color.FromHex("#7A4B33"), Color.FromHex("#A77BFF"),
     ];
 
     /// <summary>Stream colours of the syrup machine: strawberry, chocolate, caramel, blue raspberry, lime.</summary>
     public static readonly Color[] SyrupColors =
     [
-        Color.FromHex("#E8334A"), Color.FromHex("#6B3A22"), Color.FromHex("#E0953A"), Color.FromHex("#3FA9F5"), Color.FromHex("#9BD84A"),
+        Color.FromHex("#E8436F"), Color.FromHex("#6A3E2A"), Color.FromHex("#F0A040"), Color.FromHex("#3FA9F5"), Color.FromHex("#B4E05C"),
     ];
 
     static Sprite[] Table(string prefix, int count)
