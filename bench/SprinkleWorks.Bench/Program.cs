@@ -1,3 +1,4 @@
+using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Bench.Engine;
 
 // Picks a benchmark by its first argument; the engine's is the default.
@@ -7,7 +8,13 @@ switch (which)
 {
     case "engine":
         return EngineBenchmark.Run(rest);
+    case "desktop":
+        return DesktopBenchmark.Run(rest);
+    case "desktop-start":
+        return StartupProbe.Run(rest);
+    case "desktop-shot":
+        return GalleryShot.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot)");
         return 2;
 }

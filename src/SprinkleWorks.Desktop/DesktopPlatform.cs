@@ -21,11 +21,15 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The largest atlas page made; every graphics card of the last decade takes it.</summary>
     public const int MaxPageSize = 4096;
 
-    static readonly Raylib_cs.Color BarColor = new(43, 32, 56, 255);
+    /// <summary>The calm colour around the picture when the window is wider or taller than the art allows.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(43, 32, 56, 255);
     static bool anyOpen;
 
     readonly DesktopOptions options;
-    readonly SpriteTextures textures;
+    readonly AtlasCache cache;
+    SpriteTextures textures;
+    Task<(CpuAtlas atlas, bool fromCache)>? sharper;
+    bool sharperFailed;
     readonly FontBook fonts;
     readonly DesktopAudio audio;
     readonly FrameRenderer renderer;
@@ -56,9 +60,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-            RasterScale = ChooseRasterScale(Raylib.GetRenderHeight(), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), options.MaxRasterScale);
-            textures = new SpriteTextures(RasterScale, MaxPageSize, new AtlasCache(options.CacheDirectory ?? AtlasCache.DefaultDirectory()));
+            cache = new AtlasCache(options.CacheDirectory ?? AtlasCache.DefaultDirectory());
+            var (atlas, fromCache) = SpriteTextures.Prepare(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
+            textures = new SpriteTextures(atlas, fromCache);
             SetIcon(options.IconSprite);
+            textures.ReleasePixels();
             fonts = new FontBook(options.FontPath);
             renderer = new FrameRenderer(textures, fonts);
             audio = new DesktopAudio(options.Audio);
@@ -75,6 +81,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Engine.Audio.Output = audio;
         Application.UrlOpener = opener;
         UpdateScreen();
+        // The atlas pixels and the SVG work are garbage now; hand their memory back at once.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         StartupSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
@@ -83,7 +91,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public bool ShouldClose => closeRequested || Raylib.WindowShouldClose();
 
     /// <summary>How many times each sprite pixel is made larger than its own size.</summary>
-    public float RasterScale { get; }
+    public float RasterScale => textures.Scale;
 
     /// <summary>Whether the atlases came from the disk cache rather than being drawn now.</summary>
     public bool AtlasFromCache => textures.FromCache;
@@ -113,25 +121,62 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public Viewport Viewport { get; private set; }
 
     /// <summary>
-    /// The raster scale for a screen: sprite pixels at least as dense as the screen's pixels on
-    /// the tallest the window can become (its monitor), in quarter steps, at most the cap.
-    /// The camera shows 6.4 world units, 640 sprite pixels, over the picture's height.
+    /// The raster scale for a window: sprite pixels at least as dense as the window's, in
+    /// quarter steps, at most the cap. The camera shows 6.4 world units, 640 sprite pixels, over
+    /// the picture's height.
     /// </summary>
-    public static float ChooseRasterScale(int windowHeight, int monitorHeight, float cap)
+    public static float ChooseRasterScale(int windowHeight, float cap)
     {
-        float tallest = Math.Max(windowHeight, monitorHeight);
-        float scale = MathF.Ceiling(tallest / (Camera.ViewHeight * Sprite.DefaultPixelsPerUnit) * 4f) / 4f;
+        float scale = MathF.Ceiling(windowHeight / (Camera.ViewHeight * Sprite.DefaultPixelsPerUnit) * 4f) / 4f;
         return Math.Clamp(scale, 1f, Math.Max(1f, cap));
     }
 
+    /// <summary>
+    /// When the window grows taller than the atlases were made for (fullscreen, a bigger window),
+    /// sharper ones are made on another thread while the frames go on, and swapped in when ready.
+    /// They never get coarser again: a window made smaller keeps the sharp art.
+    /// </summary>
+    void KeepArtSharp()
+    {
+        if (sharper != null)
+        {
+            if (!sharper.IsCompleted) return;
+            if (sharper.IsFaulted)
+            {
+                Debug.Log($"Sharper sprites could not be made: {sharper.Exception!.InnerException!.Message}");
+                sharperFailed = true;
+            }
+            else
+            {
+                var (atlas, fromCache) = sharper.Result;
+                var old = textures;
+                textures = new SpriteTextures(atlas, fromCache);
+                textures.ReleasePixels();
+                renderer.Textures = textures;
+                old.Dispose();
+            }
+            sharper = null;
+            return;
+        }
+        if (sharperFailed) return;
+        float wanted = ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale);
+        if (wanted <= textures.Scale) return;
+        var entries = SpriteTextures.LibraryEntries();
+        sharper = Task.Run(() => SpriteTextures.Prepare(entries, wanted, MaxPageSize, cache));
+    }
+
+    /// <summary>The icon comes from the atlas already made, so a start from the cache draws no SVG at all.</summary>
     unsafe void SetIcon(string spriteName)
     {
-        if (!SpriteLibrary.TryGet(spriteName, out var sprite)) return;
+        var pixels = textures.StraightPixels(spriteName, out int w, out int h);
+        if (pixels == null) return;
         const int size = 64;
-        var pixels = SpriteTextures.Straight(SpriteLibrary.SourceOf(sprite), sprite.width, sprite.height, size);
         fixed (byte* data = pixels)
         {
-            Raylib.SetWindowIcon(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var image = Raylib.ImageCopy(new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.ImageResize(ref image, size, size);
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
         }
     }
 
@@ -148,6 +193,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
         audio.Pump();
         UpdateScreen();
+        KeepArtSharp();
         ReadPointer(ref input);
         input.BackDown = Raylib.IsKeyDown(KeyboardKey.Escape);
         return dt;
@@ -199,13 +245,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         {
             Raylib.ClearBackground(background);
         }
+        // Quads of a mirrored sprite face away; nothing here is seen from behind.
         Rlgl.DisableBackfaceCulling();
         // Every texture holds colour premultiplied by alpha: smooth edges without dark fringes.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         renderer.Draw(queue, v.X, v.Y);
         Raylib.EndBlendMode();
         if (boxed) Raylib.EndScissorMode();
-        Rlgl.EnableBackfaceCulling();
 
         FramesShown++;
         if (options.ScreenshotPath != null && FramesShown == Math.Max(1, options.ScreenshotAfterFrames))

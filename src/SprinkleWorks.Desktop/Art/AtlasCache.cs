@@ -11,7 +11,7 @@ namespace SprinkleWorks.Desktop.Art;
 /// </summary>
 public sealed class AtlasCache
 {
-    const string Header = "sprinkle-atlas-cache 1";
+    const string Header = "sprinkle-atlas-cache 2";
     const string IndexFile = "index.txt";
     /// <summary>Atlases kept in all, the newest among them: other art, other screen sizes.</summary>
     const int Keep = 4;
@@ -62,7 +62,7 @@ public sealed class AtlasCache
                 {
                     int tab = line.IndexOf('\t');
                     var p = line[..tab].Split(' ');
-                    var slot = new AtlasSlot(Int(p[1]), Int(p[2]), Int(p[3]), Int(p[4]), Int(p[5]));
+                    var slot = new AtlasSlot(Int(p[1]), Int(p[2]), Int(p[3]), Int(p[4]), Int(p[5]), Int(p[6]), Int(p[7]), Int(p[8]), Int(p[9]));
                     if (slot.Page >= pages.Count) return null;
                     slots[line[(tab + 1)..]] = slot;
                 }
@@ -101,7 +101,7 @@ public sealed class AtlasCache
                 index.Append(CultureInfo.InvariantCulture, $"page {page.Width} {page.Height}\n");
             }
             foreach (var (name, s) in atlas.Slots)
-                index.Append(CultureInfo.InvariantCulture, $"slot {s.Page} {s.X} {s.Y} {s.Width} {s.Height}\t{name}\n");
+                index.Append(CultureInfo.InvariantCulture, $"slot {s.Page} {s.X} {s.Y} {s.Width} {s.Height} {s.TrimLeft} {s.TrimTop} {s.FullWidth} {s.FullHeight}\t{name}\n");
             File.WriteAllText(Path.Combine(temporary, IndexFile), index.ToString(), new UTF8Encoding(false));
             if (System.IO.Directory.Exists(folder)) System.IO.Directory.Delete(folder, true);
             System.IO.Directory.Move(temporary, folder);

@@ -1,7 +1,14 @@
 namespace SprinkleWorks.Desktop.Art;
 
-/// <summary>Where one picture sits in the atlas: its page and its pixel rectangle there.</summary>
-public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height);
+/// <summary>
+/// Where one picture sits in the atlas: its page and its pixel rectangle there. Clear borders are
+/// cut off before packing; the rectangle holds the part from (TrimLeft, TrimTop) of the whole
+/// picture, which is FullWidth by FullHeight.
+/// </summary>
+public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height, int TrimLeft = 0, int TrimTop = 0, int FullWidth = 0, int FullHeight = 0)
+{
+    public AtlasSlot Trimmed(int left, int top, int fullWidth, int fullHeight) => this with { TrimLeft = left, TrimTop = top, FullWidth = fullWidth, FullHeight = fullHeight };
+}
 
 /// <summary>
 /// Packs pictures into as few pages as it can, tallest first on shelves, with a clear border

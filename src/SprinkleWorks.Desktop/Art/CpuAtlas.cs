@@ -12,7 +12,7 @@ public sealed class CpuAtlas
 {
     public const int Padding = 4;
     /// <summary>Bump when the way pages are made changes, so that old caches are not read.</summary>
-    const string FormatVersion = "sprinkle-atlas 1";
+    const string FormatVersion = "sprinkle-atlas 2";
 
     public CpuAtlas(string key, float scale, List<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
     {
@@ -58,27 +58,27 @@ public sealed class CpuAtlas
         return (Math.Max(1, (int)MathF.Ceiling(w * shrink)), Math.Max(1, (int)MathF.Ceiling(h * shrink)));
     }
 
-    /// <summary>Packs and draws every picture, several at a time.</summary>
+    /// <summary>
+    /// Draws every picture, several at a time, cuts off its clear border and packs what is left.
+    /// Pictures drawn in a shared frame (the layers of one item) are mostly clear, so this keeps
+    /// the pages, the memory and the pixels filled each frame small.
+    /// </summary>
     public static CpuAtlas Build(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize)
     {
-        var sizes = new (int width, int height)[entries.Count];
-        for (int i = 0; i < sizes.Length; i++) sizes[i] = RasterSize(entries[i], scale, maxPageSize);
-        var (slotList, pageSizes) = AtlasPacker.Pack(sizes, maxPageSize, Padding);
-
-        var pages = new List<AtlasPage>(pageSizes.Count);
-        foreach (var (w, h) in pageSizes) pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
-
-        var failures = new string?[entries.Count];
+        int n = entries.Count;
+        var full = new (int width, int height)[n];
+        var rasters = new byte[n][];
+        var trims = new (int x, int y, int width, int height)[n];
+        var failures = new string?[n];
         // A broken picture is named in the error rather than lost in the parallel loop's wrapper.
-        // Each picture owns its own rectangle of a page, so they can be drawn side by side.
-        Parallel.For(0, entries.Count, i =>
+        Parallel.For(0, n, i =>
         {
             var e = entries[i];
-            var s = slotList[i];
-            var page = pages[s.Page];
+            full[i] = RasterSize(e, scale, maxPageSize);
             try
             {
-                SvgRasterizer.Draw(e.Source, e.Width, e.Height, s.Width, s.Height, page.Pixels, page.Width * 4, s.X, s.Y);
+                rasters[i] = SvgRasterizer.Draw(e.Source, e.Width, e.Height, full[i].width, full[i].height);
+                trims[i] = OpaqueBox(rasters[i], full[i].width, full[i].height);
             }
             catch (Exception ex)
             {
@@ -88,8 +88,45 @@ public sealed class CpuAtlas
         foreach (var f in failures)
             if (f != null) throw new FormatException($"cannot draw the picture {f}");
 
-        var slots = new Dictionary<string, AtlasSlot>(entries.Count, StringComparer.Ordinal);
-        for (int i = 0; i < entries.Count; i++) slots[entries[i].Name] = slotList[i];
+        var sizes = new (int width, int height)[n];
+        for (int i = 0; i < n; i++) sizes[i] = (trims[i].width, trims[i].height);
+        var (slotList, pageSizes) = AtlasPacker.Pack(sizes, maxPageSize, Padding);
+        var pages = new List<AtlasPage>(pageSizes.Count);
+        foreach (var (w, h) in pageSizes) pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
+
+        Parallel.For(0, n, i =>
+        {
+            var s = slotList[i];
+            var page = pages[s.Page];
+            var (tx, ty, tw, th) = trims[i];
+            int rowBytes = tw * 4;
+            for (int row = 0; row < th; row++)
+            {
+                Buffer.BlockCopy(rasters[i], ((ty + row) * full[i].width + tx) * 4, page.Pixels, ((s.Y + row) * page.Width + s.X) * 4, rowBytes);
+            }
+        });
+
+        var slots = new Dictionary<string, AtlasSlot>(n, StringComparer.Ordinal);
+        for (int i = 0; i < n; i++) slots[entries[i].Name] = slotList[i].Trimmed(trims[i].x, trims[i].y, full[i].width, full[i].height);
         return new CpuAtlas(KeyOf(entries, scale, maxPageSize), scale, pages, slots);
+    }
+
+    /// <summary>The smallest rectangle holding every pixel that is not fully clear (one pixel for a clear picture).</summary>
+    public static (int x, int y, int width, int height) OpaqueBox(byte[] rgba, int width, int height)
+    {
+        int minX = width, minY = height, maxX = -1, maxY = -1;
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                if (rgba[row + x * 4 + 3] == 0) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                maxY = y;
+            }
+        }
+        return maxX < 0 ? (0, 0, 1, 1) : (minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 }

@@ -11,7 +11,7 @@ namespace SprinkleWorks.Desktop.Drawing;
 /// </summary>
 public sealed class FrameRenderer
 {
-    readonly SpriteTextures textures;
+    SpriteTextures textures;
     readonly FontBook fonts;
     readonly QuadBatch batch = new();
     readonly DrawOrder order = new();
@@ -32,6 +32,13 @@ public sealed class FrameRenderer
     }
 
     public FrameStats Last { get; private set; }
+
+    /// <summary>The sprite textures drawn from; replaced when sharper atlases arrive.</summary>
+    public SpriteTextures Textures
+    {
+        get => textures;
+        set => textures = value;
+    }
 
     /// <summary>Draws every item, shifted by the offset of the picture in the window.</summary>
     public void Draw(RenderQueue queue, float offsetX, float offsetY)
@@ -170,11 +177,27 @@ public sealed class FrameRenderer
                     break;
             }
         }
+        // Only the part of the quad where the texture has pixels is drawn (the clear border was cut off).
+        QuadTrim(ref item, region, out var qL, out var qT, out var qR, out var qB);
+        u0 = MathF.Max(u0, qL);
+        v0 = MathF.Max(v0, qT);
+        u1 = MathF.Min(u1, qR);
+        v1 = MathF.Min(v1, qB);
+        if (u1 <= u0 || v1 <= v0) return;
         Corner(ref item, region, frame, u0, v0, out var x0, out var y0, out var s0, out var t0);
         Corner(ref item, region, frame, u0, v1, out var x1, out var y1, out var s1, out var t1);
         Corner(ref item, region, frame, u1, v1, out var x2, out var y2, out var s2, out var t2);
         Corner(ref item, region, frame, u1, v0, out var x3, out var y3, out var s3, out var t3);
         batch.Quad(x0, y0, s0, t0, x1, y1, s1, t1, x2, y2, s2, t2, x3, y3, s3, t3, r, g, b, a);
+    }
+
+    /// <summary>The region's pixels as a rectangle of the quad (0..1, y down), mirrored as the item is.</summary>
+    static void QuadTrim(ref DrawItem item, TextureRegion region, out float left, out float top, out float right, out float bottom)
+    {
+        left = item.FlipX ? 1 - region.Right : region.Left;
+        right = item.FlipX ? 1 - region.Left : region.Right;
+        top = item.FlipY ? 1 - region.Bottom : region.Top;
+        bottom = item.FlipY ? 1 - region.Top : region.Bottom;
     }
 
     /// <summary>
@@ -187,7 +210,9 @@ public sealed class FrameRenderer
         float origin = (item.FillOrigin & 3) * 90f;
         float start = item.FillClockwise ? origin : origin - 360f * fill;
         float end = item.FillClockwise ? origin + 360f * fill : origin;
-        Corner(ref item, region, frame, 0.5f, 0.5f, out var cx, out var cy, out var cs, out var ct);
+        QuadTrim(ref item, region, out var qL, out var qT, out var qR, out var qB);
+        Span<Vector2> polygon = stackalloc Vector2[8];
+        Span<Vector2> spare = stackalloc Vector2[8];
         int firstEighth = (int)MathF.Floor(start / 45f);
         int lastEighth = (int)MathF.Ceiling(end / 45f);
         for (int e = firstEighth; e < lastEighth; e++)
@@ -196,10 +221,44 @@ public sealed class FrameRenderer
             if (a1 <= a0) continue;
             EdgePoint(a0, out var pu0, out var pv0);
             EdgePoint(a1, out var pu1, out var pv1);
-            Corner(ref item, region, frame, pu0, pv0, out var x1, out var y1, out var s1, out var t1);
-            Corner(ref item, region, frame, pu1, pv1, out var x2, out var y2, out var s2, out var t2);
-            batch.Quad(cx, cy, cs, ct, x1, y1, s1, t1, x2, y2, s2, t2, x2, y2, s2, t2, r, g, b, a);
+            polygon[0] = new Vector2(0.5f, 0.5f);
+            polygon[1] = new Vector2(pu0, pv0);
+            polygon[2] = new Vector2(pu1, pv1);
+            int n = ClipToRect(polygon, 3, spare, qL, qT, qR, qB);
+            // A convex polygon as a fan of triangles, each sent as a quad with its last corner twice.
+            Corner(ref item, region, frame, polygon[0].X, polygon[0].Y, out var cx, out var cy, out var cs, out var ct);
+            for (int v = 1; v + 1 < n; v++)
+            {
+                Corner(ref item, region, frame, polygon[v].X, polygon[v].Y, out var x1, out var y1, out var s1, out var t1);
+                Corner(ref item, region, frame, polygon[v + 1].X, polygon[v + 1].Y, out var x2, out var y2, out var s2, out var t2);
+                batch.Quad(cx, cy, cs, ct, x1, y1, s1, t1, x2, y2, s2, t2, x2, y2, s2, t2, r, g, b, a);
+            }
         }
+    }
+
+    /// <summary>Cuts a convex polygon to a rectangle, one side at a time; the result is left in <paramref name="points"/>.</summary>
+    static int ClipToRect(Span<Vector2> points, int count, Span<Vector2> spare, float left, float top, float right, float bottom)
+    {
+        count = ClipSide(points, count, spare, 0, left, true);
+        count = ClipSide(spare, count, points, 0, right, false);
+        count = ClipSide(points, count, spare, 1, top, true);
+        return ClipSide(spare, count, points, 1, bottom, false);
+    }
+
+    static int ClipSide(Span<Vector2> from, int count, Span<Vector2> to, int axis, float limit, bool keepAbove)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = from[i];
+            var q = from[(i + 1) % count];
+            float pv = axis == 0 ? p.X : p.Y, qv = axis == 0 ? q.X : q.Y;
+            bool pIn = keepAbove ? pv >= limit : pv <= limit;
+            bool qIn = keepAbove ? qv >= limit : qv <= limit;
+            if (pIn) to[n++] = p;
+            if (pIn != qIn) to[n++] = Vector2.Lerp(p, q, (limit - pv) / (qv - pv));
+        }
+        return n;
     }
 
     /// <summary>Where a ray from the middle, at an angle clockwise from straight up, leaves the unit square (y down).</summary>
@@ -215,8 +274,9 @@ public sealed class FrameRenderer
     static void Corner(ref DrawItem item, TextureRegion region, in Placement frame, float u, float v, out float x, out float y, out float s, out float t)
     {
         frame.Map((u - item.Pivot.X) * item.Size.X, (v - item.Pivot.Y) * item.Size.Y, out x, out y);
-        s = region.U0 + (item.FlipX ? 1 - u : u) * (region.U1 - region.U0);
-        t = region.V0 + (item.FlipY ? 1 - v : v) * (region.V1 - region.V0);
+        float su = item.FlipX ? 1 - u : u, sv = item.FlipY ? 1 - v : v;
+        s = region.U0 + (su - region.Left) / (region.Right - region.Left) * (region.U1 - region.U0);
+        t = region.V0 + (sv - region.Top) / (region.Bottom - region.Top) * (region.V1 - region.V0);
     }
 
     void EmitText(int i, ref DrawItem item, float ox, float oy)

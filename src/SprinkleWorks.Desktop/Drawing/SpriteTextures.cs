@@ -1,14 +1,14 @@
 using Raylib_cs;
-using SkiaSharp;
 using SprinkleWorks.Desktop.Art;
 using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Desktop.Drawing;
 
 /// <summary>
-/// Every sprite's pixels on the graphics card. The sprite library is drawn into atlas pages at
-/// start (or read back from the disk cache); a sprite that comes later (a downloaded picture, art
-/// added after the window opened) gets a texture of its own the first time it is drawn.
+/// Every sprite's pixels on the graphics card. The sprite library is drawn into atlas pages (or
+/// read back from the disk cache) at one raster scale; a sprite that comes later (a downloaded
+/// picture, art added after the window opened) gets a texture of its own the first time it is
+/// drawn.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -22,9 +22,9 @@ public sealed class SpriteTextures : IDisposable
     readonly List<Sprite> handled = new();
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    public SpriteTextures(float scale, int maxPageSize, AtlasCache? cache)
+    /// <summary>Every sprite of the library as a picture to pack, with the window's own patch and disc; taken on the main thread.</summary>
+    public static List<ArtEntry> LibraryEntries()
     {
-        Scale = scale;
         var entries = new List<ArtEntry>
         {
             new(WhiteName, 8, 8, WhiteSvg),
@@ -33,20 +33,30 @@ public sealed class SpriteTextures : IDisposable
         var sprites = SpriteLibrary.All;
         for (int i = 0; i < sprites.Count; i++)
             entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i])));
+        return entries;
+    }
 
-        var key = CpuAtlas.KeyOf(entries, scale, maxPageSize);
-        var atlas = cache?.TryLoad(key);
-        FromCache = atlas != null;
-        if (atlas == null)
-        {
-            atlas = CpuAtlas.Build(entries, scale, maxPageSize);
-            cache?.TryStore(atlas);
-        }
+    /// <summary>The atlas for these pictures at a scale: from the cache, else drawn (and then cached). Safe on any thread.</summary>
+    public static (CpuAtlas atlas, bool fromCache) Prepare(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache)
+    {
+        var atlas = cache?.TryLoad(CpuAtlas.KeyOf(entries, scale, maxPageSize));
+        if (atlas != null) return (atlas, true);
+        atlas = CpuAtlas.Build(entries, scale, maxPageSize);
+        cache?.TryStore(atlas);
+        return (atlas, false);
+    }
 
+    /// <summary>Puts the atlas on the graphics card and points every sprite of the library at its region.</summary>
+    public SpriteTextures(CpuAtlas atlas, bool fromCache)
+    {
+        Scale = atlas.Scale;
+        FromCache = fromCache;
         foreach (var page in atlas.Pages) pages.Add(Upload(page.Width, page.Height, page.Pixels, mipmaps: true));
+        Atlas = atlas;
 
         White = Inner(RegionOf(atlas, atlas.Slots[WhiteName]));
         Disc = RegionOf(atlas, atlas.Slots[DiscName]);
+        var sprites = SpriteLibrary.All;
         for (int i = 0; i < sprites.Count; i++)
         {
             if (!atlas.Slots.TryGetValue(sprites[i].name, out var slot)) continue;
@@ -56,6 +66,40 @@ public sealed class SpriteTextures : IDisposable
     }
 
     public float Scale { get; }
+
+    /// <summary>The atlas pixels in memory, until <see cref="ReleasePixels"/>.</summary>
+    public CpuAtlas? Atlas { get; private set; }
+
+    /// <summary>Forgets the atlas pixels once they are on the graphics card.</summary>
+    public void ReleasePixels() => Atlas = null;
+
+    /// <summary>
+    /// A sprite's pixels from the atlas at their full size, with straight (not premultiplied)
+    /// alpha, as a window icon wants them; null when the sprite is not in the atlas.
+    /// </summary>
+    public byte[]? StraightPixels(string name, out int width, out int height)
+    {
+        width = height = 0;
+        if (Atlas == null || !Atlas.Slots.TryGetValue(name, out var s)) return null;
+        var page = Atlas.Pages[s.Page];
+        width = s.FullWidth;
+        height = s.FullHeight;
+        var result = new byte[width * height * 4];
+        for (int y = 0; y < s.Height; y++)
+        {
+            for (int x = 0; x < s.Width; x++)
+            {
+                int from = ((s.Y + y) * page.Width + s.X + x) * 4, to = ((s.TrimTop + y) * width + s.TrimLeft + x) * 4;
+                int a = page.Pixels[from + 3];
+                if (a == 0) continue;
+                result[to] = (byte)Math.Min(255, page.Pixels[from] * 255 / a);
+                result[to + 1] = (byte)Math.Min(255, page.Pixels[from + 1] * 255 / a);
+                result[to + 2] = (byte)Math.Min(255, page.Pixels[from + 2] * 255 / a);
+                result[to + 3] = (byte)a;
+            }
+        }
+        return result;
+    }
     public bool FromCache { get; }
     public int PageCount => pages.Count;
     public IReadOnlyList<Texture2D> Pages => pages;
@@ -69,9 +113,11 @@ public sealed class SpriteTextures : IDisposable
     TextureRegion RegionOf(CpuAtlas atlas, AtlasSlot s)
     {
         var page = atlas.Pages[s.Page];
+        float fw = Math.Max(1, s.FullWidth), fh = Math.Max(1, s.FullHeight);
         return new TextureRegion(this, pages[s.Page].Id,
             (float)s.X / page.Width, (float)s.Y / page.Height,
-            (float)(s.X + s.Width) / page.Width, (float)(s.Y + s.Height) / page.Height);
+            (float)(s.X + s.Width) / page.Width, (float)(s.Y + s.Height) / page.Height,
+            s.TrimLeft / fw, s.TrimTop / fh, (s.TrimLeft + s.Width) / fw, (s.TrimTop + s.Height) / fh);
     }
 
     // Only the middle of the white patch, so that smoothing never reaches its clear border.
@@ -141,10 +187,6 @@ public sealed class SpriteTextures : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
-
-    /// <summary>The picture as the window draws it, for the icon: straight (not premultiplied) alpha.</summary>
-    public static byte[] Straight(string svgSource, float ownWidth, float ownHeight, int size) =>
-        SvgRasterizer.Draw(svgSource, ownWidth, ownHeight, size, size, SKAlphaType.Unpremul);
 
     public void Dispose()
     {

@@ -3,12 +3,18 @@ namespace SprinkleWorks.Desktop.Drawing;
 /// <summary>
 /// Where a sprite's pixels live on the graphics card: a texture and the part of it the sprite
 /// covers, in texture coordinates. Kept in the sprite's platform handle; the owner tells whether
-/// it belongs to the window that is open now.
+/// it belongs to the window that is open now. When the sprite's clear border was cut off, the
+/// texture holds only the part from (Left, Top) to (Right, Bottom) of the sprite, as shares of
+/// its width and height.
 /// </summary>
 public sealed class TextureRegion
 {
-    public TextureRegion(object owner, uint textureId, float u0, float v0, float u1, float v1)
+    public TextureRegion(object owner, uint textureId, float u0, float v0, float u1, float v1, float left = 0, float top = 0, float right = 1, float bottom = 1)
     {
+        Left = left;
+        Top = top;
+        Right = right;
+        Bottom = bottom;
         Owner = owner;
         TextureId = textureId;
         U0 = u0;
@@ -23,4 +29,8 @@ public sealed class TextureRegion
     public float V0 { get; }
     public float U1 { get; }
     public float V1 { get; }
+    public float Left { get; }
+    public float Top { get; }
+    public float Right { get; }
+    public float Bottom { get; }
 }

@@ -1,0 +1,60 @@
+using SprinkleWorks.Desktop.Art;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Desktop;
+
+/// <summary>Packing pictures into atlas pages: nothing overlaps, nothing leaves its page, borders stay clear.</summary>
+public sealed class AtlasPackerTests
+{
+    public static TheoryData<(int, int)[], int, int> Sets => new()
+    {
+        { [(10, 10)], 256, 1 },
+        { [(100, 40), (40, 100), (100, 100), (1, 1), (7, 300)], 512, 1 },
+        // Eight pictures that each nearly fill a page: one page each.
+        { Enumerable.Repeat((240, 240), 8).ToArray(), 256, 8 },
+        { Enumerable.Range(1, 120).Select(i => (i * 7 % 90 + 5, i * 13 % 70 + 5)).ToArray(), 512, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void Every_picture_gets_its_own_bordered_place_on_a_page((int, int)[] sizes, int maxPage, int expectedPages)
+    {
+        const int pad = 4;
+        var list = sizes.Select(s => (width: s.Item1, height: s.Item2)).ToList();
+        var (slots, pages) = AtlasPacker.Pack(list, maxPage, pad);
+        if (expectedPages > 0) Assert.Equal(expectedPages, pages.Count);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var s = slots[i];
+            Assert.Equal(sizes[i], (s.Width, s.Height));
+            var (pw, ph) = pages[s.Page];
+            Assert.True(s.X >= pad && s.Y >= pad && s.X + s.Width + pad <= pw && s.Y + s.Height + pad <= ph, $"picture {i} at {s} leaves its page {pw}x{ph}");
+            for (int j = 0; j < i; j++)
+            {
+                var o = slots[j];
+                if (o.Page != s.Page) continue;
+                // Each picture's border is its own: the bordered cells never overlap.
+                bool apart = s.X + s.Width + pad <= o.X - pad || o.X + o.Width + pad <= s.X - pad
+                    || s.Y + s.Height + pad <= o.Y - pad || o.Y + o.Height + pad <= s.Y - pad;
+                Assert.True(apart, $"pictures {j} {o} and {i} {s} share their borders");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_picture_larger_than_a_page_is_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([(300, 10)], 256, 4));
+        Assert.Contains("does not fit", e.Message);
+    }
+
+    [Theory]
+    [InlineData(10000f, 2000f)]
+    [InlineData(1500f, 9000f)]
+    public void A_picture_too_large_for_a_page_is_made_smaller_keeping_its_shape(float width, float height)
+    {
+        var (w, h) = CpuAtlas.RasterSize(new ArtEntry("huge", width, height, ""), 2f, 4096);
+        Assert.True(w + 2 * CpuAtlas.Padding <= 4096 && h + 2 * CpuAtlas.Padding <= 4096);
+        Assert.InRange((float)w / h / (width / height), 0.99f, 1.01f);
+    }
+}
