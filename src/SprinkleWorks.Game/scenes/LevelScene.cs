@@ -26,6 +26,7 @@ public static class LevelScene
         LevelCounter.Build(factory);
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace);
         LevelHud.Build(factory, canvas.transform);
+        FactoryFloors.Build(factory, canvas.transform);
         LevelEffects.Build(factory);
     }
 

@@ -1,0 +1,87 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+// The first step of an item: the pick on the cone-and-cup panel makes the new item, starts its
+// item code, and the claw crane grips it and carries it to the cream machine.
+public sealed partial class FactoryScene
+{
+    const float OverConeMachineX = -2.33f;
+    const float AtCreamMachineX = 0.04f;
+    const float LiftCraneRestY = -9.68f;
+
+    static readonly Vector3 creamMachineHintAt = new(0.244f, -5.365f, 0);
+    static readonly Vector3 creamMachineHintTo = new(0.082f, -5.161f, 0);
+
+    /// <summary>How far the fingers close on each cone: wider cones need a wider grip.</summary>
+    static readonly float[] coneGrips = [12.71f, 19.365f, 16.656f, 15.843f];
+    const float CupGrip = 12.71f;
+
+    public void SelectConeAt(int x) => PickBase(true, x);
+
+    public void SelectCupAt(int x) => PickBase(false, x);
+
+    static float GripAngle(bool cone, int x)
+    {
+        if (!cone) return CupGrip;
+        return x >= 0 && x < coneGrips.Length ? coneGrips[x] : 0f;
+    }
+
+    void PickBase(bool cone, int x)
+    {
+        isIceCream = cone;
+        if (isTutorialOn) HideIndicator();
+        arrayOfChecksForMachine[0] = true;
+        CloseOpenedPanel();
+        var crane = LR_HoldingMachine.transform;
+        // A crane move still under way stops where it is.
+        Tweens.PauseAll(LR_HoldingMachine);
+
+        // An unfinished item, or the served one left behind at scale zero, makes way.
+        if (currentProcessingItem != null)
+        {
+            Destroy(currentProcessingItem);
+            currentProcessingItem = null;
+            UD_HoldingMachine.transform.TweenMoveY(LiftCraneRestY, 1f);
+        }
+
+        var model = cone ? iceCreamModel : cupcakeModel;
+        var item = Instantiate(model);
+        item.transform.position = model.transform.position;
+        SpriteOf(item).sprite = (cone ? arrayOfIceCreamConeTextures : arrayOfCupCakeConeTextures)[x];
+        ChildSprite(item, "CupFront").sprite = (cone ? arrayOfIceCreamConeFrontTextures : arrayOfCupCakeConeFrontTextures)[x];
+        item.SetActive(true);
+        currentProcessingItem = item;
+        item.name = (cone ? "0," : "1,") + NumberText.Of(x);
+        // A new item starts bare: a step skipped on it must not borrow a choice made on an earlier one.
+        selectedFlavorType = -1;
+        selectedSyrupType = -1;
+        selectedCandiesType = -1;
+
+        PlayLoop(robotHandSound);
+        crane.TweenMoveX(OverConeMachineX, 0.3f).OnComplete(() => Grip(item, GripAngle(cone, x)));
+    }
+
+    void Grip(GameObject item, float grip)
+    {
+        var extender = Extender(LR_HoldingMachine);
+        var joint = Joint(LR_HoldingMachine);
+        extender.TweenScaleY(0.621334f, 1f);
+        joint.TweenMoveLocalY(1.7f, 1f);
+        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -grip), 1f);
+        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, grip), 1f).OnComplete(() =>
+        {
+            item.transform.SetParent(joint, true);
+            extender.TweenScaleY(0.2810351f, 1f);
+            joint.TweenMoveLocalY(0.543f, 1f).OnComplete(() =>
+            {
+                LR_HoldingMachine.transform.TweenMoveX(AtCreamMachineX, 1f).OnComplete(() =>
+                {
+                    StopLoop();
+                    stop = false;
+                    if (isTutorialOn) ShowIndicator(creamMachineHintAt, -12.3f, creamMachineHintTo);
+                });
+            });
+        });
+    }
+}

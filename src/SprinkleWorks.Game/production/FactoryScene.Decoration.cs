@@ -1,0 +1,45 @@
+using System.Collections;
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+// The last making step: the candy machine squashes and springs back while it sprays, the candies
+// fade in on top of the item, and the next-step button appears.
+public sealed partial class FactoryScene
+{
+    public void SelectDecorationAt(int x) => StartCoroutine(DecorationEffect(x));
+
+    public IEnumerator DecorationEffect(int x)
+    {
+        CloseOpenedPanel();
+        var item = currentProcessingItem;
+        if (item == null)
+        {
+            EndPickWithoutItem();
+            yield break;
+        }
+        if (isTutorialOn) HideIndicator();
+        selectedCandiesType = x;
+        Extender(UD_HoldingMachine).TweenScaleX(CandyStationReach, 0.3f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(CandyStationX, 0.3f);
+        yield return fillingWait;
+
+        var machine = arrayOfMachineButtons[5].transform;
+        machine.TweenScaleY(0.9f, 0.1f).OnComplete(() =>
+        {
+            machine.GetChild(0).gameObject.GetComponent<ParticleSystem>()!.Play();
+            machine.TweenScaleY(1f, 0.2f).OnComplete(() =>
+            {
+                // The new candies go on while they are still invisible, so they fade in rather than swap.
+                var candies = ChildSprite(item, "CandiesPlace");
+                candies.color = new Color(1, 1, 1, 0);
+                candies.sprite = (isIceCream ? arrayOfIceCreamCandiesTextures : arrayOfCupCakeCandiesTextures)[x];
+                candies.TweenColor(Color.white, 1f).SetDelay(0.2f).OnComplete(() =>
+                {
+                    stop = false;
+                    SendNextStepButton.SetActive(true);
+                });
+            });
+        });
+    }
+}

@@ -1,0 +1,141 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+// The end of the line: the finished item is shown large before its rays with a fanfare, then
+// rides the pipe lift up to the counter, where its code is held against the customer's order.
+// A wrong item is thrown away; a right one waits for the player to hand it over.
+public sealed partial class FactoryScene
+{
+    const float ShowStationReach = 0.9089783f;
+    const float ShowStationX = -7.186f;
+    const float ArmHomeReach = 0.07183146f;
+    const float ArmHomeX = -0.613f;
+    const float PipeLiftTopY = 5.73f;
+    const float CounterY = 0f;
+
+    static readonly Vector3 showAt = new(0f, -13.675f, 0);
+    static readonly Vector3 liftFootIceCream = new(-3.859f, -13.919f, 0);
+    static readonly Vector3 liftFootCupcake = new(-3.904f, -14.005f, 0);
+    static readonly Vector3 thrownAwayTo = new(2.67f, -1.488f, 0);
+
+    /// <summary>The next-step button: the arm brings the decorated item to the front for the show.</summary>
+    public void SendToShowItemCreated()
+    {
+        if (GamePlay.gameStates != GameState.Playing) return;
+        BurstAtPointer();
+        stop = true;
+        SendNextStepButton.SetActive(false);
+        PlayLoop(robotHandSound);
+        Extender(UD_HoldingMachine).TweenScaleX(ShowStationReach, 0.3f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(ShowStationX, 0.3f).OnComplete(() =>
+        {
+            StopLoop();
+            AnimateIceCream();
+        });
+    }
+
+    /// <summary>The show: the item spins up large before the turning rays, then tilts to and fro until it is sent.</summary>
+    public void AnimateIceCream()
+    {
+        SoundManager.instance!.PlayEffect(TaDaSounds);
+        var item = currentProcessingItem!.transform;
+        item.SetParent(null, true);
+        Resort(item.gameObject, SortingLayers.UI, 100, false);
+        item.TweenSpin(1f);
+        item.TweenScale(1.1f, 1f);
+        item.TweenMove(showAt, 1f);
+
+        shineRays.transform.TweenSpin(4f).SetLoops(-1);
+        SpriteOf(shineRays).TweenColor(Color.white, 1f).OnComplete(() =>
+        {
+            item.TweenTurn(new Vector3(0, 0, -4f), 1f).SetLoops(-1);
+            SendUpLeftButton.SetActive(true);
+            SendUpLeftButton.GetComponent<Button>()!.interactable = true;
+        });
+    }
+
+    /// <summary>The send button: the item's code is completed and the pipe lift carries it up to the customer.</summary>
+    public void SendItemToUpperAudience()
+    {
+        if (GamePlay.gameStates != GameState.Playing) return;
+        blackTexture.TweenColor(clear, 1f);
+        BurstAtPointer();
+        SendUpLeftButton.SetActive(false);
+
+        var item = currentProcessingItem!;
+        item.name = item.name + "," + selectedFlavorType + "," + selectedSyrupType + "," + selectedCandiesType;
+        itemToServe = true;
+
+        Extender(UD_HoldingMachine).TweenScaleX(ArmHomeReach, 0.3f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(ArmHomeX, 0.3f).OnComplete(() =>
+            UD_HoldingMachine.transform.TweenMoveY(LiftCraneRestY, 1f));
+
+        Resort(item, SortingLayers.Default, -90, false);
+        SpriteOf(shineRays).TweenColor(clear, 1f);
+        // The tilt ends where it stands; the item keeps its small slant on the way up.
+        Tweens.KillAll(item);
+        item.transform.TweenScale(0.4f, 1f);
+        item.transform.TweenMove(isIceCream ? liftFootIceCream : liftFootCupcake, 1f).OnComplete(() =>
+        {
+            item.transform.SetParent(PipeLift, true);
+            Tweens.KillAll(shineRays);
+            PlayLoop(LiftSound);
+            PipeLift.TweenMoveLocalY(PipeLiftTopY, 2f).OnComplete(StopLoop);
+            myCamera.transform.TweenMoveY(CounterY, 2.4f).OnComplete(() => ArriveAtCounter(item));
+        });
+    }
+
+    /// <summary>
+    /// Up at the counter the order card goes, the patience bar returns under the customer, and the
+    /// item is held against the order. With no card or no customer to compare with, nothing can
+    /// match: the item counts as wrong.
+    /// </summary>
+    void ArriveAtCounter(GameObject item)
+    {
+        var card = itemDemoPlaceHolder;
+        if (card != null)
+        {
+            card.transform.TweenScale(0f, 0.5f).OnComplete(() =>
+            {
+                Destroy(card);
+                itemDemoPlaceHolder = null;
+            });
+        }
+
+        bool matches = false;
+        if (CustomerAtCounter())
+        {
+            var manager = currentCharacter!.GetComponent<CustomerManager>()!;
+            var bar = manager.timeBar.transform;
+            bar.SetParent(manager.timeBarParent, true);
+            bar.TweenScale(1f, 1f);
+            bar.TweenTurn(Vector3.Zero, 1f);
+            bar.TweenMoveLocal(manager.timeBarPosLoc, 1f);
+            matches = card != null && string.Equals(manager.orderName, item.name, StringComparison.Ordinal);
+        }
+
+        if (!matches)
+        {
+            ThrowAway(item);
+            return;
+        }
+        ShowIndicator(customerHintAt, 6.86f, customerHintTo);
+        finalStep = true;
+    }
+
+    void ThrowAway(GameObject item)
+    {
+        item.transform.SetParent(null, true);
+        item.transform.TweenJump(thrownAwayTo, 1f, 1, 1f);
+        item.transform.TweenScale(0f, 1f);
+        item.transform.TweenSpin(1f).OnComplete(() =>
+        {
+            Destroy(item);
+            currentProcessingItem = null;
+            PipeLift.TweenMoveLocalY(PipeLiftDownY, 1f);
+            stop = false;
+            itemToServe = false;
+        });
+    }
+}

@@ -1,0 +1,105 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+// Dragging the item: from the freezer-and-oven onto the lift crane, which takes it down to the
+// lower floor, and, once it is finished and up at the counter, onto the customer. The drop and
+// the serve happen the moment the item enters its target; letting go elsewhere puts it back.
+public sealed partial class FactoryScene
+{
+    const float LiftCraneLowerY = -14.1f;
+
+    static readonly Vector3 onLiftHead = new(-0.709f, -0.059f, 0);
+    static readonly Vector3 servedItemTo = new(-0.709f, -0.059f, 0);
+    static readonly Vector3 flavourHintAt = new(1.85f, -11.86f, 0);
+    static readonly Vector3 flavourHintTo = new(1.66f, -11.54f, 0);
+    static readonly Vector3 customerHintAt = new(-3.36f, -1.47f, 0);
+    static readonly Vector3 customerHintTo = new(-1.05f, -0.42f, 0);
+
+    public void OnTouchMoved()
+    {
+        if (selectedItem == null) return;
+        curScreenPoint = new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0);
+        curPosition = myCamera.ScreenToWorldPoint(curScreenPoint) + offset;
+        var item = selectedItem;
+        item.transform.position = curPosition;
+        var at = item.transform.position;
+
+        if (!itemToServe && itemSendFromOvenFreezer)
+        {
+            var head = UD_HoldingMachine.transform.GetChild(0).gameObject;
+            if (head.GetComponent<BoxCollider2D>()!.bounds.Contains(at)) DropOntoLift(item, head.transform);
+        }
+        else if (CustomerAtCounter()
+            && currentCharacter!.GetComponent<PolygonCollider2D>()!.bounds.Contains(at)
+            && currentCharacter.GetComponent<CustomerManager>()!.orderName == item.name)
+        {
+            Serve(item);
+        }
+    }
+
+    public void OnTouchEnded()
+    {
+        if (selectedItem == null) return;
+        var item = selectedItem;
+        Resort(item, SortingLayers.Default, -100, true);
+        item.transform.position = previousPosition;
+        selectedItem = null;
+        HideIndicator();
+        if (itemToServe) ShowIndicator(customerHintAt, 6.86f, customerHintTo);
+    }
+
+    /// <summary>The lift crane takes the item, hops it onto its head and carries it and the camera down to the lower floor.</summary>
+    void DropOntoLift(GameObject item, Transform head)
+    {
+        selectedItem = null;
+        item.transform.SetParent(head, true);
+        itemSendFromOvenFreezer = false;
+        Resort(item, SortingLayers.Default, -100, true);
+        HideIndicator();
+        CheerUp();
+        TweenJumpLocal(item.transform, onLiftHead, 1f, 1, 1f);
+        item.transform.TweenSpin(1f).OnComplete(() =>
+        {
+            hitPS.transform.position = item.transform.position;
+            hitPS.Play();
+            var sound = SoundManager.instance!;
+            sound.PlayEffect(sound.hitPSEffect);
+            PlayLoop(robotHandSound);
+            UD_HoldingMachine.transform.TweenMoveY(LiftCraneLowerY, 2.5f);
+            myCamera.transform.TweenMoveY(LowerFloorY, 1.5f).OnComplete(() =>
+            {
+                Extender(UD_HoldingMachine).TweenScaleX(FlavourStationReach, 1f);
+                Joint(UD_HoldingMachine).TweenMoveLocalX(FlavourStationX, 1f).OnComplete(() =>
+                {
+                    StopLoop();
+                    if (isTutorialOn) ShowIndicator(flavourHintAt, -12.3f, flavourHintTo);
+                });
+                // The lower floor's machines take taps while the arm still reaches for the first one.
+                stop = false;
+            });
+        });
+    }
+
+    /// <summary>The item jumps into the customer's hands and shrinks away; the customer pays and leaves.</summary>
+    void Serve(GameObject item)
+    {
+        Debug.Log("Character is served");
+        selectedItem = null;
+        item.transform.SetParent(null, true);
+        finalStep = false;
+        int n = SelectionScene.numberOfCharacterApears;
+        CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
+        CheerUp();
+        item.transform.TweenJump(servedItemTo, 1f, 1, 1f);
+        item.transform.TweenScale(0f, 1f);
+        item.transform.TweenSpin(1f).OnComplete(() =>
+        {
+            fireworkPS.transform.position = Vector3.Zero;
+            fireworkPS.Play();
+            var sound = SoundManager.instance!;
+            sound.PlayEffect(sound.hitPSEffect);
+            sendCurrentCharacterToHome();
+        });
+    }
+}

@@ -1,0 +1,252 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+// What a pointer-down on the level does: it starts a machine, pins up the customer's order card,
+// or picks the item up for dragging. The machines must be used in order; the line-busy flag
+// keeps a second chain from starting while one runs.
+public sealed partial class FactoryScene
+{
+    const float LowerFloorY = -12.92f;
+    const float UpperFloorY = -6.55f;
+    const float LiftCraneAtFreezerY = -7.05f;
+
+    static readonly Vector3 creamHintAt = new(2.32f, -5.57f, 0);
+    static readonly Vector3 creamHintTo = new(2.184f, -5.298f, 0);
+    static readonly Vector3 floorHintAt = new(-1.22f, -6.06f, 0);
+    static readonly Vector3 liftHintAt = new(1.942f, -6.9f, 0);
+    static readonly Vector3 liftHintTo = new(1.634f, -6.9f, 0);
+    static readonly Vector3 cardJumpCup = new(-22f, 11f, 0);
+    static readonly Vector3 cardJumpIce = new(-29f, 37f, 0);
+    static readonly Vector3 barBesideCard = new(122.1f, -6f, 0);
+
+    /// <summary>
+    /// The pointer goes to exactly one handler a frame, and only while the level is Playing:
+    /// a press begins a touch (a press and release in one frame is only a press), a release
+    /// ends it, a held pointer drags.
+    /// </summary>
+    protected override void Update()
+    {
+        if (GamePlay.gameStates != GameState.Playing) return;
+        if (Input.GetMouseButtonDown(0)) OnTouchBegin();
+        else if (Input.GetMouseButtonUp(0)) OnTouchEnded();
+        else if (Input.GetMouseButton(0)) OnTouchMoved();
+    }
+
+    public void OnTouchBegin()
+    {
+        var p = myCamera.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0));
+        location = new Vector3(p.X, p.Y, 0);
+
+        if (!stop)
+        {
+            // Every machine under the point answers, in order, not just the first.
+            for (int i = 0; i < arrayOfMachineButtons.Length; i++)
+            {
+                var machine = arrayOfMachineButtons[i];
+                if (!SpriteOf(machine).bounds.Contains(location)) continue;
+                TapFeedback(machine.transform.position);
+                UseMachine(machine);
+            }
+            if (!itemToServe && CustomerAtCounter() && itemDemoPlaceHolder == null
+                && currentCharacter!.GetComponent<PolygonCollider2D>()!.bounds.Contains(location))
+                TapCustomer(currentCharacter);
+        }
+
+        if (stop && currentProcessingItem != null)
+        {
+            bool onItem = SpriteOf(currentProcessingItem).bounds.Contains(location);
+            if (arrayOfChecksForMachine[2] && itemSendFromOvenFreezer && !itemToServe && onItem) PickUpForLift(currentProcessingItem);
+            else if (itemToServe && finalStep && onItem) PickUpForServing(currentProcessingItem);
+        }
+    }
+
+    void UseMachine(GameObject machine)
+    {
+        var checks = arrayOfChecksForMachine;
+        switch (machine.name)
+        {
+            case "ConeAndCupMachine":
+                HideIndicator();
+                stop = true;
+                checks[1] = false;
+                OpenDesiredPanel(0);
+                break;
+            case "CreamMachine":
+                if (checks[0] && !checks[1]) CreamStep(machine);
+                break;
+            case "FreezerAndOven":
+                // After a wrong item was thrown away the step flags still say "in the oven", but
+                // nothing is there: the oven then only clicks, or the line would wait forever for
+                // an item to drag onto the lift.
+                if (checks[1] && currentProcessingItem != null) FreezerAndOvenStep(machine);
+                break;
+            case "FlavourMachine":
+                OpenLowerFloorPanel(isIceCream ? 1 : 3);
+                break;
+            case "SyrupMachine":
+                if (checks[3]) OpenLowerFloorPanel(isIceCream ? 2 : 4);
+                break;
+            case "CandyMachine":
+                if (checks[3]) OpenLowerFloorPanel(5);
+                break;
+        }
+    }
+
+    void OpenLowerFloorPanel(int panel)
+    {
+        stop = true;
+        SendNextStepButton.SetActive(false);
+        OpenDesiredPanel(panel);
+    }
+
+    /// <summary>The claw carries the item through the cream machine's squirt and lowers it into the freezer-and-oven.</summary>
+    void CreamStep(GameObject creamMachine)
+    {
+        stop = true;
+        if (isTutorialOn) HideIndicator();
+        var crane = LR_HoldingMachine.transform;
+        PlayLoop(robotHandSound);
+        crane.TweenMoveX(0.03999996f, 0.3f).OnComplete(StopLoop);
+
+        var squirt = creamMachine.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
+        squirt.startColor = isIceCream ? Color.white : arrayOfSyrupColors[0];
+        PlayLoop(FillingItemSound);
+        squirt.Play();
+
+        crane.TweenMoveX(1.874f, 0.3f).SetDelay(1.2f)
+            .OnStart(() =>
+            {
+                StopLoop();
+                PlayLoop(robotHandSound);
+            })
+            .OnComplete(LowerIntoFreezerAndOven);
+    }
+
+    void LowerIntoFreezerAndOven()
+    {
+        var extender = Extender(LR_HoldingMachine);
+        var joint = Joint(LR_HoldingMachine);
+        extender.TweenScaleY(0.8342261f, 1f);
+        joint.TweenMoveLocalY(2.23f, 1f);
+        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -12.71f), 1f);
+        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, 12.71f), 1f).OnComplete(ReleaseIntoFreezerAndOven);
+    }
+
+    void ReleaseIntoFreezerAndOven()
+    {
+        var oven = arrayOfMachineButtons[2].transform;
+        currentProcessingItem!.transform.SetParent(oven, true);
+        oven.Find("Door")!.TweenScaleX(1f, 1f);
+
+        var extender = Extender(LR_HoldingMachine);
+        var joint = Joint(LR_HoldingMachine);
+        extender.TweenScaleY(0.1975791f, 1f);
+        joint.TweenMoveLocalY(0.6f, 1f);
+        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -27.7f), 1f);
+        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, 29.4f), 1f).OnComplete(ReturnFromFreezerAndOven);
+    }
+
+    void ReturnFromFreezerAndOven()
+    {
+        LR_HoldingMachine.transform.TweenMoveX(-2.33f, 0.3f).OnComplete(StopLoop);
+        // The line is free while the claw is still on its way back.
+        stop = false;
+        arrayOfChecksForMachine[1] = true;
+        ShowIndicator(creamHintAt, -12.3f, creamHintTo);
+    }
+
+    /// <summary>The window lights up, the cream sets, the door opens and the lift crane comes up for the item.</summary>
+    void FreezerAndOvenStep(GameObject oven)
+    {
+        stop = true;
+        HideIndicator();
+        var item = currentProcessingItem!;
+        var window = ChildSprite(oven, "ShowingDoor");
+        window.color = new Color(1, 1, 1, 0);
+        window.sprite = arrayOfOvenFreezerDoorTexture[isIceCream ? 0 : 1];
+        PlayLoop(OvenSound);
+        window.TweenColor(Color.white, 1f).OnComplete(StopLoop);
+
+        ChildSprite(item, "SolidCreamPlace").TweenColor(Color.white, 1f).OnComplete(() =>
+        {
+            window.color = new Color(1, 1, 1, 0);
+            oven.transform.Find("Door")!.TweenScaleX(0f, 1f);
+            item.transform.TweenScale(item.transform.localScale.X - 0.05f, 0.5f).SetLoops(-1);
+            PlayLoop(robotHandSound);
+            UD_HoldingMachine.transform.TweenMoveY(LiftCraneAtFreezerY, 1f).OnComplete(() =>
+            {
+                StopLoop();
+                arrayOfChecksForMachine[2] = true;
+                // The line stays busy: the next step is dragging the item onto the lift.
+                itemSendFromOvenFreezer = true;
+            });
+        });
+    }
+
+    /// <summary>The order card flies up from the bubble, the patience bar goes beside it, and the camera drops to the upper floor.</summary>
+    void TapCustomer(GameObject customer)
+    {
+        var sound = SoundManager.instance!;
+        sound.PlayEffect(sound.buttonClick);
+        stop = true;
+        hitPS.transform.position = customer.transform.position;
+        hitPS.Play();
+        sound.PlayEffect(sound.hitPSEffect);
+
+        var manager = customer.GetComponent<CustomerManager>()!;
+        var ordered = manager.selectedItem!;
+        var card = Instantiate(ordered, itemDemoPlaceHolderPlacement);
+        itemDemoPlaceHolder = card;
+        Resort(card, SortingLayers.UI, 150, true);
+        card.transform.position = ordered.transform.position;
+        card.transform.TweenScale(80f, 1f);
+        card.transform.TweenSpin(1f);
+        if (card.name.Contains("Cup")) TweenJumpLocal(card.transform, cardJumpCup, 1f, 1, 1f).OnComplete(CheerUp);
+        if (card.name.Contains("Ice")) TweenJumpLocal(card.transform, cardJumpIce, 1f, 1, 1f).OnComplete(CheerUp);
+
+        var bar = manager.timeBar.transform;
+        bar.SetParent(itemDemoPlaceHolderPlacement, true);
+        bar.TweenScale(0.8f, 1f);
+        bar.TweenTurn(new Vector3(0, 0, -90f), 1f);
+        bar.TweenMoveLocal(barBesideCard, 1f).OnComplete(() =>
+        {
+            if (isTutorialOn) HideIndicator();
+            myCamera.transform.TweenMoveY(UpperFloorY, 1f).SetEase(Ease.InOutElastic).OnComplete(() =>
+            {
+                stop = false;
+                if (!isTutorialOn) return;
+                Tweens.KillAll(indicator);
+                indicator.SetActive(true);
+                indicator.transform.position = floorHintAt;
+                indicator.transform.eulerAngles = Vector3.Zero;
+            });
+        });
+    }
+
+    void PickUpForLift(GameObject item)
+    {
+        var sound = SoundManager.instance!;
+        sound.PlayEffect(sound.buttonClick);
+        Hold(item);
+        ShowIndicator(liftHintAt, 219.11f, liftHintTo);
+    }
+
+    void PickUpForServing(GameObject item)
+    {
+        var sound = SoundManager.instance!;
+        sound.PlayEffect(sound.buttonClick);
+        HideIndicator();
+        Hold(item);
+    }
+
+    /// <summary>Takes the item on the pointer: drawn above the floor, its pulsing held, kept at its distance from the finger.</summary>
+    void Hold(GameObject item)
+    {
+        selectedItem = item;
+        previousPosition = item.transform.position;
+        Resort(item, SortingLayers.Character, 100, true);
+        Tweens.PauseAll(item);
+        offset = item.transform.position - myCamera.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0));
+    }
+}

@@ -1,0 +1,124 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The lower floor: the flavour (x 1.87), syrup (x 0) and candy (x −1.87) machines stand along
+/// the arm of the lift crane, whose column runs up the right-hand wall; the pipe lift rises on
+/// the left from the lower floor to the counter; the shine rays wait, unseen, where the finished
+/// item is shown.
+/// </summary>
+public static class FactoryFloorsLower
+{
+    public const float FloorY = -12.92f;
+    const float LiftCraneX = 4.5f;
+    const float LiftCraneRestY = -9.68f;
+    const float PipeX = -3.88f;
+    const float PipeLiftRestY = -6.78f;
+    /// <summary>The lift's platform sits this far below the lift's own point, at the tube's foot while the lift rests.</summary>
+    const float PlatformBelowLift = -7.71f;
+    const float TubeFootY = -15.5f;
+    const int TubeSegments = 5;
+    const float TubeSegmentHeight = 2.7f;
+
+    public static void Build(FactoryScene factory, GameObject[] machines)
+    {
+        FactoryFloors.Sprite("LowerFloorWall", null, "LowerFloorWall", 0, FloorY, FactoryFloors.WallOrder);
+        machines[3] = FlavourMachine();
+        machines[4] = SyrupMachine();
+        machines[5] = CandyMachine();
+        factory.UD_HoldingMachine = LiftCrane();
+        factory.PipeLift = PipeLift();
+
+        var rays = FactoryFloors.Sprite("ShineRays", null, "ShineRays", 0, -13.675f, 90, SortingLayers.UI);
+        rays.color = new Color(1, 1, 1, 0);
+        factory.shineRays = rays.gameObject;
+    }
+
+    static GameObject FlavourMachine()
+    {
+        var body = FactoryFloors.Sprite("FlavourMachine", null, "FlavourMachine", 1.87f, -13.3f, FactoryFloors.MachineOrder);
+        // First child: the pour of the chosen flavour from the nozzle.
+        FactoryFloors.Pour("FlavourPour", body.transform, 0, 0.33f, "CreamDrop", 0.5f, 40f, 7f, 0.45f, 0.2f, 36f);
+        var stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
+        stream.color = new Color(1, 1, 1, 0);
+        var pump = FactoryFloors.Sprite("Pump", body.transform, "FlavourPump", 0, 1.32f, FactoryFloors.MachineOrder + 2);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.35f, FactoryFloors.MachineOrder + 1);
+        var pour = body.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
+        FactoryFloors.Animate(body.gameObject,
+            FactoryFloorsMotion.Blink("Idle", lamps, 1.6f),
+            FactoryFloorsMotion.Pouring("FlavourMachineAnimation", pump.transform, stream, pour, lamps));
+        return body.gameObject;
+    }
+
+    static GameObject SyrupMachine()
+    {
+        var body = FactoryFloors.Sprite("SyrupMachine", null, "SyrupMachine", 0, -13.3f, FactoryFloors.MachineOrder);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.35f, FactoryFloors.MachineOrder + 1);
+        var pump = FactoryFloors.Sprite("Pump", body.transform, "SyrupPump", 0, 1.3f, FactoryFloors.MachineOrder + 2);
+        // Third child: the syrup's drizzle from the nozzle.
+        var pour = FactoryFloors.Pour("SyrupPour", body.transform, 0, 0.33f, "SyrupDrop", 0.3f, 30f, 6f, 0.5f, 0.14f, 40f);
+        var stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
+        stream.color = new Color(1, 1, 1, 0);
+        stream.transform.localScale = new Vector3(0.6f, 1, 1);
+        FactoryFloors.Animate(body.gameObject,
+            FactoryFloorsMotion.Blink("Idle", lamps, 2.0f),
+            FactoryFloorsMotion.Pouring("SyrupMachineAnimation", pump.transform, stream, pour, lamps));
+        return body.gameObject;
+    }
+
+    static GameObject CandyMachine()
+    {
+        // Stands on its foot, so the squash of a candy pick presses it down onto the floor.
+        var body = FactoryFloors.Sprite("CandyMachine", null, "CandyMachine", -1.87f, -14.4f, FactoryFloors.MachineOrder);
+        var spray = FactoryFloors.Pour("CandySpray", body.transform, 0, 1.42f, "CandyDot", 1.6f, 70f, 8f, 0.5f, 0.16f, 0f);
+        spray.burstCount = 26;
+        spray.palette = [Color.FromHex("#FF6F9C"), Color.FromHex("#5ED6B4"), Color.FromHex("#6CC6FF"), Color.FromHex("#FFD84D"), Color.FromHex("#A77BFF"), Color.FromHex("#FF9A3C")];
+        var crank = FactoryFloors.Sprite("Crank", body.transform, "CandyCrank", 0.62f, 0.35f, FactoryFloors.MachineOrder + 2);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -0.25f, FactoryFloors.MachineOrder + 1);
+        FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.CrankAndLamps("Idle", crank.transform, lamps));
+        return body.gameObject;
+    }
+
+    /// <summary>
+    /// The lift crane: a carriage on the right-hand column with a telescopic arm reaching left.
+    /// Its first child is the arm's head, which takes the item dropped onto it and carries it
+    /// from station to station.
+    /// </summary>
+    static GameObject LiftCrane()
+    {
+        for (int i = 0; i < 7; i++)
+            FactoryFloors.Sprite("LiftColumn", null, "LiftColumn", LiftCraneX + 0.32f, -15.5f + 1f + i * 2f, FactoryFloors.TubeOrder);
+
+        var crane = new GameObject("UD_HoldingMachine");
+        crane.transform.position = new Vector3(LiftCraneX, LiftCraneRestY, 0);
+        var head = FactoryFloors.Sprite("Clow Joint", crane.transform, "LiftHead", -0.613f, 0.2f, FactoryFloors.LiftCraneOrder + 2);
+        var catcher = head.gameObject.AddComponent<BoxCollider2D>();
+        // A wide catch around where the item will sit, so a young player's drop lands.
+        catcher.size = new Vector2(1.8f, 2.0f);
+        catcher.offset = new Vector2(-0.5f, 0);
+        var arm = FactoryFloors.Sprite("ClawExtender", crane.transform, "LiftArm", -0.13f, 0.2f, FactoryFloors.LiftCraneOrder);
+        arm.transform.localScale = new Vector3(0.07183146f, 1, 1);
+        var carriage = FactoryFloors.Sprite("Carriage", crane.transform, "LiftCarriage", 0.32f, 0, FactoryFloors.LiftCraneOrder + 1);
+        var lamp = FactoryFloors.Sprite("CarriageLamp", carriage.transform, "LampBlue", 0, 0.42f, FactoryFloors.LiftCraneOrder + 2);
+        FactoryFloors.Animate(carriage.gameObject, FactoryFloorsMotion.Blink("Idle", lamp, 1.0f));
+        return crane;
+    }
+
+    /// <summary>The glass tube on the left and the lift inside it; at rest the platform waits at the tube's foot.</summary>
+    static Transform PipeLift()
+    {
+        for (int i = 0; i < TubeSegments; i++)
+        {
+            float y = TubeFootY + TubeSegmentHeight * (i + 0.5f);
+            FactoryFloors.Sprite("PipeTube", null, "PipeTube", PipeX, y, FactoryFloors.TubeOrder);
+            FactoryFloors.Sprite("PipeGlass", null, "PipeGlass", PipeX, y, FactoryFloors.GlassOrder);
+        }
+        FactoryFloors.Sprite("PipeRim", null, "PipeRim", PipeX, TubeFootY + TubeSegmentHeight * TubeSegments, FactoryFloors.GlassOrder + 1);
+
+        var lift = new GameObject("PipeLift");
+        lift.transform.position = new Vector3(PipeX, PipeLiftRestY, 0);
+        FactoryFloors.Sprite("Platform", lift.transform, "PipeLiftPlatform", 0, PlatformBelowLift, FactoryFloors.ItemOrder - 2);
+        return lift.transform;
+    }
+}

@@ -1,0 +1,119 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The upper floor: the cone-and-cup machine (x −2.33), the cream machine (x 0.04) and the
+/// freezer-and-oven (x 1.874) under the claw crane's rail, and the two item models waiting on the
+/// cone-and-cup machine's tray. The claw crane hangs from its trolley turned upside down, so that
+/// its arm grows and its head sinks as their local values rise.
+/// </summary>
+public static class FactoryFloorsUpper
+{
+    public const float FloorY = -6.55f;
+    const float RailY = -3.85f;
+    const float OverConeMachineX = -2.33f;
+
+    /// <summary>Where a new item stands on the tray, by kind: the cone's tip and the cup's foot both touch the tray.</summary>
+    public static readonly Vector3 IceCreamAt = new(-2.33f, -5.95f, 0);
+    public static readonly Vector3 CupcakeAt = new(-2.33f, -6.05f, 0);
+    public const float ItemScale = 0.5f;
+
+    public static void Build(FactoryScene factory, GameObject[] machines)
+    {
+        FactoryFloors.Sprite("UpperFloorWall", null, "UpperFloorWall", 0, FloorY, FactoryFloors.WallOrder);
+        FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, RailY + 0.13f, FactoryFloors.ClawOrder - 1);
+
+        machines[0] = ConeAndCupMachine();
+        machines[1] = CreamMachine();
+        machines[2] = FreezerAndOven();
+        factory.arrayOfOvenFreezerDoorTexture = [SceneKit.Art("FreezerWindowFrost"), SceneKit.Art("OvenWindowGlow")];
+        factory.LR_HoldingMachine = ClawCrane();
+        factory.iceCreamModel = ItemModel("IceCreamModel", "IceCone0", "IceSolidCream", IceCreamAt);
+        factory.cupcakeModel = ItemModel("CupcakeModel", "CupcakeCup0", "CupcakeSponge", CupcakeAt);
+    }
+
+    static GameObject ConeAndCupMachine()
+    {
+        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", OverConeMachineX, -7.85f, FactoryFloors.MachineOrder);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -0.85f, FactoryFloors.MachineOrder + 1);
+        FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.Blink("Idle", lamps, 1.2f));
+        return body.gameObject;
+    }
+
+    static GameObject CreamMachine()
+    {
+        var body = FactoryFloors.Sprite("CreamMachine", null, "CreamMachine", 0.04f, -6.8f, FactoryFloors.MachineOrder);
+        // First child: the squirt over the cone's opening.
+        FactoryFloors.Pour("CreamSquirt", body.transform, 0.13f, 1.9f, "CreamDrop", 1.0f, 50f, 9f, 0.3f, 0.16f, 30f);
+        var needle = FactoryFloors.Sprite("GaugeNeedle", body.transform, "GaugeNeedle", -0.3f, 0.95f, FactoryFloors.MachineOrder + 2);
+        var lamp = FactoryFloors.Sprite("Lamp", body.transform, "LampPink", 0.33f, -0.45f, FactoryFloors.MachineOrder + 1);
+        FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.GaugeAndLamp("Idle", needle.transform, lamp));
+        return body.gameObject;
+    }
+
+    static GameObject FreezerAndOven()
+    {
+        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", 1.874f, -7.15f, FactoryFloors.MachineOrder);
+        var door = FactoryFloors.Sprite("Door", body.transform, "FreezerDoor", -0.62f, 0.62f, FactoryFloors.DoorOrder);
+        // Open: rolled up to nothing at its hinge.
+        door.transform.localScale = new Vector3(0, 1, 1);
+        var window = FactoryFloors.Sprite("ShowingDoor", body.transform, "FreezerWindowFrost", -0.62f, 0.62f, FactoryFloors.DoorOrder + 1);
+        window.color = new Color(1, 1, 1, 0);
+        var frost = FactoryFloors.Sprite("FrostLamp", body.transform, "LampBlue", -0.45f, -1.15f, FactoryFloors.MachineOrder + 1);
+        var flame = FactoryFloors.Sprite("FlameLamp", body.transform, "LampAmber", 0.45f, -1.15f, FactoryFloors.MachineOrder + 1);
+        var puffA = FactoryFloors.Sprite("SteamA", body.transform, "SteamPuff", 0.38f, 1.95f, FactoryFloors.MachineOrder - 1);
+        var puffB = FactoryFloors.Sprite("SteamB", body.transform, "SteamPuff", 0.38f, 1.95f, FactoryFloors.MachineOrder - 1);
+        FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.OvenIdle("Idle", frost, flame, puffA, puffB));
+        return body.gameObject;
+    }
+
+    static GameObject ClawCrane()
+    {
+        var crane = new GameObject("LR_HoldingMachine");
+        crane.transform.position = new Vector3(OverConeMachineX, RailY, 0);
+        crane.transform.eulerAngles = new Vector3(0, 0, 180);
+
+        var extender = FactoryFloors.Sprite("ClawExtender", crane.transform, "ClawArm", 0, 0, FactoryFloors.ClawOrder);
+        extender.transform.localScale = new Vector3(1, 0.1975791f, 1);
+        var joint = FactoryFloors.Sprite("Clow Joint", crane.transform, "ClawHub", 0, 0.6f, FactoryFloors.ClawOrder + 2);
+        var left = FactoryFloors.Sprite("Left Clow", joint.transform, "ClawFingerLeft", 0.2f, 0.14f, FactoryFloors.ClawOrder + 1);
+        left.transform.localEulerAngles = new Vector3(0, 0, -27.7f);
+        var right = FactoryFloors.Sprite("Right Claw", joint.transform, "ClawFingerRight", -0.2f, 0.14f, FactoryFloors.ClawOrder + 1);
+        right.transform.localEulerAngles = new Vector3(0, 0, 29.4f);
+
+        // The trolley rides the rail; it is turned back upright inside the upside-down crane.
+        var trolley = FactoryFloors.Sprite("Trolley", crane.transform, "ClawTrolley", 0, -0.1f, FactoryFloors.ClawOrder + 4);
+        trolley.transform.localEulerAngles = new Vector3(0, 0, 180);
+        var lamp = FactoryFloors.Sprite("TrolleyLamp", trolley.transform, "LampAmber", 0, 0.18f, FactoryFloors.ClawOrder + 5);
+        FactoryFloors.Animate(trolley.gameObject, FactoryFloorsMotion.Blink("Idle", lamp, 0.8f));
+        return crane;
+    }
+
+    /// <summary>
+    /// An item template: its own sprite is the cone or cup; the named places take the set cream,
+    /// the flavour (growing from small), the syrup (fading in), the candies and the cup's front,
+    /// all in the same frame so that they stack.
+    /// </summary>
+    static GameObject ItemModel(string name, string baseArt, string solidArt, Vector3 at)
+    {
+        var model = SceneKit.WorldSprite(name, null, baseArt, at, FactoryFloors.ItemOrder, scale: ItemScale);
+        var solid = FactoryFloors.Sprite("SolidCreamPlace", model.transform, solidArt, 0, 0, FactoryFloors.ItemOrder + 1);
+        solid.color = new Color(1, 1, 1, 0);
+        var cream = Place(model, "CreamPlace", FactoryFloors.ItemOrder + 2);
+        cream.transform.localScale = new Vector3(0.3f, 0.3f, 1);
+        Place(model, "SyrupPlace", FactoryFloors.ItemOrder + 3).color = new Color(1, 1, 1, 0);
+        Place(model, "CandiesPlace", FactoryFloors.ItemOrder + 4);
+        Place(model, "CupFront", FactoryFloors.ItemOrder + 5);
+        model.SetActive(false);
+        return model;
+    }
+
+    static SpriteRenderer Place(GameObject model, string name, int order)
+    {
+        var go = new GameObject(name, model.transform);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sortingOrder = order;
+        return r;
+    }
+}
