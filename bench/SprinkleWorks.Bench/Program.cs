@@ -1,5 +1,6 @@
 using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Bench.Engine;
+using SprinkleWorks.Bench.Level;
 
 // Picks a benchmark by its first argument; the engine's is the default.
 var which = args.Length > 0 ? args[0] : "engine";
@@ -14,7 +15,9 @@ switch (which)
         return StartupProbe.Run(rest);
     case "desktop-shot":
         return GalleryShot.Run(rest);
+    case "level":
+        return LevelBenchmark.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level)");
         return 2;
 }
