@@ -105,6 +105,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public bool SoundAvailable => audio.Available;
 
+    /// <summary>Sources whose own clip is looping now.</summary>
+    public int LoopsPlaying => audio.LoopsPlaying;
+
     /// <summary>Seconds the constructor took: the window, the atlases, the font and the sound device.</summary>
     public double StartupSeconds { get; }
 

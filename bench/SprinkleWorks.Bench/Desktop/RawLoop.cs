@@ -59,6 +59,8 @@ public sealed class RawLoop
         Raylib.ClearBackground(background);
         for (int k = 0; k < texture.Length; k++)
             Raylib.DrawTexturePro(texture[k], source[k], target[k], origin[k], rotation[k], tint[k]);
+        // Our drawing hands its batch over before the swap (ending its blend mode does); so does this.
+        Rlgl.DrawRenderBatchActive();
         double submit = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
         return submit;

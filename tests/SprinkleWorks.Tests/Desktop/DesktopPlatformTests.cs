@@ -1,0 +1,109 @@
+using SprinkleWorks.Desktop;
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Art;
+using SprinkleWorks.Game.Scenes;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Desktop;
+
+/// <summary>The window in this process: fullscreen and back, sharper art on a bigger screen, a clean close.</summary>
+[Collection("Engine statics")]
+public sealed class DesktopPlatformTests : IDisposable
+{
+    readonly string cache = Directory.CreateTempSubdirectory("sw-platform-").FullName;
+
+    public void Dispose()
+    {
+        GameLoop.ResetEngine();
+        Directory.Delete(cache, true);
+    }
+
+    (DesktopPlatform platform, GameLoop loop) OpenGallery()
+    {
+        NeedsDisplay.Check();
+        GameLoop.ResetEngine();
+        GameArt.LoadAll();
+        SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+        var platform = new DesktopPlatform(new DesktopOptions { CacheDirectory = cache, VSync = false, FrameRateCap = 0 });
+        var loop = new GameLoop(platform);
+        SceneManager.Open(GalleryScene.Name);
+        return (platform, loop);
+    }
+
+    static void RunUntil(GameLoop loop, Func<bool> done, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < end) loop.RunFrame();
+    }
+
+    [DisplayFact]
+    public void Fullscreen_fills_the_screen_with_sharper_art_and_going_back_restores_the_window()
+    {
+        var (platform, loop) = OpenGallery();
+        using (platform)
+        {
+            loop.Run(3);
+            Assert.Equal((1280, 720), (Screen.width, Screen.height));
+            float windowScale = platform.RasterScale;
+            Assert.Equal(1.25f, windowScale);
+
+            platform.ToggleFullscreen();
+            RunUntil(loop, () => Screen.height > 720, 5);
+            Assert.True(platform.IsFullscreen);
+            Assert.True(Screen.height > 720, $"fullscreen left the picture at {Screen.width}x{Screen.height}");
+            RunUntil(loop, () => platform.RasterScale > windowScale, 20);
+            Assert.Equal(DesktopPlatform.ChooseRasterScale(Screen.height, 3f), platform.RasterScale);
+            Assert.True(platform.LastFrame.Quads > 100, "nothing was drawn after the sharper art came");
+
+            platform.ToggleFullscreen();
+            RunUntil(loop, () => Screen.height == 720, 5);
+            Assert.False(platform.IsFullscreen);
+            Assert.Equal((1280, 720), (Screen.width, Screen.height));
+        }
+    }
+
+    [DisplayFact]
+    public void Closing_hands_sound_back_and_lets_a_new_window_open()
+    {
+        var (platform, loop) = OpenGallery();
+        Assert.IsNotType<AudioRecord>(Audio.Output);
+        Assert.NotNull(Application.UrlOpener);
+        Assert.Throws<InvalidOperationException>(() => new DesktopPlatform(new DesktopOptions { CacheDirectory = cache }));
+        loop.Run(2);
+        platform.RequestClose();
+        Assert.True(platform.ShouldClose);
+        platform.Dispose();
+        Assert.IsType<AudioRecord>(Audio.Output);
+        Assert.Null(Application.UrlOpener);
+        Assert.All(SpriteLibrary.All, s => Assert.Null(s.PlatformHandle));
+
+        var (again, loop2) = OpenGallery();
+        using (again)
+        {
+            Assert.True(again.AtlasFromCache, "the second window did not find the atlas the first one cached");
+            loop2.Run(2);
+            Assert.True(again.LastFrame.Quads > 100);
+        }
+    }
+
+    [DisplayFact]
+    public void A_loop_sounds_until_stopped_or_without_a_sound_device_the_game_says_so_once()
+    {
+        var (platform, loop) = OpenGallery();
+        using (platform)
+        {
+            var source = new GameObject("Speaker").AddComponent<AudioSource>();
+            var clip = new AudioClip("beep", new float[4410]);
+            source.PlayOneShot(clip);
+            source.clip = clip;
+            source.loop = true;
+            source.Play();
+            loop.Run(5);
+            Assert.Equal(platform.SoundAvailable ? 1 : 0, platform.LoopsPlaying);
+            source.Stop();
+            Assert.Equal(0, platform.LoopsPlaying);
+            int said = Debug.Lines.Count(l => l == "No sound device: the game plays without sound");
+            Assert.Equal(platform.SoundAvailable ? 0 : 1, said);
+        }
+    }
+}
