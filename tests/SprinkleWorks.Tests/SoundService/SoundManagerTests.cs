@@ -2,7 +2,7 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
 using Xunit;
 
-namespace SprinkleWorks.Tests.Audio;
+namespace SprinkleWorks.Tests.SoundService;
 
 [Collection("Engine statics")]
 public sealed class SoundManagerTests
