@@ -132,11 +132,12 @@ public static class DesktopBenchmark
         }
         var warmFirst = warm.ConvertAll(x => x.first).ToArray();
         var coldFirst = cold.ConvertAll(x => x.first).ToArray();
-        var memory = warm.ConvertAll(x => x.memory);
-        memory.AddRange(cold.ConvertAll(x => x.memory));
+        var warmMemory = warm.ConvertAll(x => x.memory).ToArray();
+        var coldMemory = cold.ConvertAll(x => x.memory).ToArray();
         Print($"launch to first drawn frame, warm atlas cache: median of {runs} {Median(warmFirst):0.000} s (runs {Join(warmFirst)}; goal at most 1.0 s)");
         Print($"launch to first drawn frame, cold atlas cache: median of {runs} {Median(coldFirst):0.000} s (runs {Join(coldFirst)}; goal at most 2.5 s)");
-        Print($"peak memory of the gallery over 300 frames: most {Max(memory.ToArray()):0.0} MiB, median {Median(memory.ToArray()):0.0} MiB (goal at most 150 MB)");
+        Print($"peak memory (VmHWM) of the gallery over 300 frames, warm cache: median {Median(warmMemory):0.0} MiB, most {Max(warmMemory):0.0} MiB (goal at most 150 MB)");
+        Print($"peak memory (VmHWM) of the gallery over 300 frames, cold cache: median {Median(coldMemory):0.0} MiB, most {Max(coldMemory):0.0} MiB");
     }
 
     /// <summary>Runs the start-up probe as a process of its own and reads its figures.</summary>

@@ -77,8 +77,10 @@ public sealed class CpuAtlas
             full[i] = RasterSize(e, scale, maxPageSize);
             try
             {
-                rasters[i] = SvgRasterizer.Draw(e.Source, e.Width, e.Height, full[i].width, full[i].height);
-                trims[i] = OpaqueBox(rasters[i], full[i].width, full[i].height);
+                var raster = SvgRasterizer.Draw(e.Source, e.Width, e.Height, full[i].width, full[i].height);
+                trims[i] = OpaqueBox(raster, full[i].width, full[i].height);
+                // Only the trimmed part is kept while the others are drawn, so memory stays near the atlas's own size.
+                rasters[i] = Cut(raster, full[i].width, trims[i]);
             }
             catch (Exception ex)
             {
@@ -98,17 +100,25 @@ public sealed class CpuAtlas
         {
             var s = slotList[i];
             var page = pages[s.Page];
-            var (tx, ty, tw, th) = trims[i];
+            var (_, _, tw, th) = trims[i];
             int rowBytes = tw * 4;
             for (int row = 0; row < th; row++)
             {
-                Buffer.BlockCopy(rasters[i], ((ty + row) * full[i].width + tx) * 4, page.Pixels, ((s.Y + row) * page.Width + s.X) * 4, rowBytes);
+                Buffer.BlockCopy(rasters[i], row * rowBytes, page.Pixels, ((s.Y + row) * page.Width + s.X) * 4, rowBytes);
             }
         });
 
         var slots = new Dictionary<string, AtlasSlot>(n, StringComparer.Ordinal);
         for (int i = 0; i < n; i++) slots[entries[i].Name] = slotList[i].Trimmed(trims[i].x, trims[i].y, full[i].width, full[i].height);
         return new CpuAtlas(KeyOf(entries, scale, maxPageSize), scale, pages, slots);
+    }
+
+    static byte[] Cut(byte[] rgba, int width, (int x, int y, int width, int height) box)
+    {
+        var part = new byte[box.width * box.height * 4];
+        for (int row = 0; row < box.height; row++)
+            Buffer.BlockCopy(rgba, ((box.y + row) * width + box.x) * 4, part, row * box.width * 4, box.width * 4);
+        return part;
     }
 
     /// <summary>The smallest rectangle holding every pixel that is not fully clear (one pixel for a clear picture).</summary>
