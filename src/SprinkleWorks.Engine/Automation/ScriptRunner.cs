@@ -286,13 +286,12 @@ public sealed class ScriptRunner : IInputDriver
         var typeName = componentDotMember[..dot];
         var memberPath = componentDotMember[(dot + 1)..].Split('.');
         object? value = null;
+        // A component answers to its own type's name or to a base type's (Transform finds a RectTransform).
         foreach (var comp in go.Components)
         {
-            if (comp.GetType().Name == typeName)
-            {
-                value = comp;
-                break;
-            }
+            for (var t = comp.GetType(); t != null && value == null; t = t.BaseType)
+                if (t.Name == typeName) value = comp;
+            if (value != null) break;
         }
         if (value == null) throw new ScriptException(line, $"{go.name} has no component {typeName}");
         foreach (var member in memberPath)

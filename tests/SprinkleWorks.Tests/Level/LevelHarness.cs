@@ -29,6 +29,8 @@ public sealed class LevelHarness : IDisposable
         Platform = new HeadlessPlatform();
         loop = new GameLoop(Platform) { Driver = new Relay(this) };
         SceneManager.Open(LevelScene.Name);
+        // The scene's first frame: its components start and the customers are drawn.
+        Frames(1);
     }
 
     public HeadlessPlatform Platform { get; }
@@ -61,7 +63,7 @@ public sealed class LevelHarness : IDisposable
     /// <summary>Presses play on the starting page once it has opened and runs until the first customer is at the counter.</summary>
     public void StartPlaying()
     {
-        Play("wait 0.6\ntap StartingPage/PlayButton");
+        Play("wait 0.6\ntap Canvas/StartingPage/PlayButton\nwait 2.1");
     }
 
     public GameObject Find(string path) => ObjectPath.Resolve(path, 0);

@@ -18,7 +18,7 @@ public sealed class LevelPlayTests
             expect-text Canvas/StartingPage/LevelCountText "6"
             expect-text Canvas/StartingPage/LollipopBuyingButton/CountText "3"
             expect-text CustomerCounterText "0 / 4"
-            expect-value Canvas/StartingPage Transform.localScale <1, 1, 1>
+            expect-value Canvas/StartingPage Transform.localScale "<1, 1, 1>"
             """);
         Assert.Equal(GameState.Start, GamePlay.gameStates);
         Assert.Equal(0.6f, h.Factory.blackTexture.color.a, 3);
@@ -87,9 +87,8 @@ public sealed class LevelPlayTests
     public void The_clock_shows_minutes_and_rounded_seconds(int seconds, int playingFrames, string label)
     {
         using var h = new LevelHarness(customers: 1, seconds: seconds);
-        h.Play("wait 0.6\npress PlayButton");
-        h.Play("release");
-        // The click lands in the release frame, which is the first Playing frame; the command then waits one more.
+        // The click lands in the release frame, the first Playing frame; the tap then lasts one frame more.
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton");
         h.Frames(playingFrames - 2);
         Assert.Equal(label, h.TextOf("TimeText"));
     }
@@ -97,13 +96,14 @@ public sealed class LevelPlayTests
     [Fact]
     public void The_clock_ticks_in_its_last_third_and_loses_the_level_once_at_zero()
     {
-        using var h = new LevelHarness(customers: 2, seconds: 3, tutorial: true);
+        using var h = new LevelHarness(customers: 2, seconds: 9, tutorial: true);
         h.StartPlaying();
         var tick = h.Factory.clockTickTickSource;
         Assert.False(tick.enabled);
-        h.Seconds(1.1f);
+        h.Seconds(4f);
         Assert.True(tick.enabled);
-        h.Seconds(1.0f);
+        Assert.Contains(h.Platform.AudioRecord.Events, e => e.Clip == "ClockTick" && e.Loop && e.Kind == AudioEventKind.Start);
+        h.Seconds(3f);
         Assert.Equal(GameState.Lose, GamePlay.gameStates);
         Assert.False(tick.enabled);
         Assert.Equal("0:00", h.TextOf("TimeText"));
@@ -222,7 +222,7 @@ public sealed class LevelPlayTests
     public void The_play_button_takes_one_press()
     {
         using var h = new LevelHarness(customers: 3, seconds: 500);
-        h.Play("wait 0.6\ntap PlayButton\ntap PlayButton\nwait 1.5");
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton\ntap Canvas/StartingPage/PlayButton\nwait 1.5");
         Assert.Equal(2, h.Factory.arrayOfCharactersPlayInScene.Count);
         Assert.False(h.Find("Canvas/StartingPage/PlayButton").GetComponent<Button>()!.interactable);
     }
