@@ -25,15 +25,21 @@ public sealed class ProductionHarness : IDisposable
         GameArt.LoadAll();
         SelectionScene.Choose(level);
         GameScenes.RegisterAll();
-        loop = new GameLoop(new HeadlessPlatform()) { Driver = new Relay(this) };
+        Platform = new HeadlessPlatform();
+        loop = new GameLoop(Platform) { Driver = new Relay(this) };
         SceneManager.Open(LevelScene.Name);
     }
 
     public static ProductionHarness Level(int number, int seed) => new(LevelTable.Get(number), seed);
 
+    /// <summary>A level of its own: no hints, plenty of time.</summary>
+    public static ProductionHarness Custom(int customers, int seconds = 600, bool tutorial = false, int seed = 1) =>
+        new(new LevelInfo(1, customers, seconds, tutorial, ""), seed);
+
     /// <summary>Who moves the pointer this frame; none leaves it up where it was.</summary>
     public IInputDriver? Input { get; set; }
 
+    public HeadlessPlatform Platform { get; }
     public FactoryScene Factory => FactoryScene.instance!;
     public GameState State => GamePlay.gameStates;
     public int FrameCount { get; private set; }
