@@ -59,6 +59,12 @@ public static class GameRunner
             }
         }
 
+        if (o.Autoplay && script != null)
+        {
+            errors.WriteLine("--autoplay and --script both play the input; choose one");
+            return 2;
+        }
+
         Engine.Random.InitState(o.Seed ?? Environment.TickCount);
         if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
 
@@ -96,8 +102,17 @@ public static class GameRunner
         {
             var loop = new GameLoop(platform) { Driver = script };
             if (script != null) loop.AfterFrame = () => !script.Done;
+            Autoplayer? autoplayer = null;
+            if (o.Autoplay)
+            {
+                autoplayer = new Autoplayer(o.AutoplayMistakes);
+                loop.Driver = autoplayer;
+                // Headless, the run ends a little after the level does, once its page has stored the result.
+                if (o.Headless) loop.AfterFrame = AfterLevelEnds(autoplayer);
+            }
             SceneManager.Open(start);
             int frames = loop.Run(o.Frames ?? -1);
+            if (autoplayer != null) output.WriteLine(Result(autoplayer));
             if (script == null) return 0;
             if (!script.Done)
             {
@@ -112,6 +127,28 @@ public static class GameRunner
             (platform as IDisposable)?.Dispose();
             Debug.SetFile(null);
         }
+    }
+
+    static Func<bool> AfterLevelEnds(Autoplayer autoplayer)
+    {
+        double endedAt = double.NaN;
+        return () =>
+        {
+            if (!autoplayer.Done) return true;
+            if (double.IsNaN(endedAt)) endedAt = Time.time;
+            return Time.time - endedAt < 2.0;
+        };
+    }
+
+    static string Result(Autoplayer autoplayer)
+    {
+        var level = SelectionScene.selectedLevelNumber;
+        return GamePlay.gameStates switch
+        {
+            GameState.Win => $"level {level} won with {FactoryScene.numberOfStarsEarned} stars",
+            GameState.Lose => $"level {level} lost",
+            _ => autoplayer.Done ? $"level {level} ended" : $"level {level} still playing",
+        };
     }
 
     /// <summary>

@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int? Customers;
     public int? Time;
     public bool? Tutorial;
+    public bool Autoplay;
+    public float AutoplayMistakes;
 
     sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
@@ -46,6 +48,8 @@ public sealed class LaunchOptions
         new("--level", "L", "play level L with its customers, time and tutorial from the level table", (o, v) => o.Level = Int(v, "--level", 1)),
         new("--customers", "N", "with --level or alone: the level has N customers", (o, v) => o.Customers = Int(v, "--customers", 0)),
         new("--time", "T", "with --level or alone: the level lasts T seconds", (o, v) => o.Time = Int(v, "--time", 1)),
+        new("--autoplay", null, "play the level by itself through the pointer, like a skilled child; headless, the run ends with the level", (o, _) => o.Autoplay = true),
+        new("--autoplay-mistakes", "P", "with --autoplay: make a wrong item with chance P (0 to 1)", (o, v) => { o.Autoplay = true; o.AutoplayMistakes = Chance(v); }),
         new("--tutorial", "on|off", "with --level or alone: show the hints and give customers 100 s of patience", (o, v) => o.Tutorial = OnOff(v)),
     ];
 
@@ -116,6 +120,11 @@ public sealed class LaunchOptions
             throw new FormatException(min == int.MinValue ? $"{name} needs a whole number, got \"{v}\"" : $"{name} needs a whole number of {min} or more, got \"{v}\"");
         return n;
     }
+
+    static float Chance(string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p >= 0 && p <= 1
+            ? p
+            : throw new FormatException($"--autoplay-mistakes needs a chance from 0 to 1, got \"{v}\"");
 
     static bool OnOff(string v) => v switch
     {

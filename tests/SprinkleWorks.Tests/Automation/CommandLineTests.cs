@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames" }, "--frames needs a value N")]
     [InlineData(new[] { "--window", "big" }, "--window needs WxH between 320x180 and 7680x4320, got \"big\"")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--autoplay-mistakes", "2" }, "--autoplay-mistakes needs a chance from 0 to 1, got \"2\"")]
     public void A_bad_option_prints_one_clear_line_and_exits_2(string[] args, string message)
     {
         var (code, output, errors) = RunExe(args);
@@ -54,6 +55,31 @@ public sealed class CommandLineTests
             var (code, _, errors) = RunExe("--headless", "--data-dir", dir, "--log", Path.Combine(dir, "log"), "--start-scene", "Moon", "--frames", "1");
             Assert.Equal(2, code);
             Assert.StartsWith("unknown scene \"Moon\" (scenes: ", errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Autoplay_plays_the_chosen_level_to_its_end_and_says_how_it_went()
+    {
+        var dir = Directory.CreateTempSubdirectory("sw-cli-").FullName;
+        try
+        {
+            var (code, output, errors) = RunExe("--headless", "--seed", "3", "--level", "1", "--autoplay", "--data-dir", dir, "--log", Path.Combine(dir, "log"));
+            Assert.Equal("", errors);
+            Assert.Equal(0, code);
+            Assert.Equal("level 1 won with 3 stars", output.Trim());
+            var (_, prefs, _) = RunExe("--print-prefs", "--data-dir", dir, "--log", Path.Combine(dir, "log"));
+            Assert.Contains("Level1=1", prefs.Split('\n', StringSplitOptions.TrimEntries));
+            Assert.Contains("Coins=50", prefs.Split('\n', StringSplitOptions.TrimEntries));
+
+            File.WriteAllText(Path.Combine(dir, "s"), "wait 1\n");
+            var (both, _, bothErrors) = RunExe("--headless", "--autoplay", "--script", Path.Combine(dir, "s"), "--data-dir", dir, "--log", Path.Combine(dir, "log"));
+            Assert.Equal(2, both);
+            Assert.Equal("--autoplay and --script both play the input; choose one", bothErrors.Trim());
         }
         finally
         {
