@@ -64,14 +64,15 @@ public static class LevelHud
         var page = SceneKit.Image(name, canvas, "PagePanel", Middle, new Vector2(0, -10));
         page.transform.localScale = Vector3.Zero;
         var banner = SceneKit.Image("Ribbon", page.transform, ribbon, Top, new Vector2(0, -20));
-        SceneKit.Label("Title", banner.transform, title, new Vector2(0, 8), new Vector2(520, 90), 54, Color.white).outline = SceneKit.Ink;
+        SceneKit.Label("Title", banner.transform, title, new Vector2(0, 8), new Vector2(520, 90), 48, Color.white).outline = SceneKit.Ink;
         return page;
     }
 
     static void LevelNumber(GameObject page, Vector2 at)
     {
-        SceneKit.Label("LevelWord", page.transform, "Level", at + new Vector2(-40, 0), new Vector2(200, 70), 46, alignment: TextAnchor.MiddleRight);
-        SceneKit.Label("LevelCountText", page.transform, "1", at + new Vector2(40, 0), new Vector2(120, 70), 52, Color.FromHex("#FF6F9C"), TextAnchor.MiddleLeft);
+        // "Level" ends just left of the middle and its number starts just right of it.
+        SceneKit.Label("LevelWord", page.transform, "Level", at + new Vector2(-92, 0), new Vector2(200, 70), 46, alignment: TextAnchor.MiddleRight);
+        SceneKit.Label("LevelCountText", page.transform, "1", at + new Vector2(84, 0), new Vector2(120, 70), 52, Color.FromHex("#FF6F9C"), TextAnchor.MiddleLeft);
     }
 
     static GameObject StartingPage(FactoryScene factory, Transform canvas)
@@ -79,9 +80,9 @@ public static class LevelHud
         var page = Page("StartingPage", canvas, "Let's make sweets!", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
 
-        SceneKit.Image("CustomerIcon", page.transform, "CustomerIcon", Middle, new Vector2(-120, 30));
-        SceneKit.Label("CustomersWord", page.transform, "customers", new Vector2(60, 30), new Vector2(260, 60), 34, alignment: TextAnchor.MiddleLeft);
-        SceneKit.Label("CustomerCountText", page.transform, "0", new Vector2(-50, 30), new Vector2(90, 70), 52, Color.FromHex("#FF6F9C"));
+        SceneKit.Image("CustomerIcon", page.transform, "CustomerIcon", Middle, new Vector2(-190, 30));
+        SceneKit.Label("CustomerCountText", page.transform, "0", new Vector2(-100, 30), new Vector2(90, 70), 52, Color.FromHex("#FF6F9C"));
+        SceneKit.Label("CustomersWord", page.transform, "customers", new Vector2(75, 30), new Vector2(270, 60), 38, alignment: TextAnchor.MiddleLeft);
 
         // The lollipop purchase comes with the power-ups; the button already shows how many are held.
         var buy = SceneKit.Image("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -150));
@@ -109,7 +110,7 @@ public static class LevelHud
     {
         var page = Page("LosingPage", canvas, "Oh no! Time's up", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
-        SceneKit.Label("Message", page.transform, "The customers got tired of waiting.", new Vector2(0, 20), new Vector2(640, 60), 34);
+        SceneKit.Label("Message", page.transform, "The sweets were not ready in time.", new Vector2(0, 20), new Vector2(640, 60), 34);
         SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -40), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
         return page;
     }
