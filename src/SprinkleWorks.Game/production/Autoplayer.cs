@@ -30,7 +30,7 @@ public sealed class Autoplayer : IInputDriver
     enum Gesture { None, TapDown, TapUp, DragDown, DragMove, DragRelease }
 
     readonly float mistakeChance;
-    readonly System.Random dice;
+    ulong dice;
 
     Gesture gesture;
     Vector2 pointer;
@@ -54,7 +54,9 @@ public sealed class Autoplayer : IInputDriver
     public Autoplayer(float mistakeChance)
     {
         this.mistakeChance = Math.Clamp(mistakeChance, 0f, 1f);
-        dice = new System.Random(Random.Seed ^ 0x5EED);
+        // Its own dice, so that the child's slips leave the game's draws as they are; mixed from
+        // the run's seed so that the same seed makes the same slips.
+        dice = Mix((ulong)Random.Seed ^ 0x5EED);
     }
 
     /// <summary>The level has been played and has ended, won or lost.</summary>
@@ -196,9 +198,9 @@ public sealed class Autoplayer : IInputDriver
         planFlavour = flavour;
         planSyrup = syrup;
         planCandies = candies;
-        if (mistakeChance <= 0f || dice.NextDouble() >= mistakeChance) return;
+        if (mistakeChance <= 0f || Roll() >= mistakeChance) return;
         bool ice = kind == 0;
-        switch (dice.Next(4))
+        switch ((int)(Roll() * 4))
         {
             case 0: planBase = Other(baseIndex, (ice ? f.arrayOfIceCreamConeTextures : f.arrayOfCupCakeConeTextures).Length); break;
             case 1: planFlavour = Other(flavour, (ice ? f.arrayOfIceCreamFlavoursTextures : f.arrayOfCupCakeScoopsTextures).Length); break;
@@ -207,7 +209,17 @@ public sealed class Autoplayer : IInputDriver
         }
     }
 
-    int Other(int right, int count) => count < 2 ? right : (right + 1 + dice.Next(count - 1)) % count;
+    int Other(int right, int count) => count < 2 ? right : (right + 1 + (int)(Roll() * (count - 1))) % count;
+
+    /// <summary>A number in [0, 1): one step of a SplitMix generator.</summary>
+    double Roll() => (Mix(dice += 0x9E3779B97F4A7C15UL) >> 11) * (1.0 / (1UL << 53));
+
+    static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 
     bool PanelReady(FactoryScene f, out int panel)
     {

@@ -42,4 +42,85 @@ public sealed class AutoplayTests
         Assert.InRange(h.Pref("Level" + level + "Stars"), 1, 3);
         Assert.Equal(FactoryScene.numberOfStarsEarned, h.Pref("Level" + level + "Stars"));
     }
+
+    [Fact]
+    public void With_mistakes_every_item_sent_up_is_either_served_or_thrown_away()
+    {
+        int thrownInAll = 0, wins = 0;
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            // Tutorial customers wait 100 s: time for a remade item.
+            using var h = ProductionHarness.Custom(customers: 2, seconds: 900, tutorial: true, seed: seed);
+            int thrown = 0, sent = 0;
+            bool wasSent = false;
+            GameObject? last = null;
+            var player = new Autoplayer(0.3f);
+            h.Input = player;
+            h.RunUntil(() =>
+            {
+                var f = h.Factory;
+                if (f == null) return false;
+                var item = f.currentProcessingItem;
+                // Only a thrown-away item leaves the line empty; a new pick replaces the old item at once.
+                if (last != null && item == null && last.IsDestroyed) thrown++;
+                last = item;
+                if (f.itemToServe && !wasSent) sent++;
+                wasSent = f.itemToServe;
+                return player.Done;
+            }, 900f);
+
+            int served = h.LogCount("Character is served");
+            Assert.True(h.State is GameState.Win or GameState.Lose, $"seed {seed}: the level did not end");
+            // An item still on its way up when patience ran out is neither.
+            Assert.InRange(sent - served - thrown, 0, h.State == GameState.Lose ? 1 : 0);
+            if (h.State == GameState.Win)
+            {
+                wins++;
+                Assert.Equal(2, served);
+            }
+            thrownInAll += thrown;
+        }
+        Assert.True(thrownInAll > 0, "no item was thrown away");
+        Assert.True(wins > 0, "no level was won");
+    }
+
+    [Fact]
+    public void With_every_item_wrong_no_customer_is_served_and_patience_runs_out()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seconds: 900, tutorial: true, seed: 3);
+        int thrown = 0;
+        GameObject? last = null;
+        var player = new Autoplayer(1f);
+        h.Input = player;
+        h.RunUntil(() =>
+        {
+            var item = h.Factory?.currentProcessingItem;
+            if (last != null && item == null && last.IsDestroyed) thrown++;
+            last = item;
+            return player.Done;
+        }, 300f);
+        Assert.Equal(GameState.Lose, h.State);
+        Assert.Equal(0, h.LogCount("Character is served"));
+        Assert.InRange(thrown, 2, 3);
+    }
+
+    [Fact]
+    public void A_customer_whose_patience_runs_out_while_the_item_is_made_loses_the_level()
+    {
+        using var h = ProductionHarness.Level(2, seed: 5);
+        var player = new Autoplayer(0f);
+        h.Input = player;
+        // The child plays up to the lower floor, then stops to look around.
+        Assert.True(h.RunUntil(() => MathF.Abs(Camera.main!.transform.position.Y + 12.92f) < 0.01f, 60f));
+        h.Input = null;
+        var bar = h.Factory.currentCharacter!.GetComponent<CustomerManager>()!.timeBar.GetComponent<CustomerTimeManager>()!;
+        Assert.True(h.RunUntil(() => h.State == GameState.Lose, 61f));
+        Assert.True(bar.timeRemaining <= 0);
+        Assert.True(h.Find("TimerCounter").GetComponent<TimeManager>()!.timeRemaining > 0, "the level clock still had time");
+        Assert.Equal(0, h.LogCount("Character is served"));
+        h.Seconds(2f);
+        Assert.Equal(1f, h.Factory.losingPage.transform.localScale.X, 3);
+        Assert.Equal(0, h.Pref("Level2"));
+        Assert.Equal(0, h.Pref("Coins"));
+    }
 }
