@@ -68,17 +68,20 @@ public static class RatingPrompt
         dim.AddComponent<Image>().color = new Color(0.17f, 0.1f, 0.24f, 0.55f);
 
         var panel = new GameObject("Panel", root.transform, ui: true);
-        panel.rectTransform!.sizeDelta = new Vector2(620, 380);
+        // A picture keeps its own shape at the dialog's width.
+        panel.rectTransform!.sizeDelta = PanelSprite == null
+            ? new Vector2(620, 380)
+            : new Vector2(640, 640f * PanelSprite.height / PanelSprite.width);
         var panelImage = panel.AddComponent<Image>();
         panelImage.sprite = PanelSprite;
         panelImage.color = PanelSprite == null ? new Color(1f, 0.96f, 0.88f, 1f) : Color.white;
 
-        Label(panel.transform, "Title", "Do you like Sprinkle Works?", new Vector2(0, 100), 44);
-        Label(panel.transform, "Message", "Ask a grown-up to give us a star!", new Vector2(0, 30), 30);
+        Label(panel.transform, "Title", "Do you like Sprinkle Works?", new Vector2(0, 90), 38);
+        Label(panel.transform, "Message", "Ask a grown-up to give us a star!", new Vector2(0, 32), 28);
 
-        Button(panel.transform, "RateButton", "Rate now", new Vector2(-150, -100), new Color(0.37f, 0.84f, 0.71f, 1f), () => Answer(true));
-        Button(panel.transform, "LaterButton", "Later", new Vector2(150, -100), new Color(1f, 0.62f, 0.77f, 1f), Close);
-        Button(panel.transform, "NeverButton", "No, thanks", new Vector2(0, -165), new Color(0.8f, 0.78f, 0.9f, 1f), () => Answer(false)).rectTransform!.sizeDelta = new Vector2(220, 50);
+        Button(panel.transform, "RateButton", "Rate now", new Vector2(-135, -62), new Vector2(240, 76), 30, new Color(0.37f, 0.84f, 0.71f, 1f), () => Answer(true));
+        Button(panel.transform, "LaterButton", "Later", new Vector2(135, -62), new Vector2(240, 76), 30, new Color(1f, 0.62f, 0.77f, 1f), Close);
+        Button(panel.transform, "NeverButton", "No, thanks", new Vector2(0, -140), new Vector2(190, 54), 22, new Color(0.8f, 0.78f, 0.9f, 1f), () => Answer(false));
         return root;
     }
 
@@ -93,11 +96,11 @@ public static class RatingPrompt
         t.color = new Color(0.36f, 0.23f, 0.34f, 1f);
     }
 
-    static GameObject Button(Transform parent, string name, string text, Vector2 at, Color color, Action onClick)
+    static void Button(Transform parent, string name, string text, Vector2 at, Vector2 size, int fontSize, Color color, Action onClick)
     {
         var go = new GameObject(name, parent, ui: true);
         go.rectTransform!.anchoredPosition = at;
-        go.rectTransform.sizeDelta = new Vector2(250, 80);
+        go.rectTransform.sizeDelta = size;
         var image = go.AddComponent<Image>();
         image.sprite = ButtonSprite;
         image.color = color;
@@ -106,10 +109,9 @@ public static class RatingPrompt
         label.rectTransform!.StretchToParent();
         var t = label.AddComponent<Text>();
         t.text = text;
-        t.fontSize = 30;
+        t.fontSize = fontSize;
         t.color = Color.white;
         t.outline = new Color(0.36f, 0.23f, 0.34f, 1f);
-        return go;
     }
 
     static void Answer(bool rate)

@@ -82,7 +82,8 @@ public static class LevelHud
 
         SceneKit.Image("CustomerIcon", page.transform, "CustomerIcon", Middle, new Vector2(-190, 30));
         SceneKit.Label("CustomerCountText", page.transform, "0", new Vector2(-100, 30), new Vector2(90, 70), 52, Color.FromHex("#FF6F9C"));
-        SceneKit.Label("CustomersWord", page.transform, "customers", new Vector2(75, 30), new Vector2(270, 60), 38, alignment: TextAnchor.MiddleLeft);
+        var word = SelectionScene.numberOfCharacterApears == 1 ? "customer" : "customers";
+        SceneKit.Label("CustomersWord", page.transform, word, new Vector2(75, 30), new Vector2(270, 60), 38, alignment: TextAnchor.MiddleLeft);
 
         // The lollipop purchase comes with the power-ups; the button already shows how many are held.
         var buy = SceneKit.Image("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -150));

@@ -21,6 +21,8 @@ public static class LevelScene
         manager.AddComponent<GamePlay>();
         var factory = manager.AddComponent<FactoryScene>();
 
+        RatingPrompt.PanelSprite = SceneKit.Art("PagePanel");
+        RatingPrompt.ButtonSprite = SceneKit.Art("HudPill");
         BuildSound(factory);
         ItemTables.Fill(factory);
         LevelCounter.Build(factory);

@@ -1,0 +1,67 @@
+using SprinkleWorks.Engine;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Level;
+
+/// <summary>The rating dialog that a level's start may show, played through its buttons.</summary>
+[Collection("Engine statics")]
+public sealed class RatingPromptTests
+{
+    const int Today = 9000;
+
+    static LevelHarness Level(int events, int starts, int? lastShown = null, bool answered = false) =>
+        new(customers: 1, seconds: 100, beforeOpen: () =>
+        {
+            RatingPrompt.Today = () => Today;
+            PlayerPrefs.SetInt(RatingPrompt.EventsKey, events);
+            PlayerPrefs.SetInt(RatingPrompt.StartsKey, starts);
+            if (lastShown is { } day) PlayerPrefs.SetInt(RatingPrompt.LastShownDayKey, day);
+            if (answered) PlayerPrefs.SetInt(RatingPrompt.AnsweredKey, 1);
+        });
+
+    [Theory]
+    [InlineData(3, 2, null, false, true)]
+    [InlineData(2, 5, null, false, false)]
+    [InlineData(9, 1, null, false, false)]
+    [InlineData(3, 2, Today - 7, false, true)]
+    [InlineData(3, 2, Today - 6, false, false)]
+    [InlineData(3, 2, null, true, false)]
+    public void The_dialog_shows_only_when_its_own_conditions_hold(int events, int starts, int? lastShown, bool answered, bool shows)
+    {
+        using var h = Level(events, starts, lastShown, answered);
+        Assert.Equal(shows, RatingPrompt.IsShowing);
+        Assert.Equal(shows, Debug.Contains("Rating prompt shown"));
+        if (shows) Assert.Equal(Today, PlayerPrefs.GetInt(RatingPrompt.LastShownDayKey));
+    }
+
+    [Fact]
+    public void Rate_now_opens_the_store_page_and_the_dialog_never_comes_back()
+    {
+        using var h = Level(3, 2);
+        h.Play("tap RateButton\nwait 0.1\nexpect-log \"Rating prompt answered: rate now\"\nexpect-pref RatingPrompt.Answered 1");
+        Assert.False(RatingPrompt.IsShowing);
+        Assert.Equal(["market://details?id=" + Application.identifier], Application.OpenedUrls);
+        Assert.False(RatingPrompt.ConditionsMet());
+    }
+
+    [Fact]
+    public void Later_closes_the_dialog_and_keeps_it_for_next_week_and_the_dialog_blocks_the_page_below_meanwhile()
+    {
+        using var h = Level(3, 2);
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton\nexpect-active RatingPrompt true");
+        Assert.Equal(Game.GameState.Start, Game.GamePlay.gameStates);
+        h.Play("tap LaterButton\nwait 0.1\nexpect-no-log \"Rating prompt answered: rate now\"\nexpect-pref RatingPrompt.Answered 0");
+        Assert.False(RatingPrompt.IsShowing);
+        Assert.Empty(Application.OpenedUrls);
+        RatingPrompt.Today = () => Today + 7;
+        Assert.True(RatingPrompt.ConditionsMet());
+    }
+
+    [Fact]
+    public void A_won_level_counts_one_good_moment()
+    {
+        using var h = new LevelHarness(customers: 0, seconds: 100);
+        h.StartPlaying();
+        Assert.Equal(1, PlayerPrefs.GetInt(RatingPrompt.EventsKey));
+    }
+}
