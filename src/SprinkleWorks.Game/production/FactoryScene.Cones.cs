@@ -62,6 +62,11 @@ public sealed partial class FactoryScene
         crane.TweenMoveX(OverConeMachineX, 0.3f).OnComplete(() => Grip(item, GripAngle(cone, x)));
     }
 
+    /// <summary>
+    /// The claw reaches down, grips the item, lifts it and carries it to the cream machine. A
+    /// second tile pressed while the panel was still closing makes a newer item: this chain then
+    /// gives the claw up to the newer one's.
+    /// </summary>
     void Grip(GameObject item, float grip)
     {
         var extender = Extender(LR_HoldingMachine);
@@ -71,12 +76,15 @@ public sealed partial class FactoryScene
         joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -grip), 1f);
         joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, grip), 1f).OnComplete(() =>
         {
+            if (item != currentProcessingItem) return;
             item.transform.SetParent(joint, true);
             extender.TweenScaleY(0.2810351f, 1f);
             joint.TweenMoveLocalY(0.543f, 1f).OnComplete(() =>
             {
+                if (item != currentProcessingItem) return;
                 LR_HoldingMachine.transform.TweenMoveX(AtCreamMachineX, 1f).OnComplete(() =>
                 {
+                    if (item != currentProcessingItem) return;
                     StopLoop();
                     stop = false;
                     if (isTutorialOn) ShowIndicator(creamMachineHintAt, -12.3f, creamMachineHintTo);
