@@ -43,7 +43,7 @@ public static class FactoryFloorsLower
         var stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
         stream.color = new Color(1, 1, 1, 0);
         var pump = FactoryFloors.Sprite("Pump", body.transform, "FlavourPump", 0, 1.32f, FactoryFloors.MachineOrder + 2);
-        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.35f, FactoryFloors.MachineOrder + 1);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.58f, FactoryFloors.MachineOrder + 1);
         var pour = body.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
         FactoryFloors.Animate(body.gameObject,
             FactoryFloorsMotion.Blink("Idle", lamps, 1.6f),
@@ -54,7 +54,7 @@ public static class FactoryFloorsLower
     static GameObject SyrupMachine()
     {
         var body = FactoryFloors.Sprite("SyrupMachine", null, "SyrupMachine", 0, -13.3f, FactoryFloors.MachineOrder);
-        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.35f, FactoryFloors.MachineOrder + 1);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.58f, FactoryFloors.MachineOrder + 1);
         var pump = FactoryFloors.Sprite("Pump", body.transform, "SyrupPump", 0, 1.3f, FactoryFloors.MachineOrder + 2);
         // Third child: the syrup's drizzle from the nozzle.
         var pour = FactoryFloors.Pour("SyrupPour", body.transform, 0, 0.33f, "SyrupDrop", 0.3f, 30f, 6f, 0.5f, 0.14f, 40f);
@@ -87,7 +87,7 @@ public static class FactoryFloorsLower
     /// </summary>
     static GameObject LiftCrane()
     {
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 6; i++)
             FactoryFloors.Sprite("LiftColumn", null, "LiftColumn", LiftCraneX + 0.32f, -15.5f + 1f + i * 2f, FactoryFloors.TubeOrder);
 
         var crane = new GameObject("UD_HoldingMachine");
@@ -111,7 +111,8 @@ public static class FactoryFloorsLower
         for (int i = 0; i < TubeSegments; i++)
         {
             float y = TubeFootY + TubeSegmentHeight * (i + 0.5f);
-            FactoryFloors.Sprite("PipeTube", null, "PipeTube", PipeX, y, FactoryFloors.TubeOrder);
+            // In front of the counter where it comes up beside it; the item rides inside, in front again.
+            FactoryFloors.Sprite("PipeTube", null, "PipeTube", PipeX, y, FactoryFloors.MachineOrder + 2);
             FactoryFloors.Sprite("PipeGlass", null, "PipeGlass", PipeX, y, FactoryFloors.GlassOrder);
         }
         FactoryFloors.Sprite("PipeRim", null, "PipeRim", PipeX, TubeFootY + TubeSegmentHeight * TubeSegments, FactoryFloors.GlassOrder + 1);

@@ -9,8 +9,8 @@ namespace SprinkleWorks.Game.Scenes;
 /// </summary>
 public static class FactoryFloorsPanels
 {
-    const float TileSize = 160f;
-    const float IconHeight = 150f;
+    const float TileSize = 170f;
+    const float IconHeight = 158f;
     static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static void Build(FactoryScene factory, Transform canvas)
@@ -84,7 +84,7 @@ public static class FactoryFloorsPanels
         for (int i = 0; i < count; i++)
         {
             int x = i;
-            Tile(panel.transform, "Choice" + i, Spread(i, count, 180f), -30f, () => pick(x), layers(i), cupcake, 10f);
+            Tile(panel.transform, "Choice" + i, Spread(i, count, 182f), -45f, () => pick(x), layers(i), cupcake, 10f);
         }
         return panel;
     }

@@ -11,17 +11,17 @@ namespace SprinkleWorks.Game.Scenes;
 public static class FactoryFloorsUpper
 {
     public const float FloorY = -6.55f;
-    const float RailY = -3.85f;
+    const float RailY = -4.4f;
     const float OverConeMachineX = -2.33f;
 
     /// <summary>Where a new item stands on the tray, by kind: the cone's tip and the cup's foot both touch the tray.</summary>
-    public static readonly Vector3 IceCreamAt = new(-2.33f, -5.95f, 0);
-    public static readonly Vector3 CupcakeAt = new(-2.33f, -6.05f, 0);
+    public static readonly Vector3 IceCreamAt = new(-2.33f, -6.5f, 0);
+    public static readonly Vector3 CupcakeAt = new(-2.33f, -6.6f, 0);
     public const float ItemScale = 0.5f;
 
     public static void Build(FactoryScene factory, GameObject[] machines)
     {
-        FactoryFloors.Sprite("UpperFloorWall", null, "UpperFloorWall", 0, FloorY, FactoryFloors.WallOrder);
+        FactoryFloors.Sprite("UpperFloorWall", null, "UpperFloorWall", 0, FloorY, FactoryFloors.WallOrder + 1);
         FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, RailY + 0.13f, FactoryFloors.ClawOrder - 1);
 
         machines[0] = ConeAndCupMachine();
@@ -35,15 +35,15 @@ public static class FactoryFloorsUpper
 
     static GameObject ConeAndCupMachine()
     {
-        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", OverConeMachineX, -7.85f, FactoryFloors.MachineOrder);
-        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -0.85f, FactoryFloors.MachineOrder + 1);
+        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", OverConeMachineX, -8.28f, FactoryFloors.MachineOrder);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -0.78f, FactoryFloors.MachineOrder + 1);
         FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.Blink("Idle", lamps, 1.2f));
         return body.gameObject;
     }
 
     static GameObject CreamMachine()
     {
-        var body = FactoryFloors.Sprite("CreamMachine", null, "CreamMachine", 0.04f, -6.8f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("CreamMachine", null, "CreamMachine", 0.04f, -7.25f, FactoryFloors.MachineOrder);
         // First child: the squirt over the cone's opening.
         FactoryFloors.Pour("CreamSquirt", body.transform, 0.13f, 1.9f, "CreamDrop", 1.0f, 50f, 9f, 0.3f, 0.16f, 30f);
         var needle = FactoryFloors.Sprite("GaugeNeedle", body.transform, "GaugeNeedle", -0.3f, 0.95f, FactoryFloors.MachineOrder + 2);
@@ -54,16 +54,16 @@ public static class FactoryFloorsUpper
 
     static GameObject FreezerAndOven()
     {
-        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", 1.874f, -7.15f, FactoryFloors.MachineOrder);
-        var door = FactoryFloors.Sprite("Door", body.transform, "FreezerDoor", -0.62f, 0.62f, FactoryFloors.DoorOrder);
+        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", 1.874f, -7.6f, FactoryFloors.MachineOrder);
+        var door = FactoryFloors.Sprite("Door", body.transform, "FreezerDoor", -0.62f, 0.52f, FactoryFloors.DoorOrder);
         // Open: rolled up to nothing at its hinge.
         door.transform.localScale = new Vector3(0, 1, 1);
-        var window = FactoryFloors.Sprite("ShowingDoor", body.transform, "FreezerWindowFrost", -0.62f, 0.62f, FactoryFloors.DoorOrder + 1);
+        var window = FactoryFloors.Sprite("ShowingDoor", body.transform, "FreezerWindowFrost", -0.62f, 0.52f, FactoryFloors.DoorOrder + 1);
         window.color = new Color(1, 1, 1, 0);
-        var frost = FactoryFloors.Sprite("FrostLamp", body.transform, "LampBlue", -0.45f, -1.15f, FactoryFloors.MachineOrder + 1);
-        var flame = FactoryFloors.Sprite("FlameLamp", body.transform, "LampAmber", 0.45f, -1.15f, FactoryFloors.MachineOrder + 1);
-        var puffA = FactoryFloors.Sprite("SteamA", body.transform, "SteamPuff", 0.38f, 1.95f, FactoryFloors.MachineOrder - 1);
-        var puffB = FactoryFloors.Sprite("SteamB", body.transform, "SteamPuff", 0.38f, 1.95f, FactoryFloors.MachineOrder - 1);
+        var frost = FactoryFloors.Sprite("FrostLamp", body.transform, "LampBlue", -0.45f, -1.1f, FactoryFloors.MachineOrder + 1);
+        var flame = FactoryFloors.Sprite("FlameLamp", body.transform, "LampAmber", 0.45f, -1.1f, FactoryFloors.MachineOrder + 1);
+        var puffA = FactoryFloors.Sprite("SteamA", body.transform, "SteamPuff", 0.38f, 1.85f, FactoryFloors.MachineOrder - 1);
+        var puffB = FactoryFloors.Sprite("SteamB", body.transform, "SteamPuff", 0.38f, 1.85f, FactoryFloors.MachineOrder - 1);
         FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.OvenIdle("Idle", frost, flame, puffA, puffB));
         return body.gameObject;
     }
