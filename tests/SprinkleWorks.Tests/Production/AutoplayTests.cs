@@ -43,6 +43,25 @@ public sealed class AutoplayTests
         Assert.Equal(FactoryScene.numberOfStarsEarned, h.Pref("Level" + level + "Stars"));
     }
 
+    public static TheoryData<int> AllLevels()
+    {
+        var levels = new TheoryData<int>();
+        for (int n = 1; n <= LevelTable.Count; n++) levels.Add(n);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_skilled_player_ends_every_level_with_40_to_50_percent_of_its_time_and_three_stars(int level)
+    {
+        using var h = ProductionHarness.Level(level, seed: 1);
+        Assert.Equal(GameState.Win, h.Autoplay());
+        float left = h.Find("TimerCounter").GetComponent<TimeManager>()!.timeRemaining / LevelTable.Get(level).seconds;
+        Assert.InRange(left, 0.40f, 0.50f);
+        h.Seconds(1f);
+        Assert.Equal(3, h.Pref("Level" + level + "Stars"));
+    }
+
     [Fact]
     public void With_mistakes_every_item_sent_up_is_either_served_or_thrown_away()
     {
