@@ -17,7 +17,9 @@ switch (which)
         return GalleryShot.Run(rest);
     case "level":
         return LevelBenchmark.Run(rest);
+    case "level-window":
+        return LevelWindowBenchmark.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window)");
         return 2;
 }
