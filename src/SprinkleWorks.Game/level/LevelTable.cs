@@ -7,22 +7,22 @@ namespace SprinkleWorks.Game;
 public static class LevelTable
 {
     // number, customers, seconds, tutorial. The times leave a skilled player (the autoplayer,
-    // about 37 s of level time a customer) 44 to 49 % of the clock; a child twice as slow still
-    // wins the first levels, where the customers' patience is the closer limit.
+    // about 40 s of level time a customer) 44 to 48 % of the clock, so a child nearly twice as
+    // slow still beats the clock; the customers' patience is the closer limit.
     static readonly (int customers, int seconds, bool tutorial)[] rows =
     [
-        (1, 74, true),
-        (2, 146, false),
-        (2, 138, false),
-        (3, 212, false),
-        (3, 200, false),
-        (4, 282, false),
-        (4, 266, false),
-        (5, 352, false),
-        (5, 332, false),
-        (6, 422, false),
-        (6, 400, false),
-        (7, 484, false),
+        (1, 78, true),
+        (2, 156, false),
+        (2, 148, false),
+        (3, 232, false),
+        (3, 220, false),
+        (4, 308, false),
+        (4, 292, false),
+        (5, 384, false),
+        (5, 364, false),
+        (6, 458, false),
+        (6, 434, false),
+        (7, 530, false),
     ];
 
     public static int Count => rows.Length;

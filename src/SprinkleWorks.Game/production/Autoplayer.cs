@@ -42,6 +42,9 @@ public sealed class Autoplayer : IInputDriver
 
     FactoryScene? scene;
     bool sawPlaying;
+    // What the child saw last: a change (the line freed, a panel, another floor) takes a moment to notice.
+    bool sawBusy;
+    int sawBand = int.MinValue;
     double panelOpenedAt = -1;
 
     // The order of the customer at the counter, read from its bubble.
@@ -151,6 +154,14 @@ public sealed class Autoplayer : IInputDriver
         if (state != GameState.Playing) return;
         ReadOrder(f);
         if (orderRead == null) return;
+        int band = (int)MathF.Round(f.myCamera.transform.position.Y * 10f);
+        if (f.stop != sawBusy || band != sawBand)
+        {
+            sawBusy = f.stop;
+            sawBand = band;
+            readyAt = Now + ReactionSeconds;
+            return;
+        }
 
         if (PanelReady(f, out int panel))
         {
