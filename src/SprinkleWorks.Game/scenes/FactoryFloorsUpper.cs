@@ -35,8 +35,8 @@ public static class FactoryFloorsUpper
 
     static GameObject ConeAndCupMachine()
     {
-        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", OverConeMachineX, -8.28f, FactoryFloors.MachineOrder);
-        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -0.78f, FactoryFloors.MachineOrder + 1);
+        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", OverConeMachineX, -7.5f, FactoryFloors.MachineOrder);
+        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.56f, FactoryFloors.MachineOrder + 1);
         FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.Blink("Idle", lamps, 1.2f));
         return body.gameObject;
     }
@@ -54,16 +54,16 @@ public static class FactoryFloorsUpper
 
     static GameObject FreezerAndOven()
     {
-        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", 1.874f, -7.6f, FactoryFloors.MachineOrder);
-        var door = FactoryFloors.Sprite("Door", body.transform, "FreezerDoor", -0.62f, 0.52f, FactoryFloors.DoorOrder);
+        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", 1.874f, -7.45f, FactoryFloors.MachineOrder);
+        var door = FactoryFloors.Sprite("Door", body.transform, "FreezerDoor", -0.62f, 0.37f, FactoryFloors.DoorOrder);
         // Open: rolled up to nothing at its hinge.
         door.transform.localScale = new Vector3(0, 1, 1);
-        var window = FactoryFloors.Sprite("ShowingDoor", body.transform, "FreezerWindowFrost", -0.62f, 0.52f, FactoryFloors.DoorOrder + 1);
+        var window = FactoryFloors.Sprite("ShowingDoor", body.transform, "FreezerWindowFrost", -0.62f, 0.37f, FactoryFloors.DoorOrder + 1);
         window.color = new Color(1, 1, 1, 0);
-        var frost = FactoryFloors.Sprite("FrostLamp", body.transform, "LampBlue", -0.45f, -1.1f, FactoryFloors.MachineOrder + 1);
-        var flame = FactoryFloors.Sprite("FlameLamp", body.transform, "LampAmber", 0.45f, -1.1f, FactoryFloors.MachineOrder + 1);
-        var puffA = FactoryFloors.Sprite("SteamA", body.transform, "SteamPuff", 0.38f, 1.85f, FactoryFloors.MachineOrder - 1);
-        var puffB = FactoryFloors.Sprite("SteamB", body.transform, "SteamPuff", 0.38f, 1.85f, FactoryFloors.MachineOrder - 1);
+        var frost = FactoryFloors.Sprite("FrostLamp", body.transform, "LampBlue", -0.45f, -1.25f, FactoryFloors.MachineOrder + 1);
+        var flame = FactoryFloors.Sprite("FlameLamp", body.transform, "LampAmber", 0.45f, -1.25f, FactoryFloors.MachineOrder + 1);
+        var puffA = FactoryFloors.Sprite("SteamA", body.transform, "SteamPuff", 0.38f, 2.0f, FactoryFloors.MachineOrder - 1);
+        var puffB = FactoryFloors.Sprite("SteamB", body.transform, "SteamPuff", 0.38f, 2.0f, FactoryFloors.MachineOrder - 1);
         FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.OvenIdle("Idle", frost, flame, puffA, puffB));
         return body.gameObject;
     }
