@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -34,17 +35,18 @@ public sealed class AtlasCache
 
     string FolderOf(string key) => Path.Combine(Directory, "atlas-" + key[..32]);
 
+    /// <summary>The atlas stored under the key, its pages opened but not read; null when there is none or it is damaged.</summary>
     public CpuAtlas? TryLoad(string key)
     {
         var folder = FolderOf(key);
         var index = Path.Combine(folder, IndexFile);
         if (!File.Exists(index)) return null;
+        var pages = new List<AtlasPage>();
         try
         {
             var lines = File.ReadAllLines(index, Encoding.UTF8);
-            if (lines.Length < 3 || lines[0] != Header || lines[1] != "key " + key) return null;
+            if (lines.Length < 3 || lines[0] != Header || lines[1] != "key " + key) return Abandon(pages);
             float scale = float.Parse(lines[2].AsSpan("scale ".Length), NumberStyles.Float, CultureInfo.InvariantCulture);
-            var pages = new List<AtlasPage>();
             var slots = new Dictionary<string, AtlasSlot>(StringComparer.Ordinal);
             for (int i = 3; i < lines.Length; i++)
             {
@@ -52,35 +54,42 @@ public sealed class AtlasCache
                 if (line.StartsWith("page ", StringComparison.Ordinal))
                 {
                     var p = line.Split(' ');
-                    int w = Int(p[1]), h = Int(p[2]);
-                    var path = Path.Combine(folder, $"page-{pages.Count}.rgba");
-                    var pixels = File.ReadAllBytes(path);
-                    if (pixels.Length != w * h * 4) return null;
-                    pages.Add(new AtlasPage(w, h, pixels));
+                    var page = StoredPage.Open(Path.Combine(folder, $"page-{pages.Count}.rgba"), Int(p[1]), Int(p[2]));
+                    if (page == null) return Abandon(pages);
+                    pages.Add(page);
                 }
                 else if (line.StartsWith("slot ", StringComparison.Ordinal))
                 {
                     int tab = line.IndexOf('\t');
                     var p = line[..tab].Split(' ');
                     var slot = new AtlasSlot(Int(p[1]), Int(p[2]), Int(p[3]), Int(p[4]), Int(p[5]), Int(p[6]), Int(p[7]), Int(p[8]), Int(p[9]));
-                    if (slot.Page >= pages.Count) return null;
+                    if (slot.Page >= pages.Count || slot.X + slot.Width > pages[slot.Page].Width || slot.Y + slot.Height > pages[slot.Page].Height)
+                        return Abandon(pages);
                     slots[line[(tab + 1)..]] = slot;
                 }
-                else return null;
+                else return Abandon(pages);
             }
             return new CpuAtlas(key, scale, pages, slots);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
-            return null;
+            return Abandon(pages);
         }
     }
 
-    /// <summary>Writes the atlas; a cache that cannot be written only costs the next start some time.</summary>
+    static CpuAtlas? Abandon(List<AtlasPage> opened)
+    {
+        foreach (var page in opened)
+            if (page is IDisposable d) d.Dispose();
+        return null;
+    }
+
+    /// <summary>Writes the atlas, a strip of each page at a time; a cache that cannot be written only costs the next start some time.</summary>
     public bool TryStore(CpuAtlas atlas)
     {
         var folder = FolderOf(atlas.Key);
         var temporary = $"{folder}.tmp-{Environment.ProcessId}";
+        byte[]? strip = null;
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
@@ -93,9 +102,16 @@ public sealed class AtlasCache
             for (int i = 0; i < atlas.Pages.Count; i++)
             {
                 var page = atlas.Pages[i];
-                using (var file = new FileStream(Path.Combine(temporary, $"page-{i}.rgba"), FileMode.CreateNew))
+                int rows = page.RowsPerStrip;
+                strip ??= ArrayPool<byte>.Shared.Rent(AtlasPage.StripBytes);
+                using (var file = new FileStream(Path.Combine(temporary, $"page-{i}.rgba"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
                 {
-                    file.Write(page.Pixels);
+                    for (int y = 0; y < page.Height; y += rows)
+                    {
+                        int count = Math.Min(rows, page.Height - y);
+                        page.CopyRect(0, y, page.Width, count, strip);
+                        file.Write(strip, 0, count * page.Width * 4);
+                    }
                     file.Flush(true);
                 }
                 index.Append(CultureInfo.InvariantCulture, $"page {page.Width} {page.Height}\n");
@@ -119,6 +135,10 @@ public sealed class AtlasCache
                 // Left for the next start's pruning.
             }
             return false;
+        }
+        finally
+        {
+            if (strip != null) ArrayPool<byte>.Shared.Return(strip);
         }
     }
 

@@ -11,74 +11,184 @@ public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int H
 }
 
 /// <summary>
-/// Packs pictures into as few pages as it can, tallest first on shelves, with a clear border
-/// around each so that smoothing and smaller copies of a page never mix neighbours. Pages are cut
-/// to the height they use.
+/// Packs pictures into pages with a clear border around each, so that smoothing and smaller
+/// copies of a page never mix neighbours. Each picture goes where it leaves the least room
+/// unused along its shorter side (the free room of a page is kept as the largest rectangles it
+/// holds), which wastes far less than rows of pictures would. Few large pages keep a frame's
+/// texture switches few; each page is cut to the part it uses.
 /// </summary>
 public static class AtlasPacker
 {
-    public const int MinPageWidth = 256;
-
-    /// <summary>Packs the sizes in order given; each must fit a page with its border.</summary>
+    /// <summary>Packs the sizes, slot i for size i; each must fit a page with its border.</summary>
     public static (AtlasSlot[] slots, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, int maxPageSize, int padding)
     {
         var slots = new AtlasSlot[sizes.Count];
         var pages = new List<(int width, int height)>();
-        if (sizes.Count == 0) return (slots, pages);
-
-        long area = 0;
-        int widest = 0;
+        var cells = new (int width, int height)[sizes.Count];
         for (int i = 0; i < sizes.Count; i++)
         {
             var (w, h) = sizes[i];
             if (w <= 0 || h <= 0) throw new ArgumentException($"picture {i} has no size ({w}x{h})");
             if (w + 2 * padding > maxPageSize || h + 2 * padding > maxPageSize)
                 throw new ArgumentException($"picture {i} ({w}x{h}) does not fit a page of {maxPageSize}");
-            area += (long)(w + 2 * padding) * (h + 2 * padding);
-            widest = Math.Max(widest, w + 2 * padding);
+            cells[i] = (w + 2 * padding, h + 2 * padding);
         }
-        // A square-ish page for the whole set wastes least; shelves need a little slack.
-        int pageWidth = (int)Math.Min(maxPageSize, Math.Max(Math.Max(widest, MinPageWidth), NextPowerOfTwo((long)Math.Ceiling(Math.Sqrt(area * 1.2)))));
 
-        var order = new int[sizes.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) =>
+        // Pages are filled smallest pictures first: the many small ones that a frame draws mixed
+        // together share a page, and the large backdrops and panels, drawn once each, fill the
+        // later ones. That keeps texture switches few when the art needs several pages.
+        var waiting = new List<int>(sizes.Count);
+        for (int i = 0; i < sizes.Count; i++) waiting.Add(i);
+        waiting.Sort((a, b) =>
         {
-            int c = sizes[b].height.CompareTo(sizes[a].height);
-            if (c != 0) return c;
-            c = sizes[b].width.CompareTo(sizes[a].width);
+            int c = Area(cells[a]).CompareTo(Area(cells[b]));
             return c != 0 ? c : a.CompareTo(b);
         });
-
-        int page = 0, shelfY = 0, shelfHeight = 0, x = 0, used = 0;
-        foreach (int i in order)
+        long capacity = (long)maxPageSize * maxPageSize;
+        while (waiting.Count > 0)
         {
-            int cw = sizes[i].width + 2 * padding, ch = sizes[i].height + 2 * padding;
-            if (x + cw > pageWidth)
+            int take = 0;
+            long area = 0;
+            while (take < waiting.Count && (take == 0 || area + Area(cells[waiting[take]]) <= capacity))
+                area += Area(cells[waiting[take++]]);
+            var group = waiting.GetRange(0, take);
+            waiting.RemoveRange(0, take);
+
+            // The last page is as small as will hold the rest, so little of it is left clear.
+            int side = maxPageSize;
+            List<int> left;
+            AtlasSlot[] placed;
+            if (waiting.Count == 0)
             {
-                shelfY += shelfHeight;
-                x = 0;
-                shelfHeight = 0;
+                int longest = 0;
+                foreach (int i in group) longest = Math.Max(longest, Math.Max(cells[i].width, cells[i].height));
+                side = Math.Min(maxPageSize, Aligned(Math.Max(longest, (int)Math.Sqrt((double)area))));
+                while (true)
+                {
+                    (placed, left) = PackPage(cells, group, side);
+                    if (left.Count == 0 || side == maxPageSize) break;
+                    side = Math.Min(maxPageSize, Aligned(side + Math.Max(32, side / 64)));
+                }
             }
-            if (shelfY + ch > maxPageSize)
+            else (placed, left) = PackPage(cells, group, side);
+
+            int usedWidth = 0, usedHeight = 0;
+            foreach (int i in group)
             {
-                pages.Add((pageWidth, used));
-                page++;
-                shelfY = x = shelfHeight = used = 0;
+                if (left.Contains(i)) continue;
+                var cell = placed[i];
+                slots[i] = new AtlasSlot(pages.Count, cell.X + padding, cell.Y + padding, sizes[i].width, sizes[i].height);
+                usedWidth = Math.Max(usedWidth, cell.X + cells[i].width);
+                usedHeight = Math.Max(usedHeight, cell.Y + cells[i].height);
             }
-            slots[i] = new AtlasSlot(page, x + padding, shelfY + padding, sizes[i].width, sizes[i].height);
-            x += cw;
-            shelfHeight = Math.Max(shelfHeight, ch);
-            used = Math.Max(used, shelfY + shelfHeight);
+            pages.Add((Math.Min(side, Aligned(usedWidth)), Math.Min(side, Aligned(usedHeight))));
+            // What did not fit goes first onto the next page.
+            waiting.InsertRange(0, left);
         }
-        pages.Add((pageWidth, used));
         return (slots, pages);
     }
 
-    static long NextPowerOfTwo(long n)
+    static long Area((int width, int height) cell) => (long)cell.width * cell.height;
+
+    /// <summary>
+    /// Packs a group onto one square page, largest side first since free rectangles pack best
+    /// when the awkward pictures come early; returns each cell's place and what did not fit.
+    /// </summary>
+    static (AtlasSlot[] placed, List<int> left) PackPage((int width, int height)[] cells, List<int> group, int side)
     {
-        long p = 1;
-        while (p < n) p <<= 1;
-        return p;
+        var order = group.ToArray();
+        Array.Sort(order, (a, b) =>
+        {
+            int c = Math.Max(cells[b].width, cells[b].height).CompareTo(Math.Max(cells[a].width, cells[a].height));
+            if (c != 0) return c;
+            c = Math.Min(cells[b].width, cells[b].height).CompareTo(Math.Min(cells[a].width, cells[a].height));
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        var placed = new AtlasSlot[cells.Length];
+        var left = new List<int>();
+        var room = new FreeRoom(side, side);
+        foreach (int i in order)
+        {
+            var best = room.Find(cells[i].width, cells[i].height);
+            if (!best.Found)
+            {
+                left.Add(i);
+                continue;
+            }
+            room.Take(best.X, best.Y, cells[i].width, cells[i].height);
+            placed[i] = new AtlasSlot(0, best.X, best.Y, cells[i].width, cells[i].height);
+        }
+        return (placed, left);
+    }
+
+    /// <summary>
+    /// Page sides in whole steps of 32 pixels, so that the first five smaller copies of a page
+    /// halve it exactly and each keeps its pictures' edges where they were.
+    /// </summary>
+    static int Aligned(int size) => (size + 31) & ~31;
+
+    readonly record struct Placement(int X, int Y, int ShortSide, int LongSide)
+    {
+        public static readonly Placement None = new(-1, -1, int.MaxValue, int.MaxValue);
+
+        public bool Found => X >= 0;
+
+        public bool Better(Placement other) => Found && (ShortSide < other.ShortSide || (ShortSide == other.ShortSide && LongSide < other.LongSide));
+    }
+
+    /// <summary>A page's free room as every largest free rectangle in it (they overlap).</summary>
+    sealed class FreeRoom
+    {
+        readonly List<(int x, int y, int w, int h)> free = new();
+
+        public FreeRoom(int width, int height)
+        {
+            free.Add((0, 0, width, height));
+        }
+
+        public Placement Find(int w, int h)
+        {
+            var best = Placement.None;
+            foreach (var f in free)
+            {
+                if (f.w < w || f.h < h) continue;
+                int dw = f.w - w, dh = f.h - h;
+                var p = new Placement(f.x, f.y, Math.Min(dw, dh), Math.Max(dw, dh));
+                if (p.Better(best)) best = p;
+            }
+            return best;
+        }
+
+        public void Take(int x, int y, int w, int h)
+        {
+            int count = free.Count;
+            for (int i = count - 1; i >= 0; i--)
+            {
+                var f = free[i];
+                if (x >= f.x + f.w || x + w <= f.x || y >= f.y + f.h || y + h <= f.y) continue;
+                free.RemoveAt(i);
+                // What is left of the free rectangle on each side of the one taken.
+                if (x > f.x) free.Add((f.x, f.y, x - f.x, f.h));
+                if (x + w < f.x + f.w) free.Add((x + w, f.y, f.x + f.w - x - w, f.h));
+                if (y > f.y) free.Add((f.x, f.y, f.w, y - f.y));
+                if (y + h < f.y + f.h) free.Add((f.x, y + h, f.w, f.y + f.h - y - h));
+            }
+            // A free rectangle inside another says nothing new.
+            for (int i = 0; i < free.Count; i++)
+            {
+                for (int j = i + 1; j < free.Count; j++)
+                {
+                    if (Holds(free[j], free[i]))
+                    {
+                        free.RemoveAt(i--);
+                        break;
+                    }
+                    if (Holds(free[i], free[j])) free.RemoveAt(j--);
+                }
+            }
+        }
+
+        static bool Holds((int x, int y, int w, int h) outer, (int x, int y, int w, int h) inner) =>
+            inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.w <= outer.x + outer.w && inner.y + inner.h <= outer.y + outer.h;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -5,16 +6,18 @@ using System.Text;
 namespace SprinkleWorks.Desktop.Art;
 
 /// <summary>
-/// The pixels of every picture packed into pages, before they go to the graphics card, with
-/// the key that names this exact set: the pictures' names, sizes and SVG texts and the scale.
+/// Every picture packed into pages, before they go to the graphics card, with the key that names
+/// this exact set: the pictures' names, sizes and SVG texts and the scale. The pages hand out their
+/// pixels a strip at a time (<see cref="AtlasPage"/>); disposing the atlas lets go of what they
+/// read from.
 /// </summary>
-public sealed class CpuAtlas
+public sealed class CpuAtlas : IDisposable
 {
     public const int Padding = 4;
     /// <summary>Bump when the way pages are made changes, so that old caches are not read.</summary>
-    const string FormatVersion = "sprinkle-atlas 2";
+    const string FormatVersion = "sprinkle-atlas 3";
 
-    public CpuAtlas(string key, float scale, List<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
+    public CpuAtlas(string key, float scale, IReadOnlyList<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
     {
         Key = key;
         Scale = scale;
@@ -24,7 +27,7 @@ public sealed class CpuAtlas
 
     public string Key { get; }
     public float Scale { get; }
-    public List<AtlasPage> Pages { get; }
+    public IReadOnlyList<AtlasPage> Pages { get; }
     public Dictionary<string, AtlasSlot> Slots { get; }
 
     /// <summary>The content hash of a set of pictures drawn at a scale.</summary>
@@ -59,58 +62,79 @@ public sealed class CpuAtlas
     }
 
     /// <summary>
-    /// Draws every picture, several at a time, cuts off its clear border and packs what is left.
+    /// Pictures drawn at once. Each drawing needs its whole picture in memory, so more at a time
+    /// would raise the peak more than it shortens a start without a cache.
+    /// </summary>
+    static int Workers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>
+    /// Draws every picture, a few at a time, cuts off its clear border and packs what is left.
     /// Pictures drawn in a shared frame (the layers of one item) are mostly clear, so this keeps
-    /// the pages, the memory and the pixels filled each frame small.
+    /// the pages, the memory and the pixels filled each frame small. Only the trimmed pictures
+    /// are kept; the pages are assembled from them when they are read.
     /// </summary>
     public static CpuAtlas Build(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize)
     {
         int n = entries.Count;
         var full = new (int width, int height)[n];
+        var order = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            full[i] = RasterSize(entries[i], scale, maxPageSize);
+            order[i] = i;
+        }
+        // The largest first, so that each worker's drawing buffer reaches its size at once.
+        Array.Sort(order, (a, b) => ((long)full[b].width * full[b].height).CompareTo((long)full[a].width * full[a].height));
+
         var rasters = new byte[n][];
         var trims = new (int x, int y, int width, int height)[n];
         var failures = new string?[n];
         // A broken picture is named in the error rather than lost in the parallel loop's wrapper.
-        Parallel.For(0, n, i =>
-        {
-            var e = entries[i];
-            full[i] = RasterSize(e, scale, maxPageSize);
-            try
+        Parallel.ForEach(
+            Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = Workers },
+            () => Array.Empty<byte>(),
+            (i, _, scratch) =>
             {
-                var raster = SvgRasterizer.Draw(e.Source, e.Width, e.Height, full[i].width, full[i].height);
-                trims[i] = OpaqueBox(raster, full[i].width, full[i].height);
-                // Only the trimmed part is kept while the others are drawn, so memory stays near the atlas's own size.
-                rasters[i] = Cut(raster, full[i].width, trims[i]);
-            }
-            catch (Exception ex)
-            {
-                failures[i] = $"{e.Name}: {ex.Message}";
-            }
-        });
+                var e = entries[i];
+                var (w, h) = full[i];
+                if (scratch.Length < w * h * 4) scratch = new byte[w * h * 4];
+                try
+                {
+                    SvgRasterizer.Draw(e.Source, e.Width, e.Height, w, h, scratch);
+                    trims[i] = OpaqueBox(scratch, w, h);
+                    rasters[i] = Cut(scratch, w, trims[i]);
+                }
+                catch (Exception ex)
+                {
+                    failures[i] = $"{e.Name}: {ex.Message}";
+                }
+                return scratch;
+            },
+            _ => { });
         foreach (var f in failures)
             if (f != null) throw new FormatException($"cannot draw the picture {f}");
 
         var sizes = new (int width, int height)[n];
         for (int i = 0; i < n; i++) sizes[i] = (trims[i].width, trims[i].height);
         var (slotList, pageSizes) = AtlasPacker.Pack(sizes, maxPageSize, Padding);
-        var pages = new List<AtlasPage>(pageSizes.Count);
-        foreach (var (w, h) in pageSizes) pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
-
-        Parallel.For(0, n, i =>
-        {
-            var s = slotList[i];
-            var page = pages[s.Page];
-            var (_, _, tw, th) = trims[i];
-            int rowBytes = tw * 4;
-            for (int row = 0; row < th; row++)
-            {
-                Buffer.BlockCopy(rasters[i], row * rowBytes, page.Pixels, ((s.Y + row) * page.Width + s.X) * 4, rowBytes);
-            }
-        });
+        var pages = new DrawnPage[pageSizes.Count];
+        for (int p = 0; p < pages.Length; p++) pages[p] = new DrawnPage(pageSizes[p].width, pageSizes[p].height);
 
         var slots = new Dictionary<string, AtlasSlot>(n, StringComparer.Ordinal);
-        for (int i = 0; i < n; i++) slots[entries[i].Name] = slotList[i].Trimmed(trims[i].x, trims[i].y, full[i].width, full[i].height);
+        for (int i = 0; i < n; i++)
+        {
+            pages[slotList[i].Page].Add(slotList[i], rasters[i]);
+            slots[entries[i].Name] = slotList[i].Trimmed(trims[i].x, trims[i].y, full[i].width, full[i].height);
+        }
         return new CpuAtlas(KeyOf(entries, scale, maxPageSize), scale, pages, slots);
+    }
+
+    /// <summary>Closes the cache files the pages read from; pictures just drawn are left to the collector.</summary>
+    public void Dispose()
+    {
+        foreach (var page in Pages)
+            if (page is IDisposable d) d.Dispose();
     }
 
     static byte[] Cut(byte[] rgba, int width, (int x, int y, int width, int height) box)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using SprinkleWorks.Desktop.Art;
 using SprinkleWorks.Engine;
@@ -36,14 +37,24 @@ public sealed class SpriteTextures : IDisposable
         return entries;
     }
 
-    /// <summary>The atlas for these pictures at a scale: from the cache, else drawn (and then cached). Safe on any thread.</summary>
+    /// <summary>
+    /// The atlas for these pictures at a scale: from the cache, else drawn (and then cached). Safe
+    /// on any thread. Freshly drawn art is read back from the cache once it is written, so that the
+    /// drawn pictures can go before the pages are made on the graphics card.
+    /// </summary>
     public static (CpuAtlas atlas, bool fromCache) Prepare(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache)
     {
-        var atlas = cache?.TryLoad(CpuAtlas.KeyOf(entries, scale, maxPageSize));
+        var key = CpuAtlas.KeyOf(entries, scale, maxPageSize);
+        var atlas = cache?.TryLoad(key);
         if (atlas != null) return (atlas, true);
         atlas = CpuAtlas.Build(entries, scale, maxPageSize);
-        cache?.TryStore(atlas);
-        return (atlas, false);
+        if (cache == null || !cache.TryStore(atlas)) return (atlas, false);
+        var stored = cache.TryLoad(key);
+        if (stored == null) return (atlas, false);
+        atlas = null;
+        // The drawn pictures are garbage now; their memory goes back before the graphics card takes its share.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return (stored, false);
     }
 
     /// <summary>Puts the atlas on the graphics card and points every sprite of the library at its region.</summary>
@@ -51,7 +62,7 @@ public sealed class SpriteTextures : IDisposable
     {
         Scale = atlas.Scale;
         FromCache = fromCache;
-        foreach (var page in atlas.Pages) pages.Add(Upload(page.Width, page.Height, page.Pixels, mipmaps: true));
+        UploadPages(atlas);
         Atlas = atlas;
 
         White = Inner(RegionOf(atlas, atlas.Slots[WhiteName]));
@@ -65,13 +76,48 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>Each page goes over a strip at a time, so no whole page is ever held outside the graphics card.</summary>
+    unsafe void UploadPages(CpuAtlas atlas)
+    {
+        var strip = ArrayPool<byte>.Shared.Rent(AtlasPage.StripBytes);
+        try
+        {
+            fixed (byte* data = strip)
+            {
+                foreach (var page in atlas.Pages)
+                {
+                    var texture = TextureStorage.Empty(page.Width, page.Height);
+                    // Listed at once, so that it is let go of with the others if reading the page fails.
+                    pages.Add(texture);
+                    int rows = page.RowsPerStrip;
+                    for (int y = 0; y < page.Height; y += rows)
+                    {
+                        int count = Math.Min(rows, page.Height - y);
+                        page.CopyRect(0, y, page.Width, count, strip);
+                        Raylib.UpdateTextureRec(texture, new Rectangle(0, y, page.Width, count), data);
+                    }
+                    Finish(ref texture);
+                    pages[^1] = texture;
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(strip);
+        }
+    }
+
     public float Scale { get; }
 
-    /// <summary>The atlas pixels in memory, until <see cref="ReleasePixels"/>.</summary>
+    /// <summary>The atlas the pages were made from (the window's icon is taken from it), until <see cref="ReleasePixels"/>.</summary>
     public CpuAtlas? Atlas { get; private set; }
 
-    /// <summary>Forgets the atlas pixels once they are on the graphics card.</summary>
-    public void ReleasePixels() => Atlas = null;
+    /// <summary>Lets go of the atlas once its pixels are on the graphics card.</summary>
+    public void ReleasePixels()
+    {
+        Atlas?.Dispose();
+        Atlas = null;
+    }
 
     /// <summary>
     /// A sprite's pixels from the atlas at their full size, with straight (not premultiplied)
@@ -81,7 +127,8 @@ public sealed class SpriteTextures : IDisposable
     {
         width = height = 0;
         if (Atlas == null || !Atlas.Slots.TryGetValue(name, out var s)) return null;
-        var page = Atlas.Pages[s.Page];
+        var trimmed = new byte[s.Width * s.Height * 4];
+        Atlas.Pages[s.Page].CopyRect(s.X, s.Y, s.Width, s.Height, trimmed);
         width = s.FullWidth;
         height = s.FullHeight;
         var result = new byte[width * height * 4];
@@ -89,17 +136,18 @@ public sealed class SpriteTextures : IDisposable
         {
             for (int x = 0; x < s.Width; x++)
             {
-                int from = ((s.Y + y) * page.Width + s.X + x) * 4, to = ((s.TrimTop + y) * width + s.TrimLeft + x) * 4;
-                int a = page.Pixels[from + 3];
+                int from = (y * s.Width + x) * 4, to = ((s.TrimTop + y) * width + s.TrimLeft + x) * 4;
+                int a = trimmed[from + 3];
                 if (a == 0) continue;
-                result[to] = (byte)Math.Min(255, page.Pixels[from] * 255 / a);
-                result[to + 1] = (byte)Math.Min(255, page.Pixels[from + 1] * 255 / a);
-                result[to + 2] = (byte)Math.Min(255, page.Pixels[from + 2] * 255 / a);
+                result[to] = (byte)Math.Min(255, trimmed[from] * 255 / a);
+                result[to + 1] = (byte)Math.Min(255, trimmed[from + 1] * 255 / a);
+                result[to + 2] = (byte)Math.Min(255, trimmed[from + 2] * 255 / a);
                 result[to + 3] = (byte)a;
             }
         }
         return result;
     }
+
     public bool FromCache { get; }
     public int PageCount => pages.Count;
     public IReadOnlyList<Texture2D> Pages => pages;
@@ -139,15 +187,16 @@ public sealed class SpriteTextures : IDisposable
         else if (SpriteLibrary.TryGet(sprite.name, out var known) && ReferenceEquals(known, sprite))
         {
             var (w, h) = CpuAtlas.RasterSize(new ArtEntry(sprite.name, sprite.width, sprite.height, ""), Scale, 4096);
-            var texture = Upload(w, h, SvgRasterizer.Draw(SpriteLibrary.SourceOf(sprite), sprite.width, sprite.height, w, h), mipmaps: true);
-            return Own(sprite, texture);
+            var drawn = new byte[w * h * 4];
+            SvgRasterizer.Draw(SpriteLibrary.SourceOf(sprite), sprite.width, sprite.height, w, h, drawn);
+            return Own(sprite, Upload(w, h, drawn));
         }
         if (pixels == null)
         {
             if (reportedMissing.Add(sprite.name)) Debug.Log($"Sprite {sprite.name} has no pixels to draw");
             return null;
         }
-        return Own(sprite, Upload(sprite.width, sprite.height, pixels, mipmaps: true));
+        return Own(sprite, Upload(sprite.width, sprite.height, pixels));
     }
 
     TextureRegion Own(Sprite sprite, Texture2D texture)
@@ -173,19 +222,23 @@ public sealed class SpriteTextures : IDisposable
         return result;
     }
 
-    static unsafe Texture2D Upload(int width, int height, byte[] pixels, bool mipmaps)
+    static unsafe Texture2D Upload(int width, int height, byte[] pixels)
     {
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (texture.Id == 0) throw new InvalidOperationException($"the graphics card refused a {width}x{height} texture");
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var texture = TextureStorage.Empty(width, height);
+        fixed (byte* data = pixels) Raylib.UpdateTexture(texture, data);
+        Finish(ref texture);
         return texture;
+    }
+
+    /// <summary>
+    /// Smaller copies for drawing a sprite far below its size (a gallery tile, a face on a badge)
+    /// without shimmering edges; the filter blends between them.
+    /// </summary>
+    static void Finish(ref Texture2D texture)
+    {
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     public void Dispose()

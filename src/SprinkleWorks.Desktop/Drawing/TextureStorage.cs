@@ -1,0 +1,77 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace SprinkleWorks.Desktop.Drawing;
+
+/// <summary>
+/// Empty textures with room for every smaller copy from the start. A texture Raylib makes holds
+/// only its full-size pixels; making the smaller copies then moves it into new storage, and for
+/// that moment the graphics driver holds the page twice (with a software renderer, in the
+/// process's own memory). Raylib's library lets us reach the OpenGL entry points it loaded, so
+/// the storage is asked for whole where they are there; elsewhere Raylib's way is used.
+/// </summary>
+static unsafe class TextureStorage
+{
+    const uint Texture2D = 0x0DE1;
+    const uint Rgba8 = 0x8058;
+
+    static bool looked;
+    // Raylib's library exports each entry point as a variable holding the function's address,
+    // filled in when a window's OpenGL is loaded and zero where that OpenGL lacks the function.
+    static nint genTextures, bindTexture, texStorage2D, getError, deleteTextures;
+
+    /// <summary>A texture of the size whose pixels are filled in afterwards; it has room for all its smaller copies when it can.</summary>
+    public static Texture2D Empty(int width, int height)
+    {
+        uint id = Whole(width, height, 1 + (int)Math.Log2(Math.Max(width, height)));
+        if (id == 0) id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"the graphics card refused a {width}x{height} texture");
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>A texture with storage for all its levels, or 0 when that cannot be had here.</summary>
+    static uint Whole(int width, int height, int levels)
+    {
+        if (!Find()) return 0;
+        var error = (delegate* unmanaged<uint>)Read(getError);
+        var gen = (delegate* unmanaged<int, uint*, void>)Read(genTextures);
+        var bind = (delegate* unmanaged<uint, uint, void>)Read(bindTexture);
+        var storage = (delegate* unmanaged<uint, int, uint, int, int, void>)Read(texStorage2D);
+        var delete = (delegate* unmanaged<int, uint*, void>)Read(deleteTextures);
+        if (error == null || gen == null || bind == null || storage == null || delete == null) return 0;
+
+        // Errors left from earlier calls would be taken for this one's.
+        for (int i = 0; i < 16 && error() != 0; i++) { }
+        uint id;
+        gen(1, &id);
+        if (id == 0) return 0;
+        bind(Texture2D, id);
+        storage(Texture2D, levels, Rgba8, width, height);
+        bool made = error() == 0;
+        bind(Texture2D, 0);
+        if (made) return id;
+        delete(1, &id);
+        return 0;
+    }
+
+    static bool Find()
+    {
+        if (!looked)
+        {
+            looked = true;
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+            {
+                genTextures = Export(library, "glad_glGenTextures");
+                bindTexture = Export(library, "glad_glBindTexture");
+                texStorage2D = Export(library, "glad_glTexStorage2D");
+                getError = Export(library, "glad_glGetError");
+                deleteTextures = Export(library, "glad_glDeleteTextures");
+            }
+        }
+        return genTextures != 0 && bindTexture != 0 && texStorage2D != 0 && getError != 0 && deleteTextures != 0;
+    }
+
+    static nint Export(nint library, string name) => NativeLibrary.TryGetExport(library, name, out var variable) ? variable : 0;
+
+    static void* Read(nint variable) => *(void**)variable;
+}
