@@ -121,27 +121,39 @@ public static class DesktopBenchmark
     {
         var warmCache = Path.Combine(scratch, "warm");
         Probe(warmCache);
-        var warm = new List<(double first, double memory)>();
+        var warm = new List<string>();
         for (int i = 0; i < runs; i++) warm.Add(Probe(warmCache));
-        var cold = new List<(double first, double memory)>();
+        var cold = new List<string>();
         for (int i = 0; i < runs; i++)
         {
             var fresh = Path.Combine(scratch, $"cold-{i}");
             cold.Add(Probe(fresh));
             Directory.Delete(fresh, true);
         }
-        var warmFirst = warm.ConvertAll(x => x.first).ToArray();
-        var coldFirst = cold.ConvertAll(x => x.first).ToArray();
-        var warmMemory = warm.ConvertAll(x => x.memory).ToArray();
-        var coldMemory = cold.ConvertAll(x => x.memory).ToArray();
+        var warmFirst = warm.ConvertAll(o => Figure(o, "first-frame-seconds")).ToArray();
+        var coldFirst = cold.ConvertAll(o => Figure(o, "first-frame-seconds")).ToArray();
+        var warmMemory = warm.ConvertAll(o => Figure(o, "peak-memory-mb")).ToArray();
+        var coldMemory = cold.ConvertAll(o => Figure(o, "peak-memory-mb")).ToArray();
         Print($"launch to first drawn frame, warm atlas cache: median of {runs} {Median(warmFirst):0.000} s (runs {Join(warmFirst)}; goal at most 1.0 s)");
         Print($"launch to first drawn frame, cold atlas cache: median of {runs} {Median(coldFirst):0.000} s (runs {Join(coldFirst)}; goal at most 2.5 s)");
         Print($"peak memory (VmHWM) of the gallery over 300 frames, warm cache: median {Median(warmMemory):0.0} MiB, most {Max(warmMemory):0.0} MiB (goal at most 150 MB)");
         Print($"peak memory (VmHWM) of the gallery over 300 frames, cold cache: median {Median(coldMemory):0.0} MiB, most {Max(coldMemory):0.0} MiB");
+
+        // Where the warm peak goes, from the run with the median peak.
+        var typical = warm[Array.IndexOf(warmMemory, Median(warmMemory))];
+        var before = MemoryFigures.Parse(typical, "memory-before-window");
+        var opened = MemoryFigures.Parse(typical, "memory-opened");
+        var end = MemoryFigures.Parse(typical, "memory-end");
+        Print($"warm peak by stage: {before.Resident:0.0} MiB before the window (runtime and art), {opened.Resident:0.0} MiB once open with the atlas on the card ({opened.Anonymous:0.0} anonymous, {opened.FileBacked:0.0} file-backed), {end.Resident:0.0} MiB after the frames ({end.Anonymous:0.0} anonymous, {end.FileBacked:0.0} file-backed); the atlas pages with their smaller copies take {Figure(typical, "atlas-texture-mb"):0.0} MiB of it");
+        var bare = Probe(null, "--bare");
+        var bareEnd = MemoryFigures.Parse(bare, "memory-end");
+        Print($"a bare Raylib window drawing nothing for 300 frames, for comparison: peak {Figure(bare, "peak-memory-mb"):0.0} MiB ({bareEnd.Anonymous:0.0} anonymous, {bareEnd.FileBacked:0.0} file-backed)");
+        var level = Probe(warmCache, "--level", "2", "--frames", "900");
+        Print($"level 2 autoplayed for 900 frames, warm cache: peak memory {Figure(level, "peak-memory-mb"):0.0} MiB, most texture switches in a frame {Figure(level, "most-texture-switches"):0} (goal at most 16)");
     }
 
-    /// <summary>Runs the start-up probe as a process of its own and reads its figures.</summary>
-    static (double first, double memory) Probe(string cache)
+    /// <summary>Runs the start-up probe as a process of its own and returns what it printed.</summary>
+    static string Probe(string? cache, params string[] more)
     {
         var host = Environment.ProcessPath!;
         var start = new ProcessStartInfo(host)
@@ -153,14 +165,20 @@ public static class DesktopBenchmark
         // Started through "dotnet bench.dll", the probe needs the same assembly named again.
         if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(DesktopBenchmark).Assembly.Location);
         start.ArgumentList.Add("desktop-start");
-        start.ArgumentList.Add("--cache");
-        start.ArgumentList.Add(cache);
+        if (cache != null)
+        {
+            start.ArgumentList.Add("--cache");
+            start.ArgumentList.Add(cache);
+        }
+        foreach (var a in more) start.ArgumentList.Add(a);
+        // The game's project turns profile-guided tiering off; the probe starts as the game does.
+        start.Environment["DOTNET_TieredPGO"] = "0";
         using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
-        var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"the start-up probe failed ({process.ExitCode}): {errors}");
-        return (Figure(output, "first-frame-seconds"), Figure(output, "peak-memory-mb"));
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the start-up probe failed ({process.ExitCode}): {errors.Result}");
+        return output;
     }
 
     static double Figure(string output, string name)

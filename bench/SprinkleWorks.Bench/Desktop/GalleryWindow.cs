@@ -8,11 +8,13 @@ namespace SprinkleWorks.Bench.Desktop;
 /// <summary>The gallery in a real window, started the way the game starts it.</summary>
 public static class GalleryWindow
 {
-    public static (DesktopPlatform platform, GameLoop loop) Open(DesktopOptions options)
+    /// <summary>Opens it; <paramref name="beforeWindow"/> runs once the art is loaded, just before the window opens.</summary>
+    public static (DesktopPlatform platform, GameLoop loop) Open(DesktopOptions options, Action? beforeWindow = null)
     {
         GameLoop.ResetEngine();
         GameArt.LoadAll();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+        beforeWindow?.Invoke();
         var platform = new DesktopPlatform(options);
         var loop = new GameLoop(platform);
         SceneManager.Open(GalleryScene.Name);
