@@ -49,13 +49,6 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Turns the object into a UI object with a rectangle, keeping its placement and components.</summary>
-    public RectTransform MakeRect()
-    {
-        if (transformValue is RectTransform rt) return rt;
-        throw new InvalidOperationException($"{name} is not a UI object; create it with ui: true");
-    }
-
     public void SetActive(bool value)
     {
         if (activeSelfValue == value) return;

@@ -153,7 +153,8 @@ public static class RenderOrder
         switch (g)
         {
             case Image img:
-                if (FindButtonAbove(img) is { interactable: false } disabled) color *= disabled.disabledTint;
+                // A button that cannot be pressed looks faded.
+                if (img.gameObject.GetComponent<Button>() is { interactable: false } disabled) color *= disabled.disabledTint;
                 item.Kind = DrawKind.Sprite;
                 item.Sprite = img.sprite;
                 item.ImageType = img.type;
@@ -173,12 +174,6 @@ public static class RenderOrder
                 break;
         }
         item.Color = color;
-    }
-
-    static Button? FindButtonAbove(Graphic g)
-    {
-        var b = g.gameObject.GetComponent<Button>();
-        return b;
     }
 
     static void KeepAspect(ref DrawItem item, Sprite sprite)
