@@ -42,30 +42,20 @@ public sealed class CustomerManager : MonoBehaviour
     public void GeneratMyOrder()
     {
         var f = FactoryScene.instance!;
-        int bases, flavour, syrup, candies;
-        if (descision != 0)
-        {
-            bases = Random.Range(0, f.arrayOfCupCakeConeTextures.Length);
-            arrayOfPartsOfItem[0]!.sprite = f.arrayOfCupCakeConeTextures[bases];
-            arrayOfPartsOfItem[4]!.sprite = f.arrayOfCupCakeConeFrontTextures[bases];
-            flavour = Random.Range(0, f.arrayOfCupCakeScoopsTextures.Length);
-            arrayOfPartsOfItem[1]!.sprite = f.arrayOfCupCakeScoopsTextures[flavour];
-            syrup = Random.Range(0, f.arrayOfCupCakeSyrupsTextures.Length);
-            arrayOfPartsOfItem[2]!.sprite = f.arrayOfCupCakeSyrupsTextures[syrup];
-            candies = Random.Range(0, f.arrayOfCupCakeCandiesTextures.Length);
-            arrayOfPartsOfItem[3]!.sprite = f.arrayOfCupCakeCandiesTextures[candies];
-        }
-        else
-        {
-            bases = Random.Range(0, f.arrayOfIceCreamConeTextures.Length);
-            arrayOfPartsOfItem[0]!.sprite = f.arrayOfIceCreamConeTextures[bases];
-            flavour = Random.Range(0, f.arrayOfIceCreamFlavoursTextures.Length);
-            arrayOfPartsOfItem[1]!.sprite = f.arrayOfIceCreamFlavoursTextures[flavour];
-            syrup = Random.Range(0, f.arrayOfIceCreamSyrupsTextures.Length);
-            arrayOfPartsOfItem[2]!.sprite = f.arrayOfIceCreamSyrupsTextures[syrup];
-            candies = Random.Range(0, f.arrayOfIceCreamCandiesTextures.Length);
-            arrayOfPartsOfItem[3]!.sprite = f.arrayOfIceCreamCandiesTextures[candies];
-        }
+        bool cupcake = descision != 0;
+        int bases = Draw(0, cupcake ? f.arrayOfCupCakeConeTextures : f.arrayOfIceCreamConeTextures);
+        if (cupcake) arrayOfPartsOfItem[4]!.sprite = f.arrayOfCupCakeConeFrontTextures[bases];
+        int flavour = Draw(1, cupcake ? f.arrayOfCupCakeScoopsTextures : f.arrayOfIceCreamFlavoursTextures);
+        int syrup = Draw(2, cupcake ? f.arrayOfCupCakeSyrupsTextures : f.arrayOfIceCreamSyrupsTextures);
+        int candies = Draw(3, cupcake ? f.arrayOfCupCakeCandiesTextures : f.arrayOfIceCreamCandiesTextures);
         orderName += bases + "," + flavour + "," + syrup + "," + candies;
+    }
+
+    /// <summary>A uniform pick from the table, shown in that slot of the bubble.</summary>
+    int Draw(int slot, Sprite[] table)
+    {
+        int index = Random.Range(0, table.Length);
+        arrayOfPartsOfItem[slot]!.sprite = table[index];
+        return index;
     }
 }

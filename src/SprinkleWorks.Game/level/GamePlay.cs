@@ -40,10 +40,8 @@ public sealed class GamePlay : MonoBehaviour
         Debug.Log("------------- Game is in the starting state ---------------");
         yield return nextFrame;
         var factory = FactoryScene.instance!;
-        SoundManager.instance!.PlayEffect(factory.popUpSound);
+        var page = Open(factory.startingPage);
         factory.blackTexture.TweenColor(new Color(1, 1, 1, 0.6f), 0.5f);
-        var page = factory.startingPage.transform;
-        page.TweenScale(1f, 0.5f);
         Label(page, "CustomerCountText").text = SelectionScene.numberOfCharacterApears.ToString();
         Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
         page.Find("LollipopBuyingButton")!.GetChild(0).gameObject.GetComponent<Text>()!.text = PlayerPrefs.GetInt("LollipopCount").ToString();
@@ -53,10 +51,7 @@ public sealed class GamePlay : MonoBehaviour
     {
         Debug.Log("------------- Game is in the Shopping Scene, and losing state state ---------------");
         yield return loseDelay;
-        var factory = FactoryScene.instance!;
-        SoundManager.instance!.PlayEffect(factory.popUpSound);
-        var page = factory.losingPage.transform;
-        page.TweenScale(1f, 0.5f);
+        var page = Open(FactoryScene.instance!.losingPage);
         Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
     }
 
@@ -64,10 +59,7 @@ public sealed class GamePlay : MonoBehaviour
     {
         Debug.Log("------------- Game is in the Cash Counter Scene, and Winning state state ---------------");
         yield return winDelay;
-        var factory = FactoryScene.instance!;
-        SoundManager.instance!.PlayEffect(factory.popUpSound);
-        var page = factory.winningPage.transform;
-        page.TweenScale(1f, 0.5f);
+        var page = Open(FactoryScene.instance!.winningPage);
 
         int level = SelectionScene.selectedLevelNumber;
         int stars = FactoryScene.numberOfStarsEarned;
@@ -78,6 +70,14 @@ public sealed class GamePlay : MonoBehaviour
         PlayerPrefs.SetInt("Level" + level, 1);
         Label(page, "LevelCountText").text = level.ToString();
         RatingPrompt.LogEvent();
+    }
+
+    /// <summary>A page pops open with its sound, growing to full size in half a second.</summary>
+    static Transform Open(GameObject page)
+    {
+        SoundManager.instance!.PlayEffect(FactoryScene.instance!.popUpSound);
+        page.transform.TweenScale(1f, 0.5f);
+        return page.transform;
     }
 
     static Text Label(Transform page, string child) => page.Find(child)!.gameObject.GetComponent<Text>()!;
