@@ -1,44 +1,17 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
-using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks;
 
-/// <summary>Sets the engine up from the command line, opens the first scene and runs the frames.</summary>
+/// <summary>Turns the command line into a game session, runs its frames and says how the run ended.</summary>
 public static class GameRunner
 {
     /// <summary>Runs the game; the result is the process's exit code.</summary>
     public static int Run(LaunchOptions o, TextWriter output, TextWriter errors, Action? registerMoreScenes = null)
     {
-        GameLoop.ResetEngine();
-        PlayerPrefs.Reset();
-        try
-        {
-            Debug.SetFile(o.LogPath ?? DefaultLogPath());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"cannot write the log file: {e.Message}");
-            if (o.LogPath != null) return 2;
-        }
-
-        try
-        {
-            PlayerPrefs.Open(o.DataDir ?? PlayerPrefs.DefaultDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"cannot use the data folder: {e.Message}");
-            return 2;
-        }
-
-        if (o.PrintPrefs)
-        {
-            foreach (var (key, value) in PlayerPrefs.All()) output.WriteLine($"{key}={value}");
-            return 0;
-        }
+        if (o.PrintPrefs) return PrintPrefs(o, output, errors);
 
         ScriptRunner? script = null;
         if (o.ScriptPath != null)
@@ -65,53 +38,31 @@ public static class GameRunner
             return 2;
         }
 
-        Engine.Random.InitState(o.Seed ?? Environment.TickCount);
-        if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
-
         if (o.Level is { } level && level > LevelTable.Count)
         {
             errors.WriteLine($"--level needs a level from 1 to {LevelTable.Count}, got {level}");
             return 2;
         }
-        ChooseLevel(o);
-        GameArt.LoadAll();
-        RatingPrompt.CountStart();
-        GameScenes.RegisterAll();
-        registerMoreScenes?.Invoke();
-        var start = o.StartScene ?? (o.Gallery ? GameScenes.Gallery : GameScenes.Default);
-        if (!SceneManager.HasScene(start))
+
+        var autoplayer = o.Autoplay ? new Autoplayer(o.AutoplayMistakes) : null;
+        GameSession session;
+        try
         {
-            errors.WriteLine($"unknown scene \"{start}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
+            session = GameSession.Start(Session(o, errors, registerMoreScenes, (IInputDriver?)script ?? autoplayer));
+        }
+        catch (GameSessionException e)
+        {
+            errors.WriteLine(e.Message);
             return 2;
         }
 
-        IPlatform platform;
-        try
+        using (session)
         {
-            platform = o.Headless
-                ? new HeadlessPlatform()
-                : WindowPlatform.Open(o);
-        }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
-        {
-            errors.WriteLine($"cannot open the window: {e.Message} (try --headless)");
-            return 2;
-        }
-
-        try
-        {
-            var loop = new GameLoop(platform) { Driver = script };
-            if (script != null) loop.AfterFrame = () => !script.Done;
-            Autoplayer? autoplayer = null;
-            if (o.Autoplay)
-            {
-                autoplayer = new Autoplayer(o.AutoplayMistakes);
-                loop.Driver = autoplayer;
-                // Headless, the run ends a little after the level does, once its page has stored the result.
-                if (o.Headless) loop.AfterFrame = AfterLevelEnds(autoplayer);
-            }
-            SceneManager.Open(start);
-            int frames = loop.Run(o.Frames ?? -1);
+            Func<bool>? afterFrame = null;
+            if (script != null) afterFrame = () => !script.Done;
+            // Headless, an autoplayed run ends a little after the level does, once its page has stored the result.
+            else if (autoplayer != null && o.Headless) afterFrame = AfterLevelEnds(autoplayer);
+            int frames = session.Run(o.Frames ?? -1, afterFrame);
             if (autoplayer != null) output.WriteLine(Result(autoplayer));
             if (script == null) return 0;
             if (!script.Done)
@@ -122,10 +73,62 @@ public static class GameRunner
             if (script.ExitCode != 0) errors.WriteLine(script.Message);
             return script.ExitCode;
         }
+    }
+
+    static SessionOptions Session(LaunchOptions o, TextWriter errors, Action? registerMoreScenes, IInputDriver? input) => new()
+    {
+        DataDirectory = o.DataDir ?? PlayerPrefs.DefaultDirectory,
+        LogPath = o.LogPath ?? DefaultLogPath(),
+        // A log file asked for by name must be writable; the default one is a convenience.
+        LogRequired = o.LogPath != null,
+        Warn = errors.WriteLine,
+        Seed = o.Seed ?? Environment.TickCount,
+        Offline = o.Offline,
+        Level = ChosenLevel(o),
+        StartScene = o.StartScene ?? (o.Gallery ? GameScenes.Gallery : GameScenes.Default),
+        OpenPlatform = o.Headless ? null : () => OpenWindow(o),
+        BeforeOpen = registerMoreScenes,
+        Input = input,
+    };
+
+    static IPlatform OpenWindow(LaunchOptions o)
+    {
+        try
+        {
+            return WindowPlatform.Open(o);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            throw new GameSessionException($"cannot open the window: {e.Message} (try --headless)", e);
+        }
+    }
+
+    static int PrintPrefs(LaunchOptions o, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            GameSession.OpenStore(new SessionOptions
+            {
+                DataDirectory = o.DataDir ?? PlayerPrefs.DefaultDirectory,
+                LogPath = o.LogPath ?? DefaultLogPath(),
+                LogRequired = o.LogPath != null,
+                Warn = errors.WriteLine,
+            });
+        }
+        catch (GameSessionException e)
+        {
+            errors.WriteLine(e.Message);
+            return 2;
+        }
+        try
+        {
+            foreach (var (key, value) in PlayerPrefs.All()) output.WriteLine($"{key}={value}");
+            return 0;
+        }
         finally
         {
-            (platform as IDisposable)?.Dispose();
             Debug.SetFile(null);
+            PlayerPrefs.Reset();
         }
     }
 
@@ -152,18 +155,18 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// Sets the level parameters from --level and its overrides; without a choice, level 1, as
-    /// a first start of the game would.
+    /// The level parameters from --level and its overrides; without a choice, level 1, as a first
+    /// start of the game would.
     /// </summary>
-    static void ChooseLevel(LaunchOptions o)
+    static LevelInfo ChosenLevel(LaunchOptions o)
     {
         var level = LevelTable.Get(o.Level ?? 1);
-        SelectionScene.Choose(level with
+        return level with
         {
             customers = o.Customers ?? level.customers,
             seconds = o.Time ?? level.seconds,
             tutorial = o.Tutorial ?? level.tutorial,
-        });
+        };
     }
 
     /// <summary>The log file in the user's state folder.</summary>

@@ -51,9 +51,10 @@ public static class DesktopBenchmark
 
     static void Gallery(int frames, long warmupTicks, string cache)
     {
-        var (platform, loop) = GalleryWindow.Open(GalleryWindow.Unthrottled(cache));
-        using (platform)
+        var (platform, session) = GalleryWindow.Open(GalleryWindow.Unthrottled(cache));
+        using (session)
         {
+            var loop = session.Loop;
             long end = Stopwatch.GetTimestamp() + warmupTicks;
             while (Stopwatch.GetTimestamp() < end) loop.RunFrame();
 
@@ -81,12 +82,10 @@ public static class DesktopBenchmark
 
     static void Ratio(int frames, long warmupTicks, string cache)
     {
-        GameLoop.ResetEngine();
-        Game.Art.GameArt.LoadAll();
-        SceneManager.Register(SpriteField.Name, SpriteField.Build);
-        using var platform = new DesktopPlatform(GalleryWindow.Unthrottled(cache));
-        var loop = new GameLoop(platform);
-        SceneManager.Open(SpriteField.Name);
+        var (platform, session) = GalleryWindow.Open(SpriteField.Name, GalleryWindow.Unthrottled(cache),
+            () => SceneManager.Register(SpriteField.Name, SpriteField.Build));
+        using var ending = session;
+        var loop = session.Loop;
         loop.RunFrame();
         var queue = loop.Queue;
         var raw = new RawLoop(queue, platform);

@@ -21,10 +21,10 @@ public static class GalleryShot
             h = int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
         if (args.Length > 2) frames = int.Parse(args[2], CultureInfo.InvariantCulture);
-        var (platform, loop) = GalleryWindow.Open(new DesktopOptions { Width = w, Height = h, ScreenshotPath = args[0], ScreenshotAfterFrames = frames });
-        using (platform)
+        var (platform, session) = GalleryWindow.Open(new DesktopOptions { Width = w, Height = h, ScreenshotPath = args[0], ScreenshotAfterFrames = frames });
+        using (session)
         {
-            loop.Run();
+            session.Run();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{platform.FramesShown} frames; raster scale {platform.RasterScale}; atlas pages {platform.AtlasPages} (from cache: {platform.AtlasFromCache}); font {platform.FontPath}; sound {platform.SoundAvailable}; items {platform.LastFrame.Items}, quads {platform.LastFrame.Quads}, texture switches {platform.LastFrame.TextureSwitches}; start {platform.StartupSeconds:0.000} s"));
         }

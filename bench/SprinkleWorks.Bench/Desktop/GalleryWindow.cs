@@ -1,6 +1,5 @@
 using SprinkleWorks.Desktop;
-using SprinkleWorks.Engine;
-using SprinkleWorks.Game.Art;
+using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Bench.Desktop;
@@ -9,16 +8,23 @@ namespace SprinkleWorks.Bench.Desktop;
 public static class GalleryWindow
 {
     /// <summary>Opens it; <paramref name="beforeWindow"/> runs once the art is loaded, just before the window opens.</summary>
-    public static (DesktopPlatform platform, GameLoop loop) Open(DesktopOptions options, Action? beforeWindow = null)
+    public static (DesktopPlatform platform, GameSession session) Open(DesktopOptions options, Action? beforeWindow = null) =>
+        Open(GalleryScene.Name, options, beforeWindow);
+
+    /// <summary>A game session in a window that opens on the named scene.</summary>
+    public static (DesktopPlatform platform, GameSession session) Open(string scene, DesktopOptions options, Action? beforeWindow = null, SessionOptions? more = null)
     {
-        GameLoop.ResetEngine();
-        GameArt.LoadAll();
-        SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
-        beforeWindow?.Invoke();
-        var platform = new DesktopPlatform(options);
-        var loop = new GameLoop(platform);
-        SceneManager.Open(GalleryScene.Name);
-        return (platform, loop);
+        var session = GameSession.Start(new SessionOptions
+        {
+            DataDirectory = more?.DataDirectory,
+            Seed = more?.Seed ?? 0,
+            Level = more?.Level ?? LevelTable.Get(1),
+            Input = more?.Input,
+            StartScene = scene,
+            BeforeOpen = beforeWindow,
+            OpenPlatform = () => new DesktopPlatform(options),
+        });
+        return ((DesktopPlatform)session.Platform, session);
     }
 
     /// <summary>Options for timing: no waiting for the screen, no sound device.</summary>

@@ -4,7 +4,6 @@ using Raylib_cs;
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
-using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Bench.Desktop;
@@ -39,11 +38,19 @@ public static class StartupProbe
         }
         if (bare) return Bare(frames);
 
-        var (platform, loop) = level > 0
-            ? OpenLevel(level, cache)
-            : GalleryWindow.Open(new DesktopOptions { CacheDirectory = cache }, () => Console.WriteLine(MemoryFigures.Now().Line("memory-before-window")));
-        using (platform)
+        Action beforeWindow = () => Console.WriteLine(MemoryFigures.Now().Line("memory-before-window"));
+        // A level as a player starts it, played by the autoplayer from its first page.
+        var (platform, session) = level > 0
+            ? GalleryWindow.Open(GameScenes.Default, new DesktopOptions { CacheDirectory = cache }, beforeWindow, new SessionOptions
+            {
+                DataDirectory = Path.Combine(cache ?? Path.GetTempPath(), "prefs"),
+                Level = LevelTable.Get(level),
+                Input = new Autoplayer(0.1f),
+            })
+            : GalleryWindow.Open(new DesktopOptions { CacheDirectory = cache }, beforeWindow);
+        using (session)
         {
+            var loop = session.Loop;
             Console.WriteLine(MemoryFigures.Now().Line("memory-opened"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas-texture-mb {AtlasTextureMegabytes(platform):0.0}"));
             loop.RunFrame();
@@ -63,22 +70,6 @@ public static class StartupProbe
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-memory-mb {MemoryFigures.Now().Peak:0.0}"));
         }
         return 0;
-    }
-
-    /// <summary>A level as a player starts it, played by the autoplayer from its first page.</summary>
-    static (DesktopPlatform, GameLoop) OpenLevel(int level, string? cache)
-    {
-        GameLoop.ResetEngine();
-        PlayerPrefs.Reset();
-        PlayerPrefs.Open(Path.Combine(cache ?? Path.GetTempPath(), "prefs"));
-        SelectionScene.Choose(LevelTable.Get(level));
-        GameArt.LoadAll();
-        GameScenes.RegisterAll();
-        Console.WriteLine(MemoryFigures.Now().Line("memory-before-window"));
-        var platform = new DesktopPlatform(new DesktopOptions { CacheDirectory = cache });
-        var loop = new GameLoop(platform) { Driver = new Autoplayer(0.1f) };
-        SceneManager.Open(GameScenes.Default);
-        return (platform, loop);
     }
 
     /// <summary>What the atlas pages take on the graphics card, their smaller copies included.</summary>

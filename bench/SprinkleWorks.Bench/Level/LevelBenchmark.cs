@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
-using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Bench.Level;
@@ -55,7 +54,6 @@ public static class LevelBenchmark
         }
         finally
         {
-            PlayerPrefs.Reset();
             Directory.Delete(dir, true);
         }
     }
@@ -84,17 +82,16 @@ public static class LevelBenchmark
 
     static Outcome PlayLevel(int level, int seed, string dir, out FrameLog log)
     {
-        GameLoop.ResetEngine();
-        PlayerPrefs.Reset();
         foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
-        PlayerPrefs.Open(dir);
-        SprinkleWorks.Engine.Random.InitState(seed);
-        GameArt.LoadAll();
-        SelectionScene.Choose(LevelTable.Get(level));
-        GameScenes.RegisterAll();
         var player = new Autoplayer(0f);
-        var loop = new GameLoop(new HeadlessPlatform()) { Driver = player };
-        SceneManager.Open(LevelScene.Name);
+        using var session = GameSession.Start(new SessionOptions
+        {
+            DataDirectory = dir,
+            Seed = seed,
+            Level = LevelTable.Get(level),
+            StartScene = LevelScene.Name,
+            Input = player,
+        });
 
         log = new FrameLog();
         var clock = new Stopwatch();
@@ -102,7 +99,7 @@ public static class LevelBenchmark
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
-            loop.RunFrame();
+            session.Frame();
             clock.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             log.Times.Add(clock.Elapsed.TotalMicroseconds);

@@ -4,7 +4,6 @@ using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
-using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Bench.Level;
@@ -30,17 +29,18 @@ public static class LevelWindowBenchmark
         var dir = Directory.CreateTempSubdirectory("sw-bench-level-window-").FullName;
         try
         {
-            GameLoop.ResetEngine();
-            PlayerPrefs.Reset();
-            PlayerPrefs.Open(Path.Combine(dir, "prefs"));
-            SprinkleWorks.Engine.Random.InitState(1);
-            GameArt.LoadAll();
-            SelectionScene.Choose(LevelTable.Get(level));
-            GameScenes.RegisterAll();
             var player = new Autoplayer(0f);
-            using var platform = new DesktopPlatform(GalleryWindow.Unthrottled(Path.Combine(dir, "cache")));
-            var loop = new GameLoop(platform) { Driver = player };
-            SceneManager.Open(LevelScene.Name);
+            using var session = GameSession.Start(new SessionOptions
+            {
+                DataDirectory = Path.Combine(dir, "prefs"),
+                Seed = 1,
+                Level = LevelTable.Get(level),
+                StartScene = LevelScene.Name,
+                OpenPlatform = () => new DesktopPlatform(GalleryWindow.Unthrottled(Path.Combine(dir, "cache"))),
+                Input = player,
+            });
+            var platform = (DesktopPlatform)session.Platform;
+            var loop = session.Loop;
 
             var frames = new List<double>();
             var switches = new List<double>();
@@ -50,7 +50,7 @@ public static class LevelWindowBenchmark
             for (int frame = 0; frame < 60 * 60 * 10 && !player.Done; frame++)
             {
                 long t = Stopwatch.GetTimestamp();
-                loop.RunFrame();
+                session.Frame();
                 frames.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 switches.Add(platform.LastFrame.TextureSwitches);
                 items = Math.Max(items, platform.LastFrame.Items);
@@ -72,7 +72,6 @@ public static class LevelWindowBenchmark
         }
         finally
         {
-            PlayerPrefs.Reset();
             Directory.Delete(dir, true);
         }
     }

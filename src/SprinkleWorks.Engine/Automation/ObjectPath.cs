@@ -56,21 +56,4 @@ public static class ObjectPath
         parts.Reverse();
         return string.Join('/', parts);
     }
-
-    /// <summary>The object's centre in world units: its sprite, else its collider, else its UI rectangle, else its position.</summary>
-    public static Vector3 WorldCenter(GameObject go)
-    {
-        if (go.GetComponent<SpriteRenderer>() is { sprite: not null } sr) return sr.bounds.center;
-        if (go.GetComponent<Collider2D>() is { } col) return col.bounds.center;
-        if (go.transform is RectTransform rt) return rt.WorldCenter;
-        return go.transform.position;
-    }
-
-    /// <summary>The object's centre as a screen point (pixels from the bottom left).</summary>
-    public static Vector2 ScreenCenter(GameObject go, int line)
-    {
-        var camera = Camera.main ?? throw new ScriptException(line, "no camera in the open scene");
-        var s = camera.WorldToScreenPoint(WorldCenter(go));
-        return new Vector2(s.X, s.Y);
-    }
 }

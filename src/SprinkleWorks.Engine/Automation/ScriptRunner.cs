@@ -22,13 +22,8 @@ public sealed class ScriptRunner : IInputDriver
     bool begun;
     double startTime;
     int step;
-    Vector2 from;
-    Vector2 to;
-    float seconds;
-    double moveStart;
 
-    Vector2 pointer;
-    bool pointerDown;
+    readonly Gestures finger = new();
     bool backDown;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, Func<string, int>? readPref = null, Action<string, int>? writePref = null)
@@ -36,7 +31,6 @@ public sealed class ScriptRunner : IInputDriver
         this.commands = commands;
         this.readPref = readPref;
         this.writePref = writePref;
-        pointer = new Vector2(Screen.width / 2f, Screen.height / 2f);
     }
 
     public ScriptOutcome Outcome { get; private set; } = ScriptOutcome.Running;
@@ -68,8 +62,7 @@ public sealed class ScriptRunner : IInputDriver
                 Message = e.Message;
             }
         }
-        input.PointerPosition = pointer;
-        input.PointerDown = pointerDown;
+        finger.Drive(ref input);
         input.BackDown = backDown;
     }
 
@@ -119,60 +112,23 @@ public sealed class ScriptRunner : IInputDriver
 
             // Input commands end a frame after their last change, so that what follows sees its effect.
             case "tap":
+                if (Begin()) finger.Tap(Target(a[0], c.Line));
+                return Played;
             case "tap-world":
-                switch (step++)
-                {
-                    case 0:
-                        pointer = c.Verb == "tap" ? Target(a[0], c.Line) : WorldToScreen(a, c.Line);
-                        pointerDown = true;
-                        return false;
-                    case 1:
-                        pointerDown = false;
-                        return false;
-                    default:
-                        return true;
-                }
-
+                if (Begin()) finger.Tap(WorldToScreen(a, c.Line));
+                return Played;
             case "press":
-                if (step++ > 0) return true;
-                pointer = Target(a[0], c.Line);
-                pointerDown = true;
-                return false;
-
+                if (Begin()) finger.Press(Target(a[0], c.Line));
+                return Played;
             case "release":
-                if (step++ > 0) return true;
-                pointerDown = false;
-                return false;
-
+                if (Begin()) finger.Release();
+                return Played;
             case "move-to":
-                if (step == 0)
-                {
-                    BeginMove(Target(a[0], c.Line), ScriptParser.Seconds(a[1], c.Line));
-                    step = 1;
-                }
-                if (step == 1 && MoveOn()) step = 2;
-                else if (step == 2) return true;
-                return false;
-
+                if (Begin()) finger.MoveTo(Target(a[0], c.Line), ScriptParser.Seconds(a[1], c.Line));
+                return Played;
             case "drag":
-                switch (step)
-                {
-                    case 0:
-                        pointer = Target(a[0], c.Line);
-                        pointerDown = true;
-                        BeginMove(Target(a[1], c.Line), ScriptParser.Seconds(a[2], c.Line));
-                        step = 1;
-                        return false;
-                    case 1:
-                        if (MoveOn()) step = 2;
-                        return false;
-                    case 2:
-                        pointerDown = false;
-                        step = 3;
-                        return false;
-                    default:
-                        return true;
-                }
+                if (Begin()) finger.Drag(Target(a[0], c.Line), Target(a[1], c.Line), ScriptParser.Seconds(a[2], c.Line));
+                return Played;
 
             case "key":
                 switch (step++)
@@ -245,22 +201,11 @@ public sealed class ScriptRunner : IInputDriver
         throw new ScriptException(c.Line, $"unknown command \"{c.Verb}\"");
     }
 
-    void BeginMove(Vector2 target, float duration)
-    {
-        from = pointer;
-        to = target;
-        seconds = duration;
-        moveStart = Time.timeExact;
-    }
+    /// <summary>True on a command's first frame, when its gesture is handed to the finger.</summary>
+    bool Begin() => step++ == 0;
 
-    /// <summary>Moves the pointer on towards the target; true once it is there.</summary>
-    bool MoveOn()
-    {
-        double elapsed = Time.timeExact - moveStart;
-        float t = seconds <= 0 ? 1f : (float)Math.Min(1.0, elapsed / seconds);
-        pointer = Vector2.Lerp(from, to, t);
-        return t >= 1f;
-    }
+    /// <summary>The finger has played the gesture out (checked from the frame after it began).</summary>
+    bool Played => step > 1 && !finger.Busy;
 
     void Fail(ScriptCommand c, string expected, string got)
     {
@@ -270,13 +215,22 @@ public sealed class ScriptRunner : IInputDriver
 
     static string LastLine() => Debug.Lines.Count == 0 ? "an empty log" : $"last line \"{Debug.Lines[^1]}\"";
 
-    static Vector2 Target(string path, int line) => ObjectPath.ScreenCenter(ObjectPath.Resolve(path, line), line);
+    static Vector2 Target(string path, int line)
+    {
+        var go = ObjectPath.Resolve(path, line);
+        NeedCamera(line);
+        return Gestures.ScreenOf(go);
+    }
 
     static Vector2 WorldToScreen(IReadOnlyList<string> a, int line)
     {
-        var camera = Camera.main ?? throw new ScriptException(line, "no camera in the open scene");
-        var s = camera.WorldToScreenPoint(new Vector3(ScriptParser.Number(a[0], line), ScriptParser.Number(a[1], line), 0));
-        return new Vector2(s.X, s.Y);
+        NeedCamera(line);
+        return Gestures.ScreenOfWorld(new Vector3(ScriptParser.Number(a[0], line), ScriptParser.Number(a[1], line), 0));
+    }
+
+    static void NeedCamera(int line)
+    {
+        if (Camera.main == null) throw new ScriptException(line, "no camera in the open scene");
     }
 
     /// <summary>A public field or property of a component, as invariant text (booleans as true/false).</summary>

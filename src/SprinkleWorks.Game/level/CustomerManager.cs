@@ -27,7 +27,6 @@ public sealed class CustomerManager : MonoBehaviour
         var picture = speechBubble.transform.GetChild(descision);
         selectedItem = picture.gameObject;
         selectedItem.SetActive(true);
-        orderName = descision + ",";
         arrayOfPartsOfItem[0] = selectedItem.GetComponent<SpriteRenderer>();
         arrayOfPartsOfItem[1] = picture.Find("CreamPlace")!.gameObject.GetComponent<SpriteRenderer>();
         arrayOfPartsOfItem[2] = picture.Find("SyrupPlace")!.gameObject.GetComponent<SpriteRenderer>();
@@ -38,7 +37,7 @@ public sealed class CustomerManager : MonoBehaviour
         GeneratMyOrder();
     }
 
-    /// <summary>Draws base, flavour, syrup and candies in that order, shows them and completes the order code.</summary>
+    /// <summary>Draws base, flavour, syrup and candies in that order, shows them and writes the order code.</summary>
     public void GeneratMyOrder()
     {
         var f = FactoryScene.instance!;
@@ -48,7 +47,7 @@ public sealed class CustomerManager : MonoBehaviour
         int flavour = Draw(1, cupcake ? f.arrayOfCupCakeScoopsTextures : f.arrayOfIceCreamFlavoursTextures);
         int syrup = Draw(2, cupcake ? f.arrayOfCupCakeSyrupsTextures : f.arrayOfIceCreamSyrupsTextures);
         int candies = Draw(3, cupcake ? f.arrayOfCupCakeCandiesTextures : f.arrayOfIceCreamCandiesTextures);
-        orderName += bases + "," + flavour + "," + syrup + "," + candies;
+        orderName = new OrderCode(descision, bases, flavour, syrup, candies).Text;
     }
 
     /// <summary>A uniform pick from the table, shown in that slot of the bubble.</summary>

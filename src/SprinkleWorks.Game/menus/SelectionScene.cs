@@ -23,4 +23,11 @@ public sealed class SelectionScene : SprinkleWorks.Engine.MonoBehaviour
         selectedTimeForThisLevel = level.seconds;
         showTutorialIndicator = level.tutorial;
     }
+
+    /// <summary>No level chosen, as before the first choice of a run.</summary>
+    public static void Forget()
+    {
+        numberOfCharacterApears = selectedLevelNumber = selectedTimeForThisLevel = -1;
+        showTutorialIndicator = false;
+    }
 }

@@ -52,7 +52,7 @@ public sealed partial class FactoryScene
         ChildSprite(item, "CupFront").sprite = (cone ? arrayOfIceCreamConeFrontTextures : arrayOfCupCakeConeFrontTextures)[x];
         item.SetActive(true);
         currentProcessingItem = item;
-        item.name = (cone ? "0," : "1,") + NumberText.Of(x);
+        item.name = OrderCode.Started(cone ? OrderCode.IceCream : OrderCode.Cupcake, x);
         // A new item starts bare: a step skipped on it must not borrow a choice made on an earlier one.
         selectedFlavorType = -1;
         selectedSyrupType = -1;

@@ -64,7 +64,7 @@ public sealed partial class FactoryScene
         SendUpLeftButton.SetActive(false);
 
         var item = currentProcessingItem!;
-        item.name = item.name + "," + selectedFlavorType + "," + selectedSyrupType + "," + selectedCandiesType;
+        item.name = OrderCode.Finished(item.name, selectedFlavorType, selectedSyrupType, selectedCandiesType);
         itemToServe = true;
 
         Extender(UD_HoldingMachine).TweenScaleX(ArmHomeReach, 0.3f);

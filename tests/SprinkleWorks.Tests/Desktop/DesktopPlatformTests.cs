@@ -1,6 +1,6 @@
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
-using SprinkleWorks.Game.Art;
+using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
 using Xunit;
 
@@ -14,20 +14,20 @@ public sealed class DesktopPlatformTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetEngine();
+        GameSession.Reset();
         Directory.Delete(cache, true);
     }
 
     (DesktopPlatform platform, GameLoop loop) OpenGallery()
     {
         NeedsDisplay.Check();
-        GameLoop.ResetEngine();
-        GameArt.LoadAll();
-        SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
-        var platform = new DesktopPlatform(new DesktopOptions { CacheDirectory = cache, VSync = false, FrameRateCap = 0 });
-        var loop = new GameLoop(platform);
-        SceneManager.Open(GalleryScene.Name);
-        return (platform, loop);
+        // The test closes the window itself, to see it close cleanly.
+        var session = GameSession.Start(new SessionOptions
+        {
+            StartScene = GalleryScene.Name,
+            OpenPlatform = () => new DesktopPlatform(new DesktopOptions { CacheDirectory = cache, VSync = false, FrameRateCap = 0 }),
+        });
+        return ((DesktopPlatform)session.Platform, session.Loop);
     }
 
     static void RunUntil(GameLoop loop, Func<bool> done, double seconds)

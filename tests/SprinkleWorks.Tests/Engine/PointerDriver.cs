@@ -1,29 +1,17 @@
 using System.Numerics;
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 
 namespace SprinkleWorks.Tests.Engine;
 
-/// <summary>A finger on the screen: pressed or lifted at a screen point from the next frame on.</summary>
+/// <summary>A finger on the screen: pressed or lifted at a screen point on the next frame.</summary>
 public sealed class PointerDriver : IInputDriver
 {
-    bool down;
-    Vector2 at;
+    readonly Gestures finger = new(Vector2.Zero);
 
-    public void PressAt(Vector2 screenPoint)
-    {
-        down = true;
-        at = screenPoint;
-    }
+    public void PressAt(Vector2 screenPoint) => finger.Press(screenPoint);
 
-    public void ReleaseAt(Vector2 screenPoint)
-    {
-        down = false;
-        at = screenPoint;
-    }
+    public void ReleaseAt(Vector2 screenPoint) => finger.ReleaseAt(screenPoint);
 
-    public void Drive(ref InputState input)
-    {
-        input.PointerDown = down;
-        input.PointerPosition = at;
-    }
+    public void Drive(ref InputState input) => finger.Drive(ref input);
 }

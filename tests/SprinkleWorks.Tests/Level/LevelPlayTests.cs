@@ -52,8 +52,8 @@ public sealed class LevelPlayTests
         h.StartPlaying();
         h.Seconds(1.2f);
         var customer = h.Factory.currentCharacter!.GetComponent<CustomerManager>()!;
-        var code = customer.orderName!.Split(',').Select(int.Parse).ToArray();
-        Assert.Equal(5, code.Length);
+        Assert.True(OrderCode.TryParse(customer.orderName, out var order), customer.orderName);
+        int[] code = [order.Kind, order.Base, order.Flavour, order.Syrup, order.Candies];
         bool cupcake = code[0] == 1;
         var picture = customer.speechBubble.transform.GetChild(code[0]).gameObject;
         Assert.True(picture.activeSelf);

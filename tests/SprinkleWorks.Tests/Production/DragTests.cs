@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using Xunit;
 
@@ -35,7 +36,7 @@ public sealed class DragTests
         Assert.Equal(SortingLayers.Character, item.GetComponent<SpriteRenderer>()!.sortingLayerName);
         Assert.True(f.indicator.activeSelf);
         // Over the cream machine, well away from the lift.
-        steps.Hand.MoveTo(Hand.WorldOf(f.arrayOfMachineButtons[1]), 0.4f);
+        steps.Hand.MoveTo(Gestures.WorldOf(f.arrayOfMachineButtons[1]), 0.4f);
         Assert.NotEqual(home, item.transform.position);
         steps.Hand.Release();
 
@@ -71,7 +72,7 @@ public sealed class DragTests
         Assert.False(f.itemSendFromOvenFreezer);
         Assert.True(f.stop);
 
-        steps.Hand.MoveTo(Hand.WorldOf(f.arrayOfMachineButtons[1]), 0.3f);
+        steps.Hand.MoveTo(Gestures.WorldOf(f.arrayOfMachineButtons[1]), 0.3f);
         steps.Hand.Release();
         h.Seconds(1.2f);
         Assert.Same(head, item.transform.parent);

@@ -1,16 +1,16 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 
 namespace SprinkleWorks.Tests.Production;
 
 /// <summary>
-/// A finger on the screen for tests: it presses, moves and lets go at the places where things
-/// are drawn, and the level runs its frames meanwhile.
+/// A finger on the screen for tests: each gesture is played out through the pointer while the
+/// level runs its frames, and returns once the finger is done with it.
 /// </summary>
 public sealed class Hand : IInputDriver
 {
     readonly ProductionHarness h;
-    Vector2 pointer;
-    bool down;
+    readonly Gestures finger = new(Vector2.Zero);
 
     public Hand(ProductionHarness harness)
     {
@@ -18,67 +18,27 @@ public sealed class Hand : IInputDriver
         h.Input = this;
     }
 
-    public void Drive(ref InputState input)
-    {
-        input.PointerPosition = pointer;
-        input.PointerDown = down;
-    }
+    public void Drive(ref InputState input) => finger.Drive(ref input);
 
-    /// <summary>The screen point where an object is drawn: its sprite, collider or UI rectangle.</summary>
-    public static Vector2 ScreenOf(GameObject go) => ScreenOfWorld(WorldOf(go));
+    public void Tap(GameObject go) => Play(() => finger.Tap(go));
 
-    public static Vector3 WorldOf(GameObject go)
-    {
-        if (go.GetComponent<SpriteRenderer>() is { sprite: not null } sprite) return sprite.bounds.center;
-        if (go.GetComponent<Collider2D>() is { } collider) return collider.bounds.center;
-        if (go.transform is RectTransform rect) return rect.WorldCenter;
-        return go.transform.position;
-    }
+    public void TapWorld(Vector3 world) => Play(() => finger.TapWorld(world));
 
-    public static Vector2 ScreenOfWorld(Vector3 world)
-    {
-        var s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    public void TapAt(Vector2 screen) => Play(() => finger.Tap(screen));
 
-    public void Tap(GameObject go) => TapAt(ScreenOf(go));
-
-    public void TapWorld(Vector3 world) => TapAt(ScreenOfWorld(world));
-
-    public void TapAt(Vector2 screen)
-    {
-        pointer = screen;
-        down = true;
-        h.Frame();
-        down = false;
-        h.Frame();
-    }
-
-    public void Press(GameObject go)
-    {
-        pointer = ScreenOf(go);
-        down = true;
-        h.Frame();
-    }
+    public void Press(GameObject go) => Play(() => finger.Press(go));
 
     /// <summary>Moves the held (or hovering) pointer to a world point over some seconds.</summary>
-    public void MoveTo(Vector3 world, float seconds)
-    {
-        var from = pointer;
-        var to = ScreenOfWorld(world);
-        int frames = Math.Max(1, (int)MathF.Round(seconds * 60f));
-        for (int i = 1; i <= frames; i++)
-        {
-            pointer = Vector2.Lerp(from, to, (float)i / frames);
-            h.Frame();
-        }
-    }
+    public void MoveTo(Vector3 world, float seconds) => Play(() => finger.MoveToWorld(world, seconds));
 
-    public void Release()
-    {
-        down = false;
-        h.Frame();
-    }
+    public void Release() => Play(finger.Release);
 
     public void Wait(float seconds) => h.Seconds(seconds);
+
+    void Play(Action gesture)
+    {
+        gesture();
+        do h.Frame();
+        while (finger.Busy);
+    }
 }

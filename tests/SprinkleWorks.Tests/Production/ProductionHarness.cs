@@ -1,7 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
-using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Tests.Production;
@@ -14,20 +13,17 @@ namespace SprinkleWorks.Tests.Production;
 public sealed class ProductionHarness : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("sw-production-").FullName;
-    readonly GameLoop loop;
+    readonly GameSession session;
 
     public ProductionHarness(LevelInfo level, int seed)
     {
-        GameLoop.ResetEngine();
-        PlayerPrefs.Reset();
-        PlayerPrefs.Open(dir);
-        SprinkleWorks.Engine.Random.InitState(seed);
-        GameArt.LoadAll();
-        SelectionScene.Choose(level);
-        GameScenes.RegisterAll();
-        Platform = new HeadlessPlatform();
-        loop = new GameLoop(Platform) { Driver = new Relay(this) };
-        SceneManager.Open(LevelScene.Name);
+        session = GameSession.Start(new SessionOptions
+        {
+            DataDirectory = dir,
+            Seed = seed,
+            Level = level,
+            StartScene = LevelScene.Name,
+        });
     }
 
     public static ProductionHarness Level(int number, int seed) => new(LevelTable.Get(number), seed);
@@ -37,43 +33,31 @@ public sealed class ProductionHarness : IDisposable
         new(new LevelInfo(1, customers, seconds, tutorial, ""), seed);
 
     /// <summary>Who moves the pointer this frame; none leaves it up where it was.</summary>
-    public IInputDriver? Input { get; set; }
+    public IInputDriver? Input
+    {
+        get => session.Input;
+        set => session.Input = value;
+    }
 
-    public HeadlessPlatform Platform { get; }
+    public HeadlessPlatform Platform => (HeadlessPlatform)session.Platform;
     public FactoryScene Factory => FactoryScene.instance!;
     public GameState State => GamePlay.gameStates;
-    public int FrameCount { get; private set; }
+    public int FrameCount => session.FrameCount;
 
     public void Dispose()
     {
-        PlayerPrefs.Reset();
+        session.End();
         Directory.Delete(dir, true);
     }
 
-    public void Frame()
-    {
-        loop.RunFrame();
-        FrameCount++;
-    }
+    public void Frame() => session.Frame();
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
+    public void Frames(int n) => session.Frames(n);
 
-    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+    public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Runs frames until the condition holds; false if it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int limit = (int)(maxSeconds * 60f);
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return true;
-            Frame();
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => session.RunUntil(condition, maxSeconds);
 
     /// <summary>Lets the autoplayer play until the level ends; the state it ended in.</summary>
     public GameState Autoplay(float mistakeChance = 0f, float maxSeconds = 900f)
@@ -109,10 +93,5 @@ public sealed class ProductionHarness : IDisposable
         foreach (var l in SprinkleWorks.Engine.Debug.Lines)
             if (l == line) n++;
         return n;
-    }
-
-    sealed class Relay(ProductionHarness h) : IInputDriver
-    {
-        public void Drive(ref InputState input) => h.Input?.Drive(ref input);
     }
 }

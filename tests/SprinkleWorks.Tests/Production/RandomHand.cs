@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 
 namespace SprinkleWorks.Tests.Production;
@@ -10,58 +11,45 @@ namespace SprinkleWorks.Tests.Production;
 /// </summary>
 public sealed class RandomHand : IInputDriver
 {
+    const float Frame = 1f / 60f;
     readonly System.Random dice;
-    Vector2 pointer;
-    bool down;
-    int framesLeft;
-    Vector2 from, to;
-    int moveFrames, moveDone;
+    readonly Gestures finger = new(Vector2.Zero);
 
     public RandomHand(int seed) => dice = new System.Random(seed);
 
     public void Drive(ref InputState input)
     {
-        if (framesLeft <= 0) Next();
-        framesLeft--;
-        if (moveFrames > 0 && moveDone < moveFrames)
-        {
-            moveDone++;
-            pointer = Vector2.Lerp(from, to, (float)moveDone / moveFrames);
-        }
-        // A gesture ends with the finger lifted for its last frame.
-        input.PointerDown = down && framesLeft > 0;
-        input.PointerPosition = pointer;
+        if (!finger.Busy) Next();
+        finger.Drive(ref input);
     }
 
     void Next()
     {
-        moveFrames = moveDone = 0;
         switch (dice.Next(10))
         {
             case 0 or 1 or 2 or 3:
                 // A tap: down for a frame or two, then up.
-                pointer = Somewhere();
-                down = true;
-                framesLeft = 2 + dice.Next(2);
+                finger.Press(Somewhere());
+                finger.Hold(dice.Next(2) * Frame);
+                finger.Release();
                 break;
             case 4 or 5 or 6:
-                // A drag from one place to another, sometimes slow, sometimes a flick.
-                from = pointer = Somewhere();
-                to = Somewhere();
-                down = true;
-                moveFrames = 1 + dice.Next(60);
-                framesLeft = moveFrames + 1 + dice.Next(20);
+                // A drag from one place to another, sometimes slow, sometimes a flick, let go at once or a little later.
+                finger.Press(Somewhere());
+                finger.MoveTo(Somewhere(), (1 + dice.Next(60)) * Frame);
+                finger.Hold(dice.Next(20) * Frame);
+                finger.Release();
                 break;
             case 7:
                 // A hold in one place.
-                pointer = Somewhere();
-                down = true;
-                framesLeft = 10 + dice.Next(120);
+                finger.Press(Somewhere());
+                finger.Hold((8 + dice.Next(120)) * Frame);
+                finger.Release();
                 break;
             default:
                 // Hands off for a while.
-                down = false;
-                framesLeft = 1 + dice.Next(90);
+                finger.Release();
+                finger.Hold(dice.Next(90) * Frame);
                 break;
         }
     }
@@ -72,7 +60,7 @@ public sealed class RandomHand : IInputDriver
             return new Vector2((float)dice.NextDouble() * Screen.width, (float)dice.NextDouble() * Screen.height);
         var things = Pressable();
         if (things.Count == 0) return new Vector2(Screen.width / 2f, Screen.height / 2f);
-        var at = Hand.ScreenOf(things[dice.Next(things.Count)]);
+        var at = Gestures.ScreenOf(things[dice.Next(things.Count)]);
         return at + new Vector2((float)(dice.NextDouble() - 0.5) * 60f, (float)(dice.NextDouble() - 0.5) * 60f);
     }
 

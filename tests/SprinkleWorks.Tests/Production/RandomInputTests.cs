@@ -37,8 +37,6 @@ public sealed class RandomInputTests
                     h?.Dispose();
                     // Tutorial customers wait 100 s; the clock is long enough never to end a level first.
                     h = ProductionHarness.Custom(customers: 6, seconds: 3000, tutorial: true, seed: seed * 31 + levels++);
-                    // The level's state is the last level's until the new scene has started.
-                    h.Frame();
                 }
 
                 int stretch = 300 + dice.Next(4000);

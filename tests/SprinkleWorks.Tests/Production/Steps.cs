@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 
 namespace SprinkleWorks.Tests.Production;
@@ -25,8 +26,8 @@ public sealed class Steps
     /// <summary>The order of the customer at the counter, field by field.</summary>
     public int[] Order()
     {
-        var code = F.currentCharacter!.GetComponent<CustomerManager>()!.orderName!;
-        return Array.ConvertAll(code.Split(','), int.Parse);
+        var (kind, baseIndex, flavour, syrup, candies) = OrderCode.Parse(F.currentCharacter!.GetComponent<CustomerManager>()!.orderName!);
+        return [kind, baseIndex, flavour, syrup, candies];
     }
 
     void Until(Func<bool> condition, string what, float seconds = 15f)
@@ -107,7 +108,7 @@ public sealed class Steps
     public void Serve()
     {
         Hand.Press(F.currentProcessingItem!);
-        Hand.MoveTo(Hand.WorldOf(F.currentCharacter!), 0.5f);
+        Hand.MoveTo(Gestures.WorldOf(F.currentCharacter!), 0.5f);
         Hand.Release();
     }
 

@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Game;
@@ -27,21 +28,17 @@ public sealed class Autoplayer : IInputDriver
     static readonly string[] cupButtons = Names("Cup", 16);
     static readonly string[] choiceButtons = Names("Choice", 16);
 
-    enum Gesture { None, TapDown, TapUp, DragDown, DragMove, DragRelease }
-
     readonly float mistakeChance;
     ulong dice;
 
-    Gesture gesture;
-    Vector2 pointer;
-    bool pointerDown;
-    Vector2 dragFrom;
-    Vector2 dragTo;
-    double gestureStart;
+    readonly Gestures finger = new(Vector2.Zero);
+    // A gesture handed to the finger that the child has not yet seen through.
+    bool gesturing;
+    // The gesture is a drag of the item, which lets go once the item has been taken.
+    bool dragging;
     double readyAt;
 
     FactoryScene? scene;
-    bool sawPlaying;
     // What the child saw last: a change (the line freed, a panel, another floor) takes a moment to notice.
     bool sawBusy;
     int sawBand = int.MinValue;
@@ -62,8 +59,8 @@ public sealed class Autoplayer : IInputDriver
         dice = Mix((ulong)Random.Seed ^ 0x5EED);
     }
 
-    /// <summary>The level has been played and has ended, won or lost.</summary>
-    public bool Done => sawPlaying && GamePlay.gameStates is GameState.Win or GameState.Lose;
+    /// <summary>The level has ended, won or lost.</summary>
+    public bool Done => GamePlay.gameStates is GameState.Win or GameState.Lose;
 
     public void Drive(ref InputState input)
     {
@@ -71,73 +68,48 @@ public sealed class Autoplayer : IInputDriver
         if (f != scene)
         {
             scene = f;
-            gesture = Gesture.None;
-            pointerDown = false;
+            finger.Cancel();
+            gesturing = dragging = false;
             orderRead = null;
             panelOpenedAt = -1;
         }
         if (f != null && f.isActiveAndEnabled)
         {
-            if (GamePlay.gameStates == GameState.Playing) sawPlaying = true;
-            if (gesture != Gesture.None) Continue(f);
+            if (gesturing) SeeThrough(f);
             else if (Now >= readyAt) Decide(f);
         }
-        input.PointerPosition = pointer;
-        input.PointerDown = pointerDown;
+        finger.Drive(ref input);
     }
 
     static double Now => Time.unscaledTime;
 
     // ---- gestures -------------------------------------------------------------------------
 
-    void Tap(Vector2 at)
+    void Tap(GameObject go)
     {
-        pointer = at;
-        pointerDown = true;
-        gesture = Gesture.TapDown;
+        finger.Tap(go);
+        gesturing = true;
     }
 
-    void Drag(Vector2 from, Vector2 to)
+    /// <summary>Takes the item to a screen point: press on it, move there, let go.</summary>
+    void Drag(GameObject item, Vector2 to)
     {
-        pointer = from;
-        pointerDown = true;
-        dragFrom = from;
-        dragTo = to;
-        gesture = Gesture.DragDown;
+        finger.Press(item);
+        finger.MoveTo(to, DragSeconds);
+        finger.Release();
+        gesturing = dragging = true;
     }
 
-    void Continue(FactoryScene f)
+    void SeeThrough(FactoryScene f)
     {
-        switch (gesture)
+        if (!finger.Busy)
         {
-            case Gesture.TapDown:
-                pointerDown = false;
-                gesture = Gesture.TapUp;
-                break;
-            case Gesture.TapUp:
-                Rest();
-                break;
-            case Gesture.DragDown:
-                gestureStart = Now;
-                gesture = Gesture.DragMove;
-                break;
-            case Gesture.DragMove:
-                float t = (float)Math.Min(1.0, (Now - gestureStart) / DragSeconds);
-                pointer = Vector2.Lerp(dragFrom, dragTo, t);
-                // The drop or the serve happens on the way; once the item is taken, let go.
-                if (t >= 1f || f.selectedItem == null) gesture = Gesture.DragRelease;
-                break;
-            case Gesture.DragRelease:
-                pointerDown = false;
-                gesture = Gesture.TapUp;
-                break;
+            gesturing = dragging = false;
+            readyAt = Now + ReactionSeconds;
+            return;
         }
-    }
-
-    void Rest()
-    {
-        gesture = Gesture.None;
-        readyAt = Now + ReactionSeconds;
+        // The drop or the serve happens on the way; once the item is taken, let go.
+        if (dragging && finger.Moving && f.selectedItem == null) finger.EndMoveHere();
     }
 
     // ---- what to do next --------------------------------------------------------------------
@@ -148,7 +120,7 @@ public sealed class Autoplayer : IInputDriver
         if (state == GameState.Start)
         {
             var page = f.startingPage.transform;
-            if (page.localScale.X >= 0.999f) Tap(ScreenOf(page.Find("PlayButton")!.gameObject));
+            if (page.localScale.X >= 0.999f) Tap(page.Find("PlayButton")!.gameObject);
             return;
         }
         if (state != GameState.Playing) return;
@@ -183,23 +155,10 @@ public sealed class Autoplayer : IInputDriver
         var customer = f.currentCharacter;
         if (customer == null || customer.IsDestroyed) return;
         var order = customer.GetComponent<CustomerManager>()!.orderName;
-        if (order == null || ReferenceEquals(order, orderRead)) return;
-        int at = 0;
-        kind = Field(order, ref at);
-        baseIndex = Field(order, ref at);
-        flavour = Field(order, ref at);
-        syrup = Field(order, ref at);
-        candies = Field(order, ref at);
+        if (order == null || ReferenceEquals(order, orderRead) || !OrderCode.TryParse(order, out var code)) return;
+        (kind, baseIndex, flavour, syrup, candies) = code;
         orderRead = order;
         Plan(f);
-    }
-
-    static int Field(string code, ref int at)
-    {
-        int n = 0;
-        while (at < code.Length && code[at] != ',') n = n * 10 + (code[at++] - '0');
-        at++;
-        return n;
     }
 
     /// <summary>What the next item gets: the order, or now and then the order with one step wrong.</summary>
@@ -259,7 +218,7 @@ public sealed class Autoplayer : IInputDriver
         var button = buttons.Find(name);
         if (button == null) return;
         panelOpenedAt = -1;
-        Tap(ScreenOf(button.gameObject));
+        Tap(button.gameObject);
     }
 
     void AtCounter(FactoryScene f)
@@ -269,14 +228,14 @@ public sealed class Autoplayer : IInputDriver
         var item = f.currentProcessingItem;
         if (f.finalStep && f.itemToServe && item != null && f.selectedItem == null)
         {
-            Drag(ScreenOf(item), ScreenOf(customer));
+            Drag(item, Gestures.ScreenOf(customer));
             return;
         }
         bool walkedIn = MathF.Abs(customer.transform.position.X - CounterX) < 0.01f;
         if (!f.stop && !f.itemToServe && f.itemDemoPlaceHolder == null && walkedIn)
         {
             Plan(f);
-            Tap(ScreenOf(customer));
+            Tap(customer);
         }
     }
 
@@ -289,61 +248,39 @@ public sealed class Autoplayer : IInputDriver
             if (item != null && checks[2] && f.itemSendFromOvenFreezer && f.selectedItem == null)
             {
                 var head = f.UD_HoldingMachine.transform.GetChild(0).gameObject.GetComponent<BoxCollider2D>()!;
-                Drag(ScreenOf(item), ScreenOfWorld(head.bounds.center));
+                Drag(item, Gestures.ScreenOfWorld(head.bounds.center));
             }
             return;
         }
         if (item == null || !checks[0] || !IsPlannedBase(item.name))
         {
-            Tap(ScreenOf(f.arrayOfMachineButtons[0]));
+            Tap(f.arrayOfMachineButtons[0]);
             return;
         }
         if (!checks[1])
         {
-            Tap(ScreenOf(f.arrayOfMachineButtons[1]));
+            Tap(f.arrayOfMachineButtons[1]);
             return;
         }
         var solid = item.transform.Find("SolidCreamPlace")!.gameObject.GetComponent<SpriteRenderer>()!;
-        if (solid.color.a < 0.99f) Tap(ScreenOf(f.arrayOfMachineButtons[2]));
+        if (solid.color.a < 0.99f) Tap(f.arrayOfMachineButtons[2]);
     }
 
-    /// <summary>Whether the item's code so far is the planned kind and base, "k,b".</summary>
-    bool IsPlannedBase(string code)
-    {
-        int at = 0;
-        int k = Field(code, ref at);
-        int b = Field(code, ref at);
-        return k == kind && b == planBase && at >= code.Length;
-    }
+    /// <summary>Whether the item is a started one of the planned kind and base.</summary>
+    bool IsPlannedBase(string name) => OrderCode.TryParseStarted(name, out int k, out int b) && k == kind && b == planBase;
 
     void OnLowerFloor(FactoryScene f)
     {
         if (f.stop)
         {
             var send = f.SendUpLeftButton;
-            if (send.activeInHierarchy && send.GetComponent<Button>()!.interactable) Tap(ScreenOf(send));
+            if (send.activeInHierarchy && send.GetComponent<Button>()!.interactable) Tap(send);
             return;
         }
-        if (f.selectedFlavorType != planFlavour) Tap(ScreenOf(f.arrayOfMachineButtons[3]));
-        else if (f.selectedSyrupType != planSyrup) Tap(ScreenOf(f.arrayOfMachineButtons[4]));
-        else if (f.selectedCandiesType != planCandies || !f.SendNextStepButton.activeInHierarchy) Tap(ScreenOf(f.arrayOfMachineButtons[5]));
-        else Tap(ScreenOf(f.SendNextStepButton));
-    }
-
-    // ---- where things are on the screen ------------------------------------------------------
-
-    static Vector2 ScreenOf(GameObject go)
-    {
-        if (go.GetComponent<SpriteRenderer>() is { sprite: not null } sprite) return ScreenOfWorld(sprite.bounds.center);
-        if (go.GetComponent<Collider2D>() is { } collider) return ScreenOfWorld(collider.bounds.center);
-        if (go.transform is RectTransform rect) return ScreenOfWorld(rect.WorldCenter);
-        return ScreenOfWorld(go.transform.position);
-    }
-
-    static Vector2 ScreenOfWorld(Vector3 world)
-    {
-        var s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
+        if (f.selectedFlavorType != planFlavour) Tap(f.arrayOfMachineButtons[3]);
+        else if (f.selectedSyrupType != planSyrup) Tap(f.arrayOfMachineButtons[4]);
+        else if (f.selectedCandiesType != planCandies || !f.SendNextStepButton.activeInHierarchy) Tap(f.arrayOfMachineButtons[5]);
+        else Tap(f.SendNextStepButton);
     }
 
     static string[] Names(string prefix, int count)

@@ -1,0 +1,158 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Art;
+using SprinkleWorks.Game.Scenes;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// One run of the game: <see cref="Start"/> resets everything a previous run left, opens the
+/// store, seeds the random generator, chooses the level, loads the art, counts the start,
+/// registers the scenes, opens the platform and the first scene; frames then run one at a time
+/// or to an end; <see cref="End"/> closes the platform, the log and the store. The executable,
+/// the tests and the benchmarks all start the game this one way.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    bool ended;
+
+    GameSession(IPlatform platform, IInputDriver? input)
+    {
+        Platform = platform;
+        Loop = new GameLoop(platform) { Driver = input };
+    }
+
+    public IPlatform Platform { get; }
+    public GameLoop Loop { get; }
+
+    /// <summary>Who plays the input from the next frame on; none leaves it to the platform. It may change between frames.</summary>
+    public IInputDriver? Input
+    {
+        get => Loop.Driver;
+        set => Loop.Driver = value;
+    }
+
+    /// <summary>Frames run so far by this session.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Starts a run; a problem the player can mend (a folder, a scene name, no window) is a <see cref="GameSessionException"/>.</summary>
+    public static GameSession Start(SessionOptions o)
+    {
+        OpenStore(o);
+        Engine.Random.InitState(o.Seed);
+        if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        SelectionScene.Choose(o.Level);
+        GameArt.LoadAll();
+        RatingPrompt.CountStart();
+        GameScenes.RegisterAll();
+        o.BeforeOpen?.Invoke();
+        if (!SceneManager.HasScene(o.StartScene))
+            throw new GameSessionException($"unknown scene \"{o.StartScene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
+        var platform = o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
+        var session = new GameSession(platform, o.Input);
+        SceneManager.Open(o.StartScene);
+        return session;
+    }
+
+    /// <summary>
+    /// The first part of a start, alone: everything reset, the log and the store open. For a run
+    /// that only reads the store.
+    /// </summary>
+    public static void OpenStore(SessionOptions o)
+    {
+        Reset();
+        if (o.LogPath != null)
+        {
+            try
+            {
+                Debug.SetFile(o.LogPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var message = $"cannot write the log file: {e.Message}";
+                if (o.LogRequired) throw new GameSessionException(message, e);
+                o.Warn?.Invoke(message);
+            }
+        }
+        if (o.DataDirectory == null) return;
+        try
+        {
+            PlayerPrefs.Open(o.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameSessionException($"cannot use the data folder: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Forgets everything a run leaves behind: the engine's state, the store, and the game's own
+    /// statics (the level's state, the chosen level, the scene instances).
+    /// </summary>
+    public static void Reset()
+    {
+        GameLoop.ResetEngine();
+        PlayerPrefs.Reset();
+        GamePlay.instance = null;
+        GamePlay.gameStates = GameState.Start;
+        FactoryScene.instance = null;
+        FactoryScene.numberOfStarsEarned = 0;
+        SoundManager.instance = null;
+        SelectionScene.Forget();
+    }
+
+    public void Frame()
+    {
+        Loop.RunFrame();
+        FrameCount++;
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Runs the frames of that many seconds at 60 frames a second.</summary>
+    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the time (at 60 frames a second).</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int limit = (int)(maxSeconds * 60f);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// Runs until the window closes, the game quits, <paramref name="afterFrame"/> says stop, or
+    /// the frame limit (none when negative); the frames it ran.
+    /// </summary>
+    public int Run(int maxFrames = -1, Func<bool>? afterFrame = null)
+    {
+        Loop.AfterFrame = afterFrame;
+        int frames = Loop.Run(maxFrames);
+        FrameCount += frames;
+        return frames;
+    }
+
+    /// <summary>Closes the platform, the log file and the store.</summary>
+    public void End()
+    {
+        if (ended) return;
+        ended = true;
+        try
+        {
+            (Platform as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            Debug.SetFile(null);
+            PlayerPrefs.Reset();
+        }
+    }
+
+    public void Dispose() => End();
+}

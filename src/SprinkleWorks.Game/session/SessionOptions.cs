@@ -1,0 +1,45 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Scenes;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>How a game session starts: where it keeps its data, its seed, its level, its first scene and its platform.</summary>
+public sealed class SessionOptions
+{
+    /// <summary>The folder of the preference store; none keeps the preferences in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The debug log file; none keeps the log in memory only.</summary>
+    public string? LogPath { get; init; }
+
+    /// <summary>Whether a log file that cannot be written stops the start; otherwise <see cref="Warn"/> hears of it.</summary>
+    public bool LogRequired { get; init; }
+
+    /// <summary>Told of a problem that does not stop the start.</summary>
+    public Action<string>? Warn { get; init; }
+
+    /// <summary>The seed of the one random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The device reports no network.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The level the level scene plays; level 1 of the table, as a first start of the game plays.</summary>
+    public LevelInfo Level { get; init; } = LevelTable.Get(1);
+
+    /// <summary>The scene opened first.</summary>
+    public string StartScene { get; init; } = GameScenes.Default;
+
+    /// <summary>Opens the platform once everything else is set up; none runs headless.</summary>
+    public Func<IPlatform>? OpenPlatform { get; init; }
+
+    /// <summary>
+    /// Runs once the store is open, the art loaded and the game's scenes registered, before the
+    /// start scene is looked up and the platform opens: a place to register more scenes or to
+    /// put values in the store.
+    /// </summary>
+    public Action? BeforeOpen { get; init; }
+
+    /// <summary>Who plays the input from the first frame on (a script, the autoplayer); none leaves it to the platform.</summary>
+    public IInputDriver? Input { get; init; }
+}
