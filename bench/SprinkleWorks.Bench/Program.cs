@@ -1,6 +1,7 @@
 using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Bench.Engine;
 using SprinkleWorks.Bench.Level;
+using SprinkleWorks.Bench.Sounds;
 
 // Picks a benchmark by its first argument; the engine's is the default.
 var which = args.Length > 0 ? args[0] : "engine";
@@ -19,7 +20,9 @@ switch (which)
         return LevelBenchmark.Run(rest);
     case "level-window":
         return LevelWindowBenchmark.Run(rest);
+    case "sounds":
+        return SoundFigures.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, sounds)");
         return 2;
 }

@@ -194,7 +194,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             Raylib.ToggleBorderlessWindowed();
 
-        audio.Pump();
         UpdateScreen();
         KeepArtSharp();
         ReadPointer(ref input);

@@ -1,31 +1,40 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Desktop.Sound;
 
 /// <summary>
-/// The speakers. One-shots overlap on voices of their clip; a source's own clip plays on one
-/// voice that can be stopped, and a looping one on a stream that never leaves a gap. Without a
-/// sound device everything is silent and the log says so once.
+/// The speakers. Every sound goes through one <see cref="AudioMixer"/>, which the sound device
+/// asks for samples as it needs them: one stream, one limiter over the whole mix, ramps at
+/// every loop start and stop, and one-shots heard the moment they are played. Without a sound
+/// device everything is silent and the log says so once.
 /// </summary>
-public sealed class DesktopAudio : IAudioOutput, IDisposable
+public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
-    readonly Dictionary<AudioClip, ClipVoices> clips = new();
-    readonly Dictionary<AudioSource, Raylib_cs.Sound> ownSounds = new();
-    readonly Dictionary<AudioSource, LoopVoice> loops = new();
-    readonly List<LoopVoice> idleLoops = new();
-    readonly List<LoopVoice> allLoops = new();
+    // The device's thread knows no objects of ours, only this: the mixer it plays.
+    static AudioMixer? playing;
+
+    readonly AudioMixer mixer = new();
+    AudioStream stream;
     bool disposed;
 
     public DesktopAudio(bool openDevice)
     {
-        if (openDevice)
+        if (!openDevice) return;
+        AlsaQuiet.Apply();
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+        if (!Available)
         {
-            AlsaQuiet.Apply();
-            Raylib.InitAudioDevice();
-            Available = Raylib.IsAudioDeviceReady();
-            if (!Available) Debug.Log("No sound device: the game plays without sound");
+            Debug.Log("No sound device: the game plays without sound");
+            return;
         }
+        playing = mixer;
+        stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
 
     /// <summary>Whether a sound device is open.</summary>
@@ -33,36 +42,19 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public float MasterVolume { get; private set; } = 1f;
 
+    /// <summary>How many loops are sounding now.</summary>
+    public int LoopsPlaying => mixer.LoopsPlaying;
+
     public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume)
     {
         if (!Available || disposed) return;
-        if (oneShot)
-        {
-            Voices(clip).Play(volume);
-            return;
-        }
-        Stop(source);
-        if (loop)
-        {
-            var voice = TakeLoop(clip.frequency);
-            voice.Start(clip, volume);
-            loops[source] = voice;
-        }
-        else
-        {
-            ownSounds[source] = Voices(clip).Play(volume);
-        }
+        mixer.Start(clip, volume, loop && !oneShot, oneShot ? null : source);
     }
 
     public void Stop(AudioSource source)
     {
         if (!Available || disposed) return;
-        if (loops.Remove(source, out var voice))
-        {
-            voice.Stop();
-            idleLoops.Add(voice);
-        }
-        if (ownSounds.Remove(source, out var sound)) Raylib.StopSound(sound);
+        mixer.Stop(source);
     }
 
     public void SetMasterVolume(float volume)
@@ -71,38 +63,13 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         if (Available && !disposed) Raylib.SetMasterVolume(volume);
     }
 
-    /// <summary>Keeps the loops fed; called once a frame.</summary>
-    public void Pump()
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
     {
-        if (!Available || disposed) return;
-        foreach (var voice in loops.Values) voice.Pump();
-    }
-
-    /// <summary>How many loops are sounding now.</summary>
-    public int LoopsPlaying => loops.Count;
-
-    ClipVoices Voices(AudioClip clip)
-    {
-        if (!clips.TryGetValue(clip, out var voices))
-        {
-            voices = new ClipVoices(clip);
-            clips.Add(clip, voices);
-        }
-        return voices;
-    }
-
-    LoopVoice TakeLoop(int sampleRate)
-    {
-        for (int i = 0; i < idleLoops.Count; i++)
-        {
-            if (idleLoops[i].SampleRate != sampleRate) continue;
-            var reused = idleLoops[i];
-            idleLoops.RemoveAt(i);
-            return reused;
-        }
-        var voice = new LoopVoice(sampleRate);
-        allLoops.Add(voice);
-        return voice;
+        var samples = new Span<float>(buffer, (int)frames);
+        var mixer = playing;
+        if (mixer == null) samples.Clear();
+        else mixer.Render(samples);
     }
 
     public void Dispose()
@@ -110,13 +77,9 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         if (disposed) return;
         disposed = true;
         if (!Available) return;
-        foreach (var voice in allLoops) voice.Dispose();
-        foreach (var voices in clips.Values) voices.Dispose();
-        allLoops.Clear();
-        idleLoops.Clear();
-        loops.Clear();
-        ownSounds.Clear();
-        clips.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        if (playing == mixer) playing = null;
         Raylib.CloseAudioDevice();
     }
 }

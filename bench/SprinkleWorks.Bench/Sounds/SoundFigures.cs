@@ -1,0 +1,100 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Sounds;
+
+namespace SprinkleWorks.Bench.Sounds;
+
+/// <summary>
+/// Our clips measured: <c>sounds [--wav DIR]</c>. For each clip its length, how long it sounds,
+/// its peak, RMS and loudest 0.3 s in dB of full scale, the share of its energy below, inside
+/// and above what a small speaker plays, how a loop meets itself; then how far apart the
+/// machines' and the happy sounds' tone colours are, and what the worst pile-ups peak at,
+/// added up plainly and through the game's mixer. With <c>--wav</c> every clip is also
+/// written there to listen to.
+/// </summary>
+public static class SoundFigures
+{
+    static readonly string[] machines = ["robotHandSound", "OvenSound", "FillingItemSound", "LiftSound", "ClockTick"];
+    static readonly string[] happy = ["hitPSEffect", "CheerUp1", "CheerUp2", "CheerUp3", "LetsPlay", "TaDaSounds", "CoinsSound"];
+
+    public static int Run(string[] args)
+    {
+        string? wavFolder = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--wav" && i + 1 < args.Length) wavFolder = args[++i];
+            else
+            {
+                Console.Error.WriteLine($"unknown argument \"{args[i]}\" (known: --wav DIR)");
+                return 2;
+            }
+        }
+
+        Console.WriteLine($"{"clip",-17} {"length",6} {"sounds",6} {"peak",6} {"RMS",6} {"loud",6} {"<300",5} {"mid",5} {">3k",5} {"flat",5} {"first",6} {"join",11}");
+        foreach (var clip in GameSounds.All)
+        {
+            float[] s = clip.Samples;
+            var (jump, nearby) = SoundMeter.Join(s);
+            Console.WriteLine(
+                $"{clip.name,-17} {clip.length,5:F2}s {SoundMeter.AudibleSeconds(clip),5:F2}s {Db(SoundMeter.Peak(s)),6:F1} {Db(SoundMeter.Rms(s)),6:F1} " +
+                $"{Db(SoundMeter.LoudestRms(s, clip.frequency)),6:F1} {Share(clip, 0, SoundMeter.SpeakerLow),5:F2} " +
+                $"{Share(clip, SoundMeter.SpeakerLow, SoundMeter.SpeakerHigh),5:F2} {Share(clip, SoundMeter.SpeakerHigh, 30000),5:F2} " +
+                $"{SoundMeter.Flatness(clip, 300, 4000),5:F3} {Db(Math.Abs(s[0])),6:F1} {jump,5:F3}/{nearby,5:F3}");
+        }
+        Console.WriteLine("(dBFS; loud: loudest 0.3 s; <300/mid/>3k: energy share below 300 Hz, 300 Hz-3 kHz, above; flat: how noise-like 300 Hz-4 kHz is; first: first sample; join: last-to-first jump / largest nearby step)");
+
+        Distances("machines' tone colours", machines);
+        Distances("happy sounds' tone colours", happy);
+
+        Console.WriteLine();
+        Console.WriteLine($"{"pile-up, loudest samples together",-58} {"added",6} {"mixer",6}");
+        var music = GameSounds.MenuMusic;
+        foreach (var cheer in GameSounds.CheerUps) PileUp($"music + click + {cheer.name}", music, GameSounds.ButtonClick, cheer);
+        foreach (string loop in machines)
+            PileUp($"music + {loop} + click + coins + sparkle + TaDa", music, GameSounds.Get(loop), GameSounds.ButtonClick, GameSounds.CoinsSound, GameSounds.HitPSEffect, GameSounds.TaDaSounds);
+        var everything = new List<AudioClip>(GameSounds.All);
+        PileUp("every clip at once", [.. everything]);
+        everything.AddRange(GameSounds.All);
+        everything.AddRange(GameSounds.All);
+        PileUp("every clip three times over", [.. everything]);
+
+        if (wavFolder != null)
+        {
+            Directory.CreateDirectory(wavFolder);
+            foreach (var clip in GameSounds.All) WavWriter.Write(clip, Path.Combine(wavFolder, clip.name + ".wav"));
+            Console.WriteLine($"wrote {GameSounds.All.Count} clips to {wavFolder}");
+        }
+        return 0;
+    }
+
+    static double Db(double amplitude) => SoundMeter.Db(amplitude);
+
+    static double Share(AudioClip clip, double low, double high) => SoundMeter.BandShare(clip, low, high);
+
+    static void Distances(string title, string[] names)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{title} (0 the same, 2 nothing in common), and the strongest frequency:");
+        var profiles = Array.ConvertAll(names, n => SoundMeter.BandProfile(GameSounds.Get(n)));
+        Console.Write($"{"",-17}");
+        foreach (string n in names) Console.Write($" {Short(n),7}");
+        Console.WriteLine($" {"strongest",9}");
+        for (int i = 0; i < names.Length; i++)
+        {
+            Console.Write($"{names[i],-17}");
+            for (int j = 0; j < names.Length; j++) Console.Write($" {SoundMeter.ProfileDistance(profiles[i], profiles[j]),7:F2}");
+            Console.WriteLine($" {SoundMeter.Strongest(GameSounds.Get(names[i])),7:F0}Hz");
+        }
+    }
+
+    static string Short(string name) => name.Length <= 7 ? name : name[..7];
+
+    static void PileUp(string title, params AudioClip[] clips)
+    {
+        var cues = SoundMeter.AtOnePeak(clips);
+        int length = 0;
+        foreach (var cue in cues) length = Math.Max(length, cue.At + cue.Clip.samples);
+        double added = SoundMeter.Peak(SoundMeter.Sum(cues, length));
+        double mixed = SoundMeter.Peak(SoundMeter.ThroughMixer(cues, length + PeakLimiter.LookAheadSamples));
+        Console.WriteLine($"{title,-58} {Db(added),6:F1} {Db(mixed),6:F1}");
+    }
+}
