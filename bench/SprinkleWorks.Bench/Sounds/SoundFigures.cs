@@ -29,7 +29,7 @@ public static class SoundFigures
             }
         }
 
-        Console.WriteLine($"{"clip",-17} {"length",6} {"sounds",6} {"peak",6} {"RMS",6} {"loud",6} {"<300",5} {"mid",5} {">3k",5} {"flat",5} {"first",6} {"join",11}");
+        Console.WriteLine($"{"clip",-17} {"length",6} {"sounds",6} {"peak",6} {"RMS",6} {"loud",6} {"<300",5} {"mid",5} {">3k",5} {"lines",5} {"first",6} {"join",11}");
         foreach (var clip in GameSounds.All)
         {
             float[] s = clip.Samples;
@@ -38,11 +38,12 @@ public static class SoundFigures
                 $"{clip.name,-17} {clip.length,5:F2}s {SoundMeter.AudibleSeconds(clip),5:F2}s {Db(SoundMeter.Peak(s)),6:F1} {Db(SoundMeter.Rms(s)),6:F1} " +
                 $"{Db(SoundMeter.LoudestRms(s, clip.frequency)),6:F1} {Share(clip, 0, SoundMeter.SpeakerLow),5:F2} " +
                 $"{Share(clip, SoundMeter.SpeakerLow, SoundMeter.SpeakerHigh),5:F2} {Share(clip, SoundMeter.SpeakerHigh, 30000),5:F2} " +
-                $"{SoundMeter.Flatness(clip, 300, 4000),5:F3} {Db(Math.Abs(s[0])),6:F1} {jump,5:F3}/{nearby,5:F3}");
+                $"{SoundMeter.LineShare(clip, 200, 4000),5:F3} {Db(Math.Abs(s[0])),6:F1} {jump,5:F3}/{nearby,5:F3}");
         }
-        Console.WriteLine("(dBFS; loud: loudest 0.3 s; <300/mid/>3k: energy share below 300 Hz, 300 Hz-3 kHz, above; flat: how noise-like 300 Hz-4 kHz is; first: first sample; join: last-to-first jump / largest nearby step)");
+        Console.WriteLine("(dBFS; loud: loudest 0.3 s; <300/mid/>3k: energy share below 300 Hz, 300 Hz-3 kHz, above; lines: share of 200 Hz-4 kHz in its ten strongest spectral lines; first: first sample; join: last-to-first jump / largest nearby step)");
 
         Distances("machines' tone colours", machines);
+        Distances("machines' tone colours between 300 Hz and 3 kHz", machines, SoundMeter.SpeakerLow, SoundMeter.SpeakerHigh);
         Distances("happy sounds' tone colours", happy);
 
         Console.WriteLine();
@@ -70,11 +71,11 @@ public static class SoundFigures
 
     static double Share(AudioClip clip, double low, double high) => SoundMeter.BandShare(clip, low, high);
 
-    static void Distances(string title, string[] names)
+    static void Distances(string title, string[] names, double low = 150, double high = 12000)
     {
         Console.WriteLine();
         Console.WriteLine($"{title} (0 the same, 2 nothing in common), and the strongest frequency:");
-        var profiles = Array.ConvertAll(names, n => SoundMeter.BandProfile(GameSounds.Get(n)));
+        var profiles = Array.ConvertAll(names, n => SoundMeter.BandProfile(GameSounds.Get(n), low, high));
         Console.Write($"{"",-17}");
         foreach (string n in names) Console.Write($" {Short(n),7}");
         Console.WriteLine($" {"strongest",9}");

@@ -67,108 +67,36 @@ internal static class EffectRecipes
         return Mastering.OneShot(b.Samples, 0.6f, fadeOut: 0.06);
     }
 
-    /// <summary>"Yay!": a bouncing arpeggio up to a held, wobbling top note.</summary>
-    public static float[] CheerArpeggio()
-    {
-        var b = new Track(0.95);
-        ReadOnlySpan<string> climb = ["C5", "E5", "G5", "C6"];
-        for (int i = 0; i < climb.Length; i++)
-        {
-            double hz = Pitch.Hz(Pitch.Note(climb[i]));
-            int at = At(i * 0.075);
-            b.PlayAt(at, new Tone
-            {
-                Shape = Waveform.Triangle, Frequency = hz, Length = 0.065,
-                Envelope = new Adsr(0.004f, 0.1f, 0.4f, 0.07f), Gain = 0.4f,
-            });
-            b.PlayAt(at, new Tone
-            {
-                Frequency = hz * 2, Length = 0.02, Envelope = Adsr.Pluck(0.03f, 0.04f), Gain = 0.1f,
-            });
-        }
-        int top = At(0.3);
-        foreach (string note in (ReadOnlySpan<string>)["C6", "E6"])
-        {
-            b.PlayAt(top, new Tone
-            {
-                Shape = Waveform.SoftSquare, Hardness = 1.5f, Frequency = Pitch.Hz(Pitch.Note(note)) * 0.96,
-                EndFrequency = Pitch.Hz(Pitch.Note(note)), SweepTime = 0.05, Length = 0.34,
-                Envelope = new Adsr(0.01f, 0.2f, 0.6f, 0.12f), Gain = 0.25f, LowPass = 3500,
-                VibratoDepth = 0.35f, VibratoRate = 6.5f,
-            });
-        }
-        Reverb.AddWet(b.Samples, b.Samples, 0.4f, 0.72f, 0.3f, loop: false);
-        return Mastering.OneShot(b.Samples, 0.65f, fadeOut: 0.1);
-    }
-
-    /// <summary>A slide-whistle swoop up, then two quick chirps on top.</summary>
-    public static float[] CheerWhistle()
-    {
-        var b = new Track(0.85);
-        var held = new Adsr(0.03f, 0f, 1f, 0.06f);
-        b.PlayAt(0, new Tone
-        {
-            Frequency = 880, EndFrequency = 1900, SweepTime = 0.3, Length = 0.32,
-            Envelope = held, Gain = 0.45f, VibratoDepth = 0.4f, VibratoRate = 7f,
-        });
-        // Breath: a band of hiss that follows the whistle in and out.
-        b.PlayAt(0, new Tone
-        {
-            Shape = Waveform.Noise, HighPass = 1500, LowPass = 5000, Length = 0.32,
-            Envelope = held, Gain = 0.05f, Seed = 41,
-        });
-        foreach (double at in (ReadOnlySpan<double>)[0.42, 0.54])
-        {
-            b.PlayAt(At(at), new Tone
-            {
-                Frequency = 1500, EndFrequency = 2350, SweepTime = 0.06, Length = 0.07,
-                Envelope = new Adsr(0.008f, 0f, 1f, 0.04f), Gain = 0.38f,
-            });
-        }
-        Echo.AddWet(b.Samples, 0.11, 0.3f, 0.3f, loop: false);
-        return Mastering.OneShot(b.Samples, 0.62f, fadeOut: 0.08);
-    }
-
-    /// <summary>A run of bells up a G major chord, dusted with glitter.</summary>
-    public static float[] CheerBells()
-    {
-        var b = new Track(1.1);
-        var random = new NoiseGenerator(51);
-        ReadOnlySpan<string> notes = ["G5", "B5", "D6", "G6"];
-        for (int i = 0; i < notes.Length; i++)
-            Instruments.Bell(b, At(i * 0.08), Pitch.Hz(Pitch.Note(notes[i])), 0.35f, i == notes.Length - 1 ? 0.45f : 0.25f);
-        for (int i = 0; i < 7; i++)
-        {
-            double at = 0.26 + i * 0.055 + random.Range(0f, 0.02f);
-            int note = sparkleNotes[3 + random.Below(sparkleNotes.Length - 3)];
-            Instruments.Ping(b, At(at), Pitch.Hz(note), 0.12f, 0.05f);
-        }
-        Reverb.AddWet(b.Samples, b.Samples, 0.45f, 0.75f, 0.3f, loop: false);
-        return Mastering.OneShot(b.Samples, 0.62f, fadeOut: 0.12);
-    }
-
-    /// <summary>Level start: three quick horn notes up into a held chord, with a drum and a cymbal.</summary>
+    /// <summary>
+    /// Level start, "ready, steady, go!": two short beeps and a long high one, a drum roll
+    /// climbing under them and a kick and cymbal on the "go". No horns: those are the win's.
+    /// </summary>
     public static float[] LetsPlay()
     {
         var b = new Track(1.25);
-        ReadOnlySpan<string> pickup = ["C5", "E5", "G5"];
-        for (int i = 0; i < pickup.Length; i++)
-        {
-            Instruments.Brass(b, At(i * 0.12), Pitch.Hz(Pitch.Note(pickup[i])), 0.08, 0.3f);
-            Instruments.Snare(b, At(i * 0.12), 0.08f, (uint)(61 + i));
-        }
-        int hit = At(0.38);
-        Instruments.Brass(b, hit, Pitch.Hz(Pitch.Note("C6")), 0.55, 0.32f, vibrato: 0.25f);
-        Instruments.Brass(b, hit, Pitch.Hz(Pitch.Note("G5")), 0.55, 0.18f);
-        Instruments.Brass(b, hit, Pitch.Hz(Pitch.Note("E5")), 0.55, 0.18f);
-        b.PlayAt(hit, new Tone
-        {
-            Frequency = 130, EndFrequency = 98, SweepTime = 0.1, Length = 0.1,
-            Envelope = Adsr.Pluck(0.25f, 0.3f), Gain = 0.4f,
-        });
-        Instruments.Crash(b, hit, 0.1f, 64);
-        Reverb.AddWet(b.Samples, b.Samples, 0.35f, 0.75f, 0.3f, loop: false);
+        double ready = Pitch.Hz(Pitch.Note("G5")), go = Pitch.Hz(Pitch.Note("G6"));
+        foreach (double at in (ReadOnlySpan<double>)[0.0, 0.28])
+            Beep(b, At(at), ready, 0.1, 0.32f);
+        int hit = At(0.56);
+        Beep(b, hit, go, 0.42, 0.36f, vibrato: 0.15f);
+        // The roll, quiet to loud, stopping on the "go".
+        for (int i = 0; i < 14; i++) Instruments.Snare(b, At(i * 0.04), 0.03f + 0.006f * i, (uint)(61 + (i & 3)));
+        Instruments.Kick(b, hit, 0.5f, 65);
+        Instruments.Crash(b, hit, 0.12f, 64, 0.5f);
+        Reverb.AddWet(b.Samples, b.Samples, 0.25f, 0.7f, 0.3f, loop: false);
         return Mastering.OneShot(b.Samples, 0.68f, fadeOut: 0.12);
+    }
+
+    // A countdown beep: a round square with a sine an octave up for shine.
+    static void Beep(Track b, int at, double hz, double seconds, float gain, float vibrato = 0f)
+    {
+        var held = new Adsr(0.004f, 0.08f, 0.8f, 0.05f);
+        b.PlayAt(at, new Tone
+        {
+            Shape = Waveform.SoftSquare, Hardness = 1.8f, Frequency = hz, Length = seconds, Envelope = held, Gain = gain,
+            LowPass = 5000, VibratoDepth = vibrato, VibratoRate = 6,
+        });
+        b.PlayAt(at, new Tone { Frequency = hz * 2, Length = seconds, Envelope = held, Gain = gain * 0.2f });
     }
 
     /// <summary>A springy "boing" that bubbles up as a panel opens.</summary>
@@ -192,28 +120,47 @@ internal static class EffectRecipes
     }
 
     /// <summary>
-    /// One bright strike of a small metal bar. It has to stay short: the count-up plays it
-    /// over and over.
+    /// The payment: a cascade of coins poured onto a pile, thick at first and thinning out,
+    /// as long as the count-up that goes with it (about 0.8 s), with a bright "ching" at the end.
     /// </summary>
     public static float[] Coin()
     {
-        var b = new Track(0.15);
-        double hz = Pitch.Hz(Pitch.Note("C7"));
-        ReadOnlySpan<double> ratios = [1.0, 2.76, 5.4];
-        ReadOnlySpan<float> levels = [0.45f, 0.2f, 0.08f];
-        for (int p = 0; p < ratios.Length; p++)
+        var b = new Track(1.0);
+        var random = new NoiseGenerator(91);
+        ReadOnlySpan<string> pitches = ["E6", "G6", "A6", "C7", "D7", "E7"];
+        const int Coins = 30;
+        for (int i = 0; i < Coins; i++)
         {
-            float decay = 0.05f / (1 + p);
-            b.PlayAt(0, new Tone
-            {
-                Frequency = hz * ratios[p], Length = decay * 2, Envelope = Adsr.Pluck(decay, decay), Gain = levels[p],
-            });
+            double share = (double)i / Coins;
+            double at = 0.7 * (share * 0.55 + share * share * 0.45) + random.Range(0f, 0.015f);
+            double hz = Pitch.Hz(Pitch.Note(pitches[random.Below(pitches.Length)])) * random.Range(0.98f, 1.02f);
+            Clink(b, At(at), hz, 0.34f * random.Range(0.6f, 1f) * (float)(1 - 0.35 * share));
         }
+        Clink(b, At(0.72), Pitch.Hz(Pitch.Note("G7")), 0.4f, ring: 0.15f);
+        Clink(b, At(0.72), Pitch.Hz(Pitch.Note("C7")), 0.3f, ring: 0.15f);
+        // The pile's shimmer under the clinks.
         b.PlayAt(0, new Tone
         {
-            Frequency = hz / 2, Length = 0.02, Envelope = Adsr.Pluck(0.02f, 0.03f), Gain = 0.15f,
+            Shape = Waveform.Noise, HighPass = 4000, LowPass = 10000, Length = 0.7,
+            Envelope = new Adsr(0.01f, 0.4f, 0.2f, 0.12f), Gain = 0.05f, Seed = 92,
         });
-        return Mastering.OneShot(b.Samples, 0.5f, fadeOut: 0.03);
+        Reverb.AddWet(b.Samples, b.Samples, 0.2f, 0.6f, 0.3f, loop: false);
+        return Mastering.OneShot(b.Samples, 0.6f, fadeOut: 0.06);
+    }
+
+    // One coin landing: a small metal disc's out-of-tune partials, the high ones gone first.
+    static void Clink(Track b, int at, double hz, float gain, float ring = 0.08f)
+    {
+        ReadOnlySpan<double> ratios = [1.0, 2.76, 5.4];
+        ReadOnlySpan<float> levels = [1f, 0.45f, 0.18f];
+        for (int p = 0; p < ratios.Length; p++)
+        {
+            float decay = ring / (1 + p);
+            b.PlayAt(at, new Tone
+            {
+                Frequency = hz * ratios[p], Length = decay * 2, Envelope = Adsr.Pluck(decay, decay), Gain = gain * levels[p],
+            });
+        }
     }
 
     /// <summary>"Ta-da!": a short grace chord, then the big bright one, a cymbal and sparkles.</summary>
@@ -243,27 +190,30 @@ internal static class EffectRecipes
     }
 
     /// <summary>
-    /// The pipe lift: a motor hum that climbs an octave under a swelling rush of air. It lasts
-    /// as long as the ride, a little over two seconds.
+    /// The pipe lift: a motor that climbs as the carriage rises, under a swelling rush of air,
+    /// and a soft bump as it arrives. The ride takes two seconds and the sound is over a little
+    /// before, so stopping it on arrival cuts only silence.
     /// </summary>
     public static float[] Lift()
     {
         var b = new Track(2.2);
-        var swell = new Adsr(0.25f, 0f, 1f, 0.2f);
+        var swell = new Adsr(0.2f, 0f, 1f, 0.25f);
         b.PlayAt(0, new Tone
         {
-            Shape = Waveform.SoftSquare, Hardness = 1.5f, Frequency = 90, EndFrequency = 180, Length = 1.95,
-            Envelope = swell, Gain = 0.35f, LowPass = 500, LowPassEnd = 1400, TremoloDepth = 0.2f, TremoloRate = 9f,
+            Shape = Waveform.SoftSquare, Hardness = 1.6f, Frequency = 240, EndFrequency = 480, Length = 1.55,
+            Envelope = swell, Gain = 0.3f, LowPass = 1200, LowPassEnd = 2800, TremoloDepth = 0.25f, TremoloRate = 11f,
         });
         b.PlayAt(0, new Tone
         {
-            Frequency = 180, EndFrequency = 360, Length = 1.95, Envelope = swell, Gain = 0.12f,
+            Frequency = 480, EndFrequency = 960, Length = 1.55, Envelope = swell, Gain = 0.08f,
         });
         b.PlayAt(0, new Tone
         {
-            Shape = Waveform.Noise, HighPass = 150, LowPass = 400, LowPassEnd = 4000, Length = 1.9,
-            Envelope = new Adsr(1.2f, 0f, 1f, 0.3f), Gain = 0.5f, Seed = 81,
+            Shape = Waveform.Noise, HighPass = 400, LowPass = 900, LowPassEnd = 4000, Length = 1.5,
+            Envelope = new Adsr(1.0f, 0f, 1f, 0.3f), Gain = 0.45f, Seed = 81,
         });
+        // Arrival, just before the carriage stops.
+        Instruments.WoodBlock(b, At(1.72), 520, 0.35f, 82);
         return Mastering.OneShot(b.Samples, 0.45f, fadeIn: 0.05, fadeOut: 0.1);
     }
 }

@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Sounds;
 /// Every sound of the game, synthesized by our own code. Each clip is made the first time it
 /// is asked for and kept from then on; making one takes a few milliseconds (the menu music
 /// the longest), always with the same samples.
-/// Loops: robotHandSound, OvenSound, FillingItemSound, ClockTick, RobotDance and MenuMusic.
+/// Loops: robotHandSound, OvenSound, FillingItemSound, ClockTick and MenuMusic.
 /// Everything else is a one-shot that starts and ends in silence.
 /// </summary>
 public static class GameSounds
@@ -15,9 +15,9 @@ public static class GameSounds
     [
         ("buttonClick", EffectRecipes.ButtonClick),
         ("hitPSEffect", EffectRecipes.HitSparkle),
-        ("CheerUp1", EffectRecipes.CheerArpeggio),
-        ("CheerUp2", EffectRecipes.CheerWhistle),
-        ("CheerUp3", EffectRecipes.CheerBells),
+        ("CheerUp1", CheerRecipes.Yay),
+        ("CheerUp2", CheerRecipes.WooHoo),
+        ("CheerUp3", CheerRecipes.Hooray),
         ("LetsPlay", EffectRecipes.LetsPlay),
         ("popUpSound", EffectRecipes.PopUp),
         ("CoinsSound", EffectRecipes.Coin),

@@ -69,7 +69,8 @@ internal static class MenuMusicComposer
         }
         Synth.Mix(dry.Samples, send.Samples);
         Reverb.AddWet(send.Samples, dry.Samples, 0.3f, 0.8f, 0.35f, loop: false);
-        return Mastering.Loop(dry.Samples, length, 0.6f);
+        // Under everything else: the music is always there, the effects are the news.
+        return Mastering.Loop(dry.Samples, length, 0.6f, rmsDbfs: -28);
     }
 
     static (int Root, int[] Triad) Voicing(string chord) => chord switch

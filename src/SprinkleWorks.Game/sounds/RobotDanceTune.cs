@@ -1,15 +1,16 @@
 namespace SprinkleWorks.Game.Sounds;
 
 /// <summary>
-/// The robot power-up's dance: two bars of bleeps, boops and warbles over a bouncy beat and
-/// a "wop" bass. It loops, and since its last sixteenth is empty it also stops cleanly when
-/// played once.
+/// The robot power-up's dance: a bar and a half of bleeps, boops and warbles over a bouncy
+/// beat and a "wop" bass, played once while the level stands still. It lasts the three
+/// seconds of the freeze: the last note lands on the last half second and rings out by the end.
 /// </summary>
 internal static class RobotDanceTune
 {
-    // A sixteenth of just over 120 beats a minute, a whole number of samples.
-    const int Step = 5500;
-    const int Steps = 32;
+    // A sixteenth at 120 beats a minute, so the 24 of the tune fill the three seconds.
+    const int Step = 5512;
+    const int Steps = 24;
+    const double Seconds = 3.0;
 
     enum Voice { Bleep, BoopDown, BoopUp, Warble }
 
@@ -18,28 +19,26 @@ internal static class RobotDanceTune
         (0, "C6", Voice.Bleep), (2, "G5", Voice.Bleep), (3, "C6", Voice.Bleep), (4, "E6", Voice.BoopDown),
         (6, "D6", Voice.Bleep), (7, "C6", Voice.Bleep), (8, "A5", Voice.BoopUp), (10, "G5", Voice.Bleep),
         (12, "E6", Voice.Bleep), (13, "E6", Voice.Bleep), (14, "G6", Voice.BoopDown),
-        (16, "F6", Voice.Bleep), (18, "C6", Voice.Bleep), (19, "A5", Voice.Bleep), (20, "F5", Voice.BoopUp),
-        (22, "G5", Voice.Warble), (24, "B5", Voice.Bleep), (25, "D6", Voice.Bleep), (26, "G6", Voice.BoopDown),
-        (28, "F6", Voice.Bleep), (29, "D6", Voice.Bleep), (30, "B5", Voice.Bleep),
+        (16, "F6", Voice.Bleep), (17, "D6", Voice.Bleep), (18, "B5", Voice.Warble),
+        (20, "G5", Voice.BoopUp), (21, "C6", Voice.Bleep),
     ];
 
     static readonly (int Step, string Note, int Steps)[] bass =
     [
         (0, "C2", 2), (3, "C2", 1), (6, "G2", 1), (8, "C3", 2), (11, "G2", 1), (14, "A2", 2),
-        (16, "F2", 2), (19, "F2", 1), (22, "C3", 1), (24, "G2", 2), (27, "G2", 1), (30, "B2", 1),
+        (16, "G2", 2), (19, "G2", 1), (20, "C3", 2),
     ];
 
-    static readonly int[] kicks = [0, 6, 8, 16, 22, 24];
-    static readonly int[] claps = [4, 12, 20, 28];
+    static readonly int[] kicks = [0, 6, 8, 16, 20];
+    static readonly int[] claps = [4, 12, 18];
 
     public static float[] Render()
     {
-        var loop = new LoopBuilder(Steps * Step, 0.5);
-        Track b = loop.Events;
+        var b = new Track(Seconds);
         uint seed = 500;
         foreach (int s in kicks) Instruments.Kick(b, s * Step, 0.55f, seed++);
         foreach (int s in claps) Instruments.Snare(b, s * Step, 0.2f, seed++);
-        for (int s = 2; s < Steps; s += 4) Instruments.HiHat(b, s * Step, 0.1f, seed++);
+        for (int s = 2; s < Steps - 4; s += 4) Instruments.HiHat(b, s * Step, 0.1f, seed++);
         foreach (var (s, note, steps) in bass)
         {
             b.PlayAt(s * Step, new Tone
@@ -51,9 +50,12 @@ internal static class RobotDanceTune
         }
         foreach (var (s, note, voice) in lead) PlayLead(b, s * Step, Pitch.Hz(Pitch.Note(note)), voice);
 
-        float[] samples = loop.Build();
-        Reverb.AddWet(samples, samples, 0.12f, 0.65f, 0.4f, loop: true);
-        return Mastering.Loop(samples, samples.Length, 0.62f);
+        // The robot's "ta-dah": a last boop up on the final beat, with a cymbal.
+        PlayLead(b, 22 * Step, Pitch.Hz(Pitch.Note("C6")), Voice.BoopUp);
+        Instruments.Kick(b, 22 * Step, 0.5f, seed++);
+        Instruments.Crash(b, 22 * Step, 0.08f, seed, 0.25f);
+        Reverb.AddWet(b.Samples, b.Samples, 0.12f, 0.65f, 0.4f, loop: false);
+        return Mastering.OneShot(b.Samples, 0.62f, fadeOut: 0.08);
     }
 
     static void PlayLead(Track b, int at, double hz, Voice voice)

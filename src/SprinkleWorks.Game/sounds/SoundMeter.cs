@@ -13,7 +13,7 @@ public static class SoundMeter
     public const double SpeakerLow = 300, SpeakerHigh = 3000;
 
     /// <summary>Edges of the bands of <see cref="BandProfile"/>: about half an octave each, 150 Hz to 12 kHz.</summary>
-    public static readonly double[] ProfileEdges = [150, 212, 300, 424, 600, 848, 1200, 1697, 2400, 3394, 4800, 6788, 9600, 12000];
+    public static readonly double[] ProfileEdges = [150, 212, 300, 424, 600, 848, 1200, 1697, 2400, 3000, 4800, 6788, 9600, 12000];
 
     const int FftSize = 4096;
 
@@ -64,18 +64,23 @@ public static class SoundMeter
         return total > 0 ? inside / total : 0;
     }
 
-    /// <summary>The energy of each band of <see cref="ProfileEdges"/>, as shares of their sum: a sound's tone colour.</summary>
-    public static double[] BandProfile(AudioClip clip)
+    /// <summary>
+    /// The energy of each band of <see cref="ProfileEdges"/> between two of its edges, as
+    /// shares of their sum: a sound's tone colour there.
+    /// </summary>
+    public static double[] BandProfile(AudioClip clip, double lowHz = 150, double highHz = 12000)
     {
+        var edges = new List<double>();
+        foreach (double e in ProfileEdges) if (e >= lowHz && e <= highHz) edges.Add(e);
         double[] power = PowerSpectrum(clip.Samples);
         double binHz = (double)clip.frequency / FftSize;
-        var bands = new double[ProfileEdges.Length - 1];
+        var bands = new double[edges.Count - 1];
         for (int k = 1; k < power.Length; k++)
         {
             double hz = k * binHz;
             for (int b = 0; b < bands.Length; b++)
             {
-                if (hz >= ProfileEdges[b] && hz < ProfileEdges[b + 1]) bands[b] += power[k];
+                if (hz >= edges[b] && hz < edges[b + 1]) bands[b] += power[k];
             }
         }
         double sum = 0;
@@ -93,25 +98,43 @@ public static class SoundMeter
     }
 
     /// <summary>
-    /// How noise-like a clip is between two frequencies (spectral flatness): near 0 for a few
-    /// clean notes, towards 1 for hiss. Voices of a crowd and clapping hands sit well above notes.
+    /// How much of a clip's energy between two frequencies, moment by moment, its ten
+    /// strongest lines of spectrum (about 100 Hz in all) carry, weighted by how loud each
+    /// moment is: most of it for notes, even sliding ones, little for a crowd of voices, each
+    /// at its own pitch and wobbling, or for clapping hands and hiss.
     /// </summary>
-    public static double Flatness(AudioClip clip, double lowHz, double highHz)
+    public static double LineShare(AudioClip clip, double lowHz, double highHz, int lines = 10)
     {
-        double[] power = PowerSpectrum(clip.Samples);
+        float[] samples = clip.Samples;
         double binHz = (double)clip.frequency / FftSize;
-        double logSum = 0, sum = 0;
-        int bins = 0;
-        for (int k = 1; k < power.Length; k++)
+        int first = (int)Math.Ceiling(lowHz / binHz), last = Math.Min(FftSize / 2, (int)(highHz / binHz));
+        var re = new double[FftSize];
+        var im = new double[FftSize];
+        var band = new double[last - first];
+        double weighted = 0, weights = 0;
+        for (int start = 0; start < Math.Max(1, samples.Length - FftSize / 2); start += FftSize / 2)
         {
-            double hz = k * binHz;
-            if (hz < lowHz || hz >= highHz) continue;
-            double p = power[k] + 1e-20;
-            logSum += Math.Log(p);
-            sum += p;
-            bins++;
+            for (int i = 0; i < FftSize; i++)
+            {
+                int at = start + i;
+                re[i] = at < samples.Length ? samples[at] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / FftSize)) : 0;
+                im[i] = 0;
+            }
+            Fft(re, im);
+            double total = 0;
+            for (int k = first; k < last; k++)
+            {
+                band[k - first] = re[k] * re[k] + im[k] * im[k];
+                total += band[k - first];
+            }
+            if (total <= 0) continue;
+            Array.Sort(band);
+            double strongest = 0;
+            for (int i = 0; i < Math.Min(lines, band.Length); i++) strongest += band[^(i + 1)];
+            weighted += strongest;
+            weights += total;
         }
-        return bins == 0 ? 0 : Math.Exp(logSum / bins) / (sum / bins);
+        return weights > 0 ? weighted / weights : 0;
     }
 
     /// <summary>The strongest frequency of a clip, in Hz.</summary>

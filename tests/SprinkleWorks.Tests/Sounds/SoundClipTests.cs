@@ -32,7 +32,7 @@ public class SoundClipTests
         { "FillingItemSound", Kind.SteadyLoop },
         { "TaDaSounds", Kind.OneShot },
         { "ClockTick", Kind.Loop },
-        { "RobotDance", Kind.Loop },
+        { "RobotDance", Kind.OneShot },
         { "ExitPopupClick", Kind.OneShot },
         { "MenuMusic", Kind.SteadyLoop },
     };
@@ -78,8 +78,9 @@ public class SoundClipTests
             sumOfSquares += s * s;
         }
         double rms = Math.Sqrt(sumOfSquares / clip.samples);
-        // −3 dBFS is 0.708: loud enough, with room left so overlapping sounds do not clip.
-        Assert.InRange(peak, 0.3f, 0.71f);
+        // −3 dBFS is 0.708: room left so overlapping sounds do not clip. The music sits far
+        // lower on purpose (about −15 dBFS at its peaks), under everything else.
+        Assert.InRange(peak, 0.15f, 0.71f);
         Assert.True(rms > 0.02, $"{name} ({kind}) is nearly silent: RMS {rms:F4}");
     }
 
@@ -131,9 +132,10 @@ public class SoundClipTests
     }
 
     [Fact]
-    public void Coin_sound_is_short_enough_to_repeat_in_a_count_up()
+    public void Coin_sound_is_one_cascade_as_long_as_the_count_up()
     {
-        Assert.InRange(GameSounds.CoinsSound.length, 0.08f, 0.2f);
+        // The count-up plays it once, at its first step, and then runs for about 0.8 s.
+        Assert.InRange(GameSounds.CoinsSound.length, 0.8f, 1.1f);
     }
 
     [Fact]

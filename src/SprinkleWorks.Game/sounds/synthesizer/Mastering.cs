@@ -30,8 +30,12 @@ internal static class Mastering
     /// Folds everything past <paramref name="loopLength"/> (the ring-out of the last notes)
     /// back onto the start, so the loop's end flows into its beginning.
     /// </summary>
+    /// <remarks>
+    /// With <paramref name="rmsDbfs"/> the loop is then brought to that loudness (RMS, in dB
+    /// of full scale), which is how a sound heard all the time is set against the others.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Loop(float[] rendered, int loopLength, float peak)
+    public static float[] Loop(float[] rendered, int loopLength, float peak, double? rmsDbfs = null)
     {
         var loop = new float[loopLength];
         for (int offset = 0; offset < rendered.Length; offset += loopLength)
@@ -41,6 +45,14 @@ internal static class Mastering
         }
         OnePoleFilter.HighPassLoop(loop, DcCutoff, Synth.SampleRate);
         Limit(loop, peak);
+        if (rmsDbfs is double target)
+        {
+            double squares = 0;
+            foreach (float s in loop) squares += (double)s * s;
+            float gain = (float)(Math.Pow(10, target / 20) / Math.Sqrt(squares / loop.Length));
+            if (gain * peak >= 1f) throw new InvalidOperationException("a loop that loud would clip");
+            for (int i = 0; i < loop.Length; i++) loop[i] *= gain;
+        }
         return loop;
     }
 

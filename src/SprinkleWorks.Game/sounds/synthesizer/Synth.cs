@@ -72,6 +72,9 @@ internal static class Synth
                 case Waveform.Triangle:
                     for (int i = 0; i < wave.Length; i++) wave[i] = Oscillator.Triangle(phases[i]);
                     break;
+                case Waveform.Saw:
+                    for (int i = 0; i < wave.Length; i++) wave[i] = (float)(2 * phases[i] - 1);
+                    break;
                 case Waveform.SoftSquare:
                     for (int i = 0; i < wave.Length; i++) wave[i] = Oscillator.SoftClip(hardness * Oscillator.Sine(phases[i])) * squareScale;
                     break;
