@@ -21,8 +21,6 @@ public sealed class Autoplayer : IInputDriver
     /// <summary>A panel is pressed only once its bounce has settled.</summary>
     const float PanelSettleSeconds = 1.05f;
     const float BandTolerance = 0.01f;
-    /// <summary>Where a customer stands once it has walked in.</summary>
-    const float CounterX = -1.52f;
 
     static readonly string[] coneButtons = Names("Cone", 16);
     static readonly string[] cupButtons = Names("Cup", 16);
@@ -142,9 +140,9 @@ public sealed class Autoplayer : IInputDriver
         }
 
         float y = f.myCamera.transform.position.Y;
-        if (Near(y, 0f)) AtCounter(f);
-        else if (Near(y, FactoryFloorsUpper.FloorY)) OnUpperFloor(f);
-        else if (Near(y, FactoryFloorsLower.FloorY)) OnLowerFloor(f);
+        if (Near(y, FactoryLayout.Floors.CounterY)) AtCounter(f);
+        else if (Near(y, FactoryLayout.Floors.UpperY)) OnUpperFloor(f);
+        else if (Near(y, FactoryLayout.Floors.LowerY)) OnLowerFloor(f);
     }
 
     static bool Near(float a, float b) => MathF.Abs(a - b) < BandTolerance;
@@ -231,7 +229,7 @@ public sealed class Autoplayer : IInputDriver
             Drag(item, Gestures.ScreenOf(customer));
             return;
         }
-        bool walkedIn = MathF.Abs(customer.transform.position.X - CounterX) < 0.01f;
+        bool walkedIn = MathF.Abs(customer.transform.position.X - FactoryLayout.Counter.CustomerX) < 0.01f;
         if (!f.stop && !f.itemToServe && f.itemDemoPlaceHolder == null && walkedIn)
         {
             Plan(f);

@@ -8,13 +8,8 @@ namespace SprinkleWorks.Game;
 public sealed partial class FactoryScene
 {
     public const int CoinsPerCustomer = 50;
-    const float CounterX = -1.52f;
-    const float HomeX = -12f;
-    const float PipeLiftDownY = -6.78f;
 
     static readonly WaitForSeconds coinStep = new(0.01f);
-    static readonly Vector3 handStart = new(-1.51f, 0.97f, 0);
-    static readonly Vector3 handEnd = new(-1.51f, 1.37f, 0);
 
     bool playPressed;
 
@@ -49,13 +44,13 @@ public sealed partial class FactoryScene
         currentCharacter = customer;
         customer.SetActive(true);
         arrayOfCharactersPlayInScene.RemoveAt(0);
-        customer.transform.TweenMoveX(CounterX, 1f).OnComplete(() =>
+        customer.transform.TweenMoveX(FactoryLayout.Counter.CustomerX, 1f).OnComplete(() =>
         {
             if (!isTutorialOn) return;
             indicator.SetActive(true);
-            indicator.transform.position = handStart;
-            indicator.transform.eulerAngles = new Vector3(0, 0, 130);
-            indicator.transform.TweenMove(handEnd, 0.5f).SetLoops(-1);
+            indicator.transform.position = FactoryLayout.Hints.CustomerAt;
+            indicator.transform.eulerAngles = new Vector3(0, 0, FactoryLayout.Hints.CustomerAngle);
+            indicator.transform.TweenMove(FactoryLayout.Hints.CustomerTo, 0.5f).SetLoops(-1);
         });
         GamePlay.instance!.GameStates = GameState.Playing;
     }
@@ -91,12 +86,12 @@ public sealed partial class FactoryScene
         StartCoroutine(AddCoins(CoinsPerCustomer));
         int n = SelectionScene.numberOfCharacterApears;
         CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
-        PipeLift.TweenMoveLocalY(PipeLiftDownY, 1f);
+        PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.RestY, 1f);
         stop = false;
         itemToServe = false;
         var customer = currentCharacter!;
         customer.GetComponent<CustomerManager>()!.timeBar.SetActive(false);
-        customer.transform.TweenMoveX(HomeX, 1f).SetDelay(1.5f).OnComplete(() =>
+        customer.transform.TweenMoveX(FactoryLayout.Counter.HomeX, 1f).SetDelay(1.5f).OnComplete(() =>
         {
             Destroy(customer);
             SendNextCharacterToFront();

@@ -6,25 +6,15 @@ namespace SprinkleWorks.Game;
 // item code, and the claw crane grips it and carries it to the cream machine.
 public sealed partial class FactoryScene
 {
-    const float OverConeMachineX = -2.33f;
-    const float AtCreamMachineX = 0.04f;
-    const float LiftCraneRestY = -9.68f;
-
-    static readonly Vector3 creamMachineHintAt = new(0.244f, -5.365f, 0);
-    static readonly Vector3 creamMachineHintTo = new(0.082f, -5.161f, 0);
-
-    /// <summary>How far the fingers close on each cone: wider cones need a wider grip.</summary>
-    static readonly float[] coneGrips = [12.71f, 19.365f, 16.656f, 15.843f];
-    const float CupGrip = 12.71f;
-
     public void SelectConeAt(int x) => PickBase(true, x);
 
     public void SelectCupAt(int x) => PickBase(false, x);
 
     static float GripAngle(bool cone, int x)
     {
-        if (!cone) return CupGrip;
-        return x >= 0 && x < coneGrips.Length ? coneGrips[x] : 0f;
+        var grips = FactoryLayout.Claw.ConeGrips;
+        if (!cone) return FactoryLayout.Claw.CupGrip;
+        return x >= 0 && x < grips.Length ? grips[x] : 0f;
     }
 
     void PickBase(bool cone, int x)
@@ -42,7 +32,7 @@ public sealed partial class FactoryScene
         {
             Destroy(currentProcessingItem);
             currentProcessingItem = null;
-            UD_HoldingMachine.transform.TweenMoveY(LiftCraneRestY, 1f);
+            UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.RestY, 1f);
         }
 
         var model = cone ? iceCreamModel : cupcakeModel;
@@ -59,7 +49,7 @@ public sealed partial class FactoryScene
         selectedCandiesType = -1;
 
         PlayLoop(robotHandSound);
-        crane.TweenMoveX(OverConeMachineX, 0.3f).OnComplete(() => Grip(item, GripAngle(cone, x)));
+        crane.TweenMoveX(FactoryLayout.Claw.RestX, 0.3f).OnComplete(() => Grip(item, GripAngle(cone, x)));
     }
 
     /// <summary>
@@ -71,23 +61,23 @@ public sealed partial class FactoryScene
     {
         var extender = Extender(LR_HoldingMachine);
         var joint = Joint(LR_HoldingMachine);
-        extender.TweenScaleY(0.621334f, 1f);
-        joint.TweenMoveLocalY(1.7f, 1f);
+        extender.TweenScaleY(FactoryLayout.Claw.GripReach, 1f);
+        joint.TweenMoveLocalY(FactoryLayout.Claw.GripJointY, 1f);
         joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -grip), 1f);
         joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, grip), 1f).OnComplete(() =>
         {
             if (item != currentProcessingItem) return;
             item.transform.SetParent(joint, true);
-            extender.TweenScaleY(0.2810351f, 1f);
-            joint.TweenMoveLocalY(0.543f, 1f).OnComplete(() =>
+            extender.TweenScaleY(FactoryLayout.Claw.CarryReach, 1f);
+            joint.TweenMoveLocalY(FactoryLayout.Claw.CarryJointY, 1f).OnComplete(() =>
             {
                 if (item != currentProcessingItem) return;
-                LR_HoldingMachine.transform.TweenMoveX(AtCreamMachineX, 1f).OnComplete(() =>
+                LR_HoldingMachine.transform.TweenMoveX(FactoryLayout.Upper.CreamMachineX, 1f).OnComplete(() =>
                 {
                     if (item != currentProcessingItem) return;
                     StopLoop();
                     stop = false;
-                    if (isTutorialOn) ShowIndicator(creamMachineHintAt, -12.3f, creamMachineHintTo);
+                    if (isTutorialOn) ShowIndicator(FactoryLayout.Hints.CreamMachineAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.CreamMachineTo);
                 });
             });
         });

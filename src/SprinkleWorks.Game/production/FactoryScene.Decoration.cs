@@ -20,8 +20,8 @@ public sealed partial class FactoryScene
         }
         if (isTutorialOn) HideIndicator();
         selectedCandiesType = x;
-        Extender(UD_HoldingMachine).TweenScaleX(CandyStationReach, 0.3f);
-        Joint(UD_HoldingMachine).TweenMoveLocalX(CandyStationX, 0.3f);
+        Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.CandyReach, 0.3f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.CandyJointX, 0.3f);
         yield return fillingWait;
 
         var machine = arrayOfMachineButtons[5].transform;

@@ -7,18 +7,6 @@ namespace SprinkleWorks.Game;
 // A wrong item is thrown away; a right one waits for the player to hand it over.
 public sealed partial class FactoryScene
 {
-    const float ShowStationReach = 0.9089783f;
-    const float ShowStationX = -7.186f;
-    const float ArmHomeReach = 0.07183146f;
-    const float ArmHomeX = -0.613f;
-    const float PipeLiftTopY = 5.73f;
-    const float CounterY = 0f;
-
-    static readonly Vector3 showAt = new(0f, -13.675f, 0);
-    static readonly Vector3 liftFootIceCream = new(-3.859f, -13.919f, 0);
-    static readonly Vector3 liftFootCupcake = new(-3.904f, -14.005f, 0);
-    static readonly Vector3 thrownAwayTo = new(2.67f, -1.488f, 0);
-
     /// <summary>The next-step button: the arm brings the decorated item to the front for the show.</summary>
     public void SendToShowItemCreated()
     {
@@ -27,8 +15,8 @@ public sealed partial class FactoryScene
         stop = true;
         SendNextStepButton.SetActive(false);
         PlayLoop(robotHandSound);
-        Extender(UD_HoldingMachine).TweenScaleX(ShowStationReach, 0.3f);
-        Joint(UD_HoldingMachine).TweenMoveLocalX(ShowStationX, 0.3f).OnComplete(() =>
+        Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.ShowReach, 0.3f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.ShowJointX, 0.3f).OnComplete(() =>
         {
             StopLoop();
             AnimateIceCream();
@@ -44,7 +32,7 @@ public sealed partial class FactoryScene
         Resort(item.gameObject, SortingLayers.UI, 100, false);
         item.TweenSpin(1f);
         item.TweenScale(1.1f, 1f);
-        item.TweenMove(showAt, 1f);
+        item.TweenMove(FactoryLayout.Lower.ShowPoint, 1f);
 
         shineRays.transform.TweenSpin(4f).SetLoops(-1);
         SpriteOf(shineRays).TweenColor(Color.white, 1f).OnComplete(() =>
@@ -67,22 +55,22 @@ public sealed partial class FactoryScene
         item.name = OrderCode.Finished(item.name, selectedFlavorType, selectedSyrupType, selectedCandiesType);
         itemToServe = true;
 
-        Extender(UD_HoldingMachine).TweenScaleX(ArmHomeReach, 0.3f);
-        Joint(UD_HoldingMachine).TweenMoveLocalX(ArmHomeX, 0.3f).OnComplete(() =>
-            UD_HoldingMachine.transform.TweenMoveY(LiftCraneRestY, 1f));
+        Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.HomeReach, 0.3f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.HomeJointX, 0.3f).OnComplete(() =>
+            UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.RestY, 1f));
 
         Resort(item, SortingLayers.Default, -90, false);
         SpriteOf(shineRays).TweenColor(clear, 1f);
         // The tilt ends where it stands; the item keeps its small slant on the way up.
         Tweens.KillAll(item);
         item.transform.TweenScale(0.4f, 1f);
-        item.transform.TweenMove(isIceCream ? liftFootIceCream : liftFootCupcake, 1f).OnComplete(() =>
+        item.transform.TweenMove(isIceCream ? FactoryLayout.PipeLift.IceCreamFoot : FactoryLayout.PipeLift.CupcakeFoot, 1f).OnComplete(() =>
         {
             item.transform.SetParent(PipeLift, true);
             Tweens.KillAll(shineRays);
             PlayLoop(LiftSound);
-            PipeLift.TweenMoveLocalY(PipeLiftTopY, 2f).OnComplete(StopLoop);
-            myCamera.transform.TweenMoveY(CounterY, 2.4f).OnComplete(() => ArriveAtCounter(item));
+            PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.TopY, 2f).OnComplete(StopLoop);
+            myCamera.transform.TweenMoveY(FactoryLayout.Floors.CounterY, 2.4f).OnComplete(() => ArriveAtCounter(item));
         });
     }
 
@@ -120,20 +108,20 @@ public sealed partial class FactoryScene
             ThrowAway(item);
             return;
         }
-        ShowIndicator(customerHintAt, 6.86f, customerHintTo);
+        ShowIndicator(FactoryLayout.Hints.ServeAt, FactoryLayout.Hints.ServeAngle, FactoryLayout.Hints.ServeTo);
         finalStep = true;
     }
 
     void ThrowAway(GameObject item)
     {
         item.transform.SetParent(null, true);
-        item.transform.TweenJump(thrownAwayTo, 1f, 1, 1f);
+        item.transform.TweenJump(FactoryLayout.Counter.ThrownAwayTo, 1f, 1, 1f);
         item.transform.TweenScale(0f, 1f);
         item.transform.TweenSpin(1f).OnComplete(() =>
         {
             Destroy(item);
             currentProcessingItem = null;
-            PipeLift.TweenMoveLocalY(PipeLiftDownY, 1f);
+            PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.RestY, 1f);
             stop = false;
             itemToServe = false;
         });

@@ -7,15 +7,6 @@ namespace SprinkleWorks.Game;
 // the serve happen the moment the item enters its target; letting go elsewhere puts it back.
 public sealed partial class FactoryScene
 {
-    const float LiftCraneLowerY = -14.1f;
-
-    static readonly Vector3 onLiftHead = new(-0.709f, -0.059f, 0);
-    static readonly Vector3 servedItemTo = new(-0.709f, -0.059f, 0);
-    static readonly Vector3 flavourHintAt = new(1.85f, -11.86f, 0);
-    static readonly Vector3 flavourHintTo = new(1.66f, -11.54f, 0);
-    static readonly Vector3 customerHintAt = new(-3.36f, -1.47f, 0);
-    static readonly Vector3 customerHintTo = new(-1.05f, -0.42f, 0);
-
     public void OnTouchMoved()
     {
         if (selectedItem == null) return;
@@ -46,7 +37,7 @@ public sealed partial class FactoryScene
         item.transform.position = previousPosition;
         selectedItem = null;
         HideIndicator();
-        if (itemToServe) ShowIndicator(customerHintAt, 6.86f, customerHintTo);
+        if (itemToServe) ShowIndicator(FactoryLayout.Hints.ServeAt, FactoryLayout.Hints.ServeAngle, FactoryLayout.Hints.ServeTo);
     }
 
     /// <summary>The lift crane takes the item, hops it onto its head and carries it and the camera down to the lower floor.</summary>
@@ -58,7 +49,7 @@ public sealed partial class FactoryScene
         Resort(item, SortingLayers.Default, -100, true);
         HideIndicator();
         CheerUp();
-        TweenJumpLocal(item.transform, onLiftHead, 1f, 1, 1f);
+        TweenJumpLocal(item.transform, FactoryLayout.LiftCrane.OnHead, 1f, 1, 1f);
         item.transform.TweenSpin(1f).OnComplete(() =>
         {
             hitPS.transform.position = item.transform.position;
@@ -66,14 +57,14 @@ public sealed partial class FactoryScene
             var sound = SoundManager.instance!;
             sound.PlayEffect(sound.hitPSEffect);
             PlayLoop(robotHandSound);
-            UD_HoldingMachine.transform.TweenMoveY(LiftCraneLowerY, 2.5f);
-            myCamera.transform.TweenMoveY(LowerFloorY, 1.5f).OnComplete(() =>
+            UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.LowerY, 2.5f);
+            myCamera.transform.TweenMoveY(FactoryLayout.Floors.LowerY, 1.5f).OnComplete(() =>
             {
-                Extender(UD_HoldingMachine).TweenScaleX(FlavourStationReach, 1f);
-                Joint(UD_HoldingMachine).TweenMoveLocalX(FlavourStationX, 1f).OnComplete(() =>
+                Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.FlavourReach, 1f);
+                Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.FlavourJointX, 1f).OnComplete(() =>
                 {
                     StopLoop();
-                    if (isTutorialOn) ShowIndicator(flavourHintAt, -12.3f, flavourHintTo);
+                    if (isTutorialOn) ShowIndicator(FactoryLayout.Hints.FlavourAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FlavourTo);
                 });
                 // The lower floor's machines take taps while the arm still reaches for the first one.
                 stop = false;
@@ -91,7 +82,7 @@ public sealed partial class FactoryScene
         int n = SelectionScene.numberOfCharacterApears;
         CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
         CheerUp();
-        item.transform.TweenJump(servedItemTo, 1f, 1, 1f);
+        item.transform.TweenJump(FactoryLayout.Counter.ServedItemTo, 1f, 1, 1f);
         item.transform.TweenScale(0f, 1f);
         item.transform.TweenSpin(1f).OnComplete(() =>
         {

@@ -8,19 +8,7 @@ namespace SprinkleWorks.Game;
 // and the arm carries the item on to the next machine.
 public sealed partial class FactoryScene
 {
-    // The arm's stations: how far "ClawExtender" reaches and where its head "Clow Joint" stands.
-    const float FlavourStationReach = 0.2284852f;
-    const float FlavourStationX = -1.92f;
-    const float SyrupStationReach = 0.4656371f;
-    const float SyrupStationX = -3.78f;
-    const float CandyStationReach = 0.7037772f;
-    const float CandyStationX = -5.64f;
-
     static readonly WaitForSeconds fillingWait = new(1f);
-    static readonly Vector3 syrupHintAt = new(0.02f, -12.13f, 0);
-    static readonly Vector3 syrupHintTo = new(-0.17f, -11.78f, 0);
-    static readonly Vector3 candyHintAt = new(-1.88f, -11.85f, 0);
-    static readonly Vector3 candyHintTo = new(-2.19f, -11.59f, 0);
 
     public void SelectFlavorAt(int x) => StartCoroutine(FlavourFillingEffect(x));
 
@@ -40,8 +28,8 @@ public sealed partial class FactoryScene
         selectedFlavorType = x;
         var extender = Extender(UD_HoldingMachine);
         var joint = Joint(UD_HoldingMachine);
-        extender.TweenScaleX(FlavourStationReach, 1f);
-        joint.TweenMoveLocalX(FlavourStationX, 1f);
+        extender.TweenScaleX(FactoryLayout.LiftCrane.FlavourReach, 1f);
+        joint.TweenMoveLocalX(FactoryLayout.LiftCrane.FlavourJointX, 1f);
         yield return fillingWait;
 
         var machine = arrayOfMachineButtons[3];
@@ -53,7 +41,7 @@ public sealed partial class FactoryScene
         var cream = item.transform.Find("CreamPlace")!;
         cream.gameObject.GetComponent<SpriteRenderer>()!.sprite = (isIceCream ? arrayOfIceCreamFlavoursTextures : arrayOfCupCakeScoopsTextures)[x];
         cream.TweenScale(1f, 1f).OnComplete(() =>
-            MoveArmOn(extender, joint, SyrupStationReach, SyrupStationX, syrupHintAt, syrupHintTo));
+            MoveArmOn(extender, joint, FactoryLayout.LiftCrane.SyrupReach, FactoryLayout.LiftCrane.SyrupJointX, FactoryLayout.Hints.SyrupAt, FactoryLayout.Hints.SyrupTo));
     }
 
     public IEnumerator FillingSyrupEffect(int x)
@@ -69,8 +57,8 @@ public sealed partial class FactoryScene
         selectedSyrupType = x;
         var extender = Extender(UD_HoldingMachine);
         var joint = Joint(UD_HoldingMachine);
-        extender.TweenScaleX(SyrupStationReach, 0.3f);
-        joint.TweenMoveLocalX(SyrupStationX, 0.3f);
+        extender.TweenScaleX(FactoryLayout.LiftCrane.SyrupReach, 0.3f);
+        joint.TweenMoveLocalX(FactoryLayout.LiftCrane.SyrupJointX, 0.3f);
         yield return fillingWait;
 
         var machine = arrayOfMachineButtons[4];
@@ -82,7 +70,7 @@ public sealed partial class FactoryScene
         var syrup = ChildSprite(item, "SyrupPlace");
         syrup.sprite = (isIceCream ? arrayOfIceCreamSyrupsTextures : arrayOfCupCakeSyrupsTextures)[x];
         syrup.TweenColor(Color.white, 1f).OnComplete(() =>
-            MoveArmOn(extender, joint, CandyStationReach, CandyStationX, candyHintAt, candyHintTo));
+            MoveArmOn(extender, joint, FactoryLayout.LiftCrane.CandyReach, FactoryLayout.LiftCrane.CandyJointX, FactoryLayout.Hints.CandyAt, FactoryLayout.Hints.CandyTo));
     }
 
     /// <summary>The pour is over: the arm carries the item on to the next station and the line is free again.</summary>
@@ -94,7 +82,7 @@ public sealed partial class FactoryScene
         joint.TweenMoveLocalX(x, 1f).OnComplete(() =>
         {
             StopLoop();
-            if (isTutorialOn) ShowIndicator(hintAt, -12.3f, hintTo);
+            if (isTutorialOn) ShowIndicator(hintAt, FactoryLayout.Hints.DownAngle, hintTo);
             stop = false;
         });
     }

@@ -7,15 +7,6 @@ namespace SprinkleWorks.Game;
 // keeps a second chain from starting while one runs.
 public sealed partial class FactoryScene
 {
-    const float LowerFloorY = -12.92f;
-    const float UpperFloorY = -6.55f;
-    const float LiftCraneAtFreezerY = -7.05f;
-
-    static readonly Vector3 creamHintAt = new(2.32f, -5.57f, 0);
-    static readonly Vector3 creamHintTo = new(2.184f, -5.298f, 0);
-    static readonly Vector3 floorHintAt = new(-1.22f, -6.06f, 0);
-    static readonly Vector3 liftHintAt = new(1.942f, -6.9f, 0);
-    static readonly Vector3 liftHintTo = new(1.634f, -6.9f, 0);
     static readonly Vector3 cardJumpCup = new(-22f, 11f, 0);
     static readonly Vector3 cardJumpIce = new(-29f, 37f, 0);
     static readonly Vector3 barBesideCard = new(122.1f, -6f, 0);
@@ -107,14 +98,14 @@ public sealed partial class FactoryScene
         if (isTutorialOn) HideIndicator();
         var crane = LR_HoldingMachine.transform;
         PlayLoop(robotHandSound);
-        crane.TweenMoveX(0.03999996f, 0.3f).OnComplete(StopLoop);
+        crane.TweenMoveX(FactoryLayout.Upper.CreamMachineX, 0.3f).OnComplete(StopLoop);
 
         var squirt = creamMachine.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
         squirt.startColor = isIceCream ? Color.white : arrayOfSyrupColors[0];
         PlayLoop(FillingItemSound);
         squirt.Play();
 
-        crane.TweenMoveX(1.874f, 0.3f).SetDelay(1.2f)
+        crane.TweenMoveX(FactoryLayout.Upper.FreezerX, 0.3f).SetDelay(1.2f)
             .OnStart(() =>
             {
                 StopLoop();
@@ -127,10 +118,10 @@ public sealed partial class FactoryScene
     {
         var extender = Extender(LR_HoldingMachine);
         var joint = Joint(LR_HoldingMachine);
-        extender.TweenScaleY(0.8342261f, 1f);
-        joint.TweenMoveLocalY(2.23f, 1f);
-        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -12.71f), 1f);
-        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, 12.71f), 1f).OnComplete(ReleaseIntoFreezerAndOven);
+        extender.TweenScaleY(FactoryLayout.Claw.OvenReach, 1f);
+        joint.TweenMoveLocalY(FactoryLayout.Claw.OvenJointY, 1f);
+        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -FactoryLayout.Claw.OvenGrip), 1f);
+        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.OvenGrip), 1f).OnComplete(ReleaseIntoFreezerAndOven);
     }
 
     void ReleaseIntoFreezerAndOven()
@@ -141,19 +132,19 @@ public sealed partial class FactoryScene
 
         var extender = Extender(LR_HoldingMachine);
         var joint = Joint(LR_HoldingMachine);
-        extender.TweenScaleY(0.1975791f, 1f);
-        joint.TweenMoveLocalY(0.6f, 1f);
-        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -27.7f), 1f);
-        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, 29.4f), 1f).OnComplete(ReturnFromFreezerAndOven);
+        extender.TweenScaleY(FactoryLayout.Claw.RestReach, 1f);
+        joint.TweenMoveLocalY(FactoryLayout.Claw.RestJointY, 1f);
+        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.RestLeftFinger), 1f);
+        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.RestRightFinger), 1f).OnComplete(ReturnFromFreezerAndOven);
     }
 
     void ReturnFromFreezerAndOven()
     {
-        LR_HoldingMachine.transform.TweenMoveX(-2.33f, 0.3f).OnComplete(StopLoop);
+        LR_HoldingMachine.transform.TweenMoveX(FactoryLayout.Claw.RestX, 0.3f).OnComplete(StopLoop);
         // The line is free while the claw is still on its way back.
         stop = false;
         arrayOfChecksForMachine[1] = true;
-        ShowIndicator(creamHintAt, -12.3f, creamHintTo);
+        ShowIndicator(FactoryLayout.Hints.FreezerAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FreezerTo);
     }
 
     /// <summary>The window lights up, the cream sets, the door opens and the lift crane comes up for the item.</summary>
@@ -174,7 +165,7 @@ public sealed partial class FactoryScene
             oven.transform.Find("Door")!.TweenScaleX(0f, 1f);
             item.transform.TweenScale(item.transform.localScale.X - 0.05f, 0.5f).SetLoops(-1);
             PlayLoop(robotHandSound);
-            UD_HoldingMachine.transform.TweenMoveY(LiftCraneAtFreezerY, 1f).OnComplete(() =>
+            UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.AtFreezerY, 1f).OnComplete(() =>
             {
                 StopLoop();
                 arrayOfChecksForMachine[2] = true;
@@ -212,13 +203,13 @@ public sealed partial class FactoryScene
         bar.TweenMoveLocal(barBesideCard, 1f).OnComplete(() =>
         {
             if (isTutorialOn) HideIndicator();
-            myCamera.transform.TweenMoveY(UpperFloorY, 1f).SetEase(Ease.InOutElastic).OnComplete(() =>
+            myCamera.transform.TweenMoveY(FactoryLayout.Floors.UpperY, 1f).SetEase(Ease.InOutElastic).OnComplete(() =>
             {
                 stop = false;
                 if (!isTutorialOn) return;
                 Tweens.KillAll(indicator);
                 indicator.SetActive(true);
-                indicator.transform.position = floorHintAt;
+                indicator.transform.position = FactoryLayout.Hints.ConeMachineAt;
                 indicator.transform.eulerAngles = Vector3.Zero;
             });
         });
@@ -229,7 +220,7 @@ public sealed partial class FactoryScene
         var sound = SoundManager.instance!;
         sound.PlayEffect(sound.buttonClick);
         Hold(item);
-        ShowIndicator(liftHintAt, 219.11f, liftHintTo);
+        ShowIndicator(FactoryLayout.Hints.LiftAt, FactoryLayout.Hints.LiftAngle, FactoryLayout.Hints.LiftTo);
     }
 
     void PickUpForServing(GameObject item)

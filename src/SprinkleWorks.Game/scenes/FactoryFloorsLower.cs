@@ -3,18 +3,12 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
-/// The lower floor: the flavour (x 1.87), syrup (x 0) and candy (x −1.87) machines stand along
-/// the arm of the lift crane, whose column runs up the right-hand wall; the pipe lift rises on
-/// the left from the lower floor to the counter; the shine rays wait, unseen, where the finished
-/// item is shown.
+/// The lower floor: the flavour, syrup and candy machines stand along the arm of the lift crane,
+/// whose column runs up the right-hand wall; the pipe lift rises on the left from the lower floor
+/// to the counter; the shine rays wait, unseen, where the finished item is shown.
 /// </summary>
 public static class FactoryFloorsLower
 {
-    public const float FloorY = -12.92f;
-    const float LiftCraneX = 4.5f;
-    const float LiftCraneRestY = -9.68f;
-    const float PipeX = -3.88f;
-    const float PipeLiftRestY = -6.78f;
     /// <summary>The lift's platform sits this far below the lift's own point, at the tube's foot while the lift rests.</summary>
     const float PlatformBelowLift = -7.71f;
     const float TubeFootY = -15.5f;
@@ -23,21 +17,21 @@ public static class FactoryFloorsLower
 
     public static void Build(FactoryScene factory, GameObject[] machines)
     {
-        FactoryFloors.Sprite("LowerFloorWall", null, "LowerFloorWall", 0, FloorY, FactoryFloors.WallOrder);
+        FactoryFloors.Sprite("LowerFloorWall", null, "LowerFloorWall", 0, FactoryLayout.Floors.LowerY, FactoryFloors.WallOrder);
         machines[3] = FlavourMachine();
         machines[4] = SyrupMachine();
         machines[5] = CandyMachine();
         factory.UD_HoldingMachine = LiftCrane();
         factory.PipeLift = PipeLift();
 
-        var rays = FactoryFloors.Sprite("ShineRays", null, "ShineRays", 0, -13.675f, 90, SortingLayers.UI);
+        var rays = FactoryFloors.Sprite("ShineRays", null, "ShineRays", FactoryLayout.Lower.ShowPoint.X, FactoryLayout.Lower.ShowPoint.Y, 90, SortingLayers.UI);
         rays.color = new Color(1, 1, 1, 0);
         factory.shineRays = rays.gameObject;
     }
 
     static GameObject FlavourMachine()
     {
-        var body = FactoryFloors.Sprite("FlavourMachine", null, "FlavourMachine", 1.87f, -13.3f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("FlavourMachine", null, "FlavourMachine", FactoryLayout.Lower.FlavourMachine.X, FactoryLayout.Lower.FlavourMachine.Y, FactoryFloors.MachineOrder);
         // First child: the pour of the chosen flavour from the nozzle.
         FactoryFloors.Pour("FlavourPour", body.transform, 0, 0.33f, "CreamDrop", 0.5f, 40f, 7f, 0.45f, 0.2f, 36f);
         var stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
@@ -53,7 +47,7 @@ public static class FactoryFloorsLower
 
     static GameObject SyrupMachine()
     {
-        var body = FactoryFloors.Sprite("SyrupMachine", null, "SyrupMachine", 0, -13.3f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("SyrupMachine", null, "SyrupMachine", FactoryLayout.Lower.SyrupMachine.X, FactoryLayout.Lower.SyrupMachine.Y, FactoryFloors.MachineOrder);
         var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.58f, FactoryFloors.MachineOrder + 1);
         var pump = FactoryFloors.Sprite("Pump", body.transform, "SyrupPump", 0, 1.3f, FactoryFloors.MachineOrder + 2);
         // Third child: the syrup's drizzle from the nozzle.
@@ -69,8 +63,7 @@ public static class FactoryFloorsLower
 
     static GameObject CandyMachine()
     {
-        // Stands on its foot, so the squash of a candy pick presses it down onto the floor.
-        var body = FactoryFloors.Sprite("CandyMachine", null, "CandyMachine", -1.87f, -14.4f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("CandyMachine", null, "CandyMachine", FactoryLayout.Lower.CandyMachine.X, FactoryLayout.Lower.CandyMachine.Y, FactoryFloors.MachineOrder);
         var spray = FactoryFloors.Pour("CandySpray", body.transform, 0, 1.42f, "CandyDot", 1.6f, 70f, 8f, 0.5f, 0.16f, 0f);
         spray.burstCount = 26;
         spray.palette = [Color.FromHex("#FF6F9C"), Color.FromHex("#5ED6B4"), Color.FromHex("#6CC6FF"), Color.FromHex("#FFD84D"), Color.FromHex("#A77BFF"), Color.FromHex("#FF9A3C")];
@@ -88,17 +81,17 @@ public static class FactoryFloorsLower
     static GameObject LiftCrane()
     {
         for (int i = 0; i < 6; i++)
-            FactoryFloors.Sprite("LiftColumn", null, "LiftColumn", LiftCraneX + 0.32f, -15.5f + 1f + i * 2f, FactoryFloors.TubeOrder);
+            FactoryFloors.Sprite("LiftColumn", null, "LiftColumn", FactoryLayout.LiftCrane.X + 0.32f, -15.5f + 1f + i * 2f, FactoryFloors.TubeOrder);
 
         var crane = new GameObject("UD_HoldingMachine");
-        crane.transform.position = new Vector3(LiftCraneX, LiftCraneRestY, 0);
-        var head = FactoryFloors.Sprite("Clow Joint", crane.transform, "LiftHead", -0.613f, 0.2f, FactoryFloors.LiftCraneOrder + 2);
+        crane.transform.position = new Vector3(FactoryLayout.LiftCrane.X, FactoryLayout.LiftCrane.RestY, 0);
+        var head = FactoryFloors.Sprite("Clow Joint", crane.transform, "LiftHead", FactoryLayout.LiftCrane.HomeJointX, 0.2f, FactoryFloors.LiftCraneOrder + 2);
         var catcher = head.gameObject.AddComponent<BoxCollider2D>();
         // A wide catch around where the item will sit, so a young player's drop lands.
         catcher.size = new Vector2(1.8f, 2.0f);
         catcher.offset = new Vector2(-0.5f, 0);
         var arm = FactoryFloors.Sprite("ClawExtender", crane.transform, "LiftArm", -0.13f, 0.2f, FactoryFloors.LiftCraneOrder);
-        arm.transform.localScale = new Vector3(0.07183146f, 1, 1);
+        arm.transform.localScale = new Vector3(FactoryLayout.LiftCrane.HomeReach, 1, 1);
         var carriage = FactoryFloors.Sprite("Carriage", crane.transform, "LiftCarriage", 0.32f, 0, FactoryFloors.LiftCraneOrder + 1);
         var lamp = FactoryFloors.Sprite("CarriageLamp", carriage.transform, "LampBlue", 0, 0.42f, FactoryFloors.LiftCraneOrder + 2);
         FactoryFloors.Animate(carriage.gameObject, FactoryFloorsMotion.Blink("Idle", lamp, 1.0f));
@@ -112,13 +105,13 @@ public static class FactoryFloorsLower
         {
             float y = TubeFootY + TubeSegmentHeight * (i + 0.5f);
             // In front of the counter where it comes up beside it; the item rides inside, in front again.
-            FactoryFloors.Sprite("PipeTube", null, "PipeTube", PipeX, y, FactoryFloors.MachineOrder + 2);
-            FactoryFloors.Sprite("PipeGlass", null, "PipeGlass", PipeX, y, FactoryFloors.GlassOrder);
+            FactoryFloors.Sprite("PipeTube", null, "PipeTube", FactoryLayout.PipeLift.X, y, FactoryFloors.MachineOrder + 2);
+            FactoryFloors.Sprite("PipeGlass", null, "PipeGlass", FactoryLayout.PipeLift.X, y, FactoryFloors.GlassOrder);
         }
-        FactoryFloors.Sprite("PipeRim", null, "PipeRim", PipeX, TubeFootY + TubeSegmentHeight * TubeSegments, FactoryFloors.GlassOrder + 1);
+        FactoryFloors.Sprite("PipeRim", null, "PipeRim", FactoryLayout.PipeLift.X, TubeFootY + TubeSegmentHeight * TubeSegments, FactoryFloors.GlassOrder + 1);
 
         var lift = new GameObject("PipeLift");
-        lift.transform.position = new Vector3(PipeX, PipeLiftRestY, 0);
+        lift.transform.position = new Vector3(FactoryLayout.PipeLift.X, FactoryLayout.PipeLift.RestY, 0);
         FactoryFloors.Sprite("Platform", lift.transform, "PipeLiftPlatform", 0, PlatformBelowLift, FactoryFloors.ItemOrder - 2);
         return lift.transform;
     }

@@ -3,39 +3,32 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
-/// The upper floor: the cone-and-cup machine (x −2.33), the cream machine (x 0.04) and the
-/// freezer-and-oven (x 1.874) under the claw crane's rail, and the two item models waiting on the
-/// cone-and-cup machine's tray. The claw crane hangs from its trolley turned upside down, so that
+/// The upper floor: the cone-and-cup machine, the cream machine and the freezer-and-oven under the
+/// claw crane's rail, and the two item models waiting on the cone-and-cup machine's tray, each
+/// where <see cref="FactoryLayout"/> puts it. The claw crane hangs from its trolley turned upside down, so that
 /// its arm grows and its head sinks as their local values rise.
 /// </summary>
 public static class FactoryFloorsUpper
 {
-    public const float FloorY = -6.55f;
-    const float RailY = -4.4f;
-    const float OverConeMachineX = -2.33f;
-
-    /// <summary>Where a new item stands on the tray, by kind: the cone's tip and the cup's foot both touch the tray.</summary>
-    public static readonly Vector3 IceCreamAt = new(-2.33f, -6.5f, 0);
-    public static readonly Vector3 CupcakeAt = new(-2.33f, -6.6f, 0);
     public const float ItemScale = 0.5f;
 
     public static void Build(FactoryScene factory, GameObject[] machines)
     {
-        FactoryFloors.Sprite("UpperFloorWall", null, "UpperFloorWall", 0, FloorY, FactoryFloors.WallOrder + 1);
-        FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, RailY + 0.13f, FactoryFloors.ClawOrder - 1);
+        FactoryFloors.Sprite("UpperFloorWall", null, "UpperFloorWall", 0, FactoryLayout.Floors.UpperY, FactoryFloors.WallOrder + 1);
+        FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, FactoryLayout.Claw.RailY + 0.13f, FactoryFloors.ClawOrder - 1);
 
         machines[0] = ConeAndCupMachine();
         machines[1] = CreamMachine();
         machines[2] = FreezerAndOven();
         factory.arrayOfOvenFreezerDoorTexture = [SceneKit.Art("FreezerWindowFrost"), SceneKit.Art("OvenWindowGlow")];
         factory.LR_HoldingMachine = ClawCrane();
-        factory.iceCreamModel = ItemModel("IceCreamModel", "IceCone0", "IceSolidCream", IceCreamAt);
-        factory.cupcakeModel = ItemModel("CupcakeModel", "CupcakeCup0", "CupcakeSponge", CupcakeAt);
+        factory.iceCreamModel = ItemModel("IceCreamModel", "IceCone0", "IceSolidCream", FactoryLayout.Upper.IceCreamAt);
+        factory.cupcakeModel = ItemModel("CupcakeModel", "CupcakeCup0", "CupcakeSponge", FactoryLayout.Upper.CupcakeAt);
     }
 
     static GameObject ConeAndCupMachine()
     {
-        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", OverConeMachineX, -7.5f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("ConeAndCupMachine", null, "ConeCupMachine", FactoryLayout.Upper.ConeMachine.X, FactoryLayout.Upper.ConeMachine.Y, FactoryFloors.MachineOrder);
         var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.56f, FactoryFloors.MachineOrder + 1);
         FactoryFloors.Animate(body.gameObject, FactoryFloorsMotion.Blink("Idle", lamps, 1.2f));
         return body.gameObject;
@@ -43,7 +36,7 @@ public static class FactoryFloorsUpper
 
     static GameObject CreamMachine()
     {
-        var body = FactoryFloors.Sprite("CreamMachine", null, "CreamMachine", 0.04f, -7.25f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("CreamMachine", null, "CreamMachine", FactoryLayout.Upper.CreamMachine.X, FactoryLayout.Upper.CreamMachine.Y, FactoryFloors.MachineOrder);
         // First child: the squirt over the cone's opening.
         FactoryFloors.Pour("CreamSquirt", body.transform, 0.13f, 1.9f, "CreamDrop", 1.0f, 50f, 9f, 0.3f, 0.16f, 30f);
         var needle = FactoryFloors.Sprite("GaugeNeedle", body.transform, "GaugeNeedle", -0.3f, 0.95f, FactoryFloors.MachineOrder + 2);
@@ -54,7 +47,7 @@ public static class FactoryFloorsUpper
 
     static GameObject FreezerAndOven()
     {
-        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", 1.874f, -7.45f, FactoryFloors.MachineOrder);
+        var body = FactoryFloors.Sprite("FreezerAndOven", null, "FreezerAndOven", FactoryLayout.Upper.FreezerAndOven.X, FactoryLayout.Upper.FreezerAndOven.Y, FactoryFloors.MachineOrder);
         var door = FactoryFloors.Sprite("Door", body.transform, "FreezerDoor", -0.62f, 0.37f, FactoryFloors.DoorOrder);
         // Open: rolled up to nothing at its hinge.
         door.transform.localScale = new Vector3(0, 1, 1);
@@ -71,16 +64,16 @@ public static class FactoryFloorsUpper
     static GameObject ClawCrane()
     {
         var crane = new GameObject("LR_HoldingMachine");
-        crane.transform.position = new Vector3(OverConeMachineX, RailY, 0);
+        crane.transform.position = new Vector3(FactoryLayout.Claw.RestX, FactoryLayout.Claw.RailY, 0);
         crane.transform.eulerAngles = new Vector3(0, 0, 180);
 
         var extender = FactoryFloors.Sprite("ClawExtender", crane.transform, "ClawArm", 0, 0, FactoryFloors.ClawOrder);
-        extender.transform.localScale = new Vector3(1, 0.1975791f, 1);
-        var joint = FactoryFloors.Sprite("Clow Joint", crane.transform, "ClawHub", 0, 0.6f, FactoryFloors.ClawOrder + 2);
+        extender.transform.localScale = new Vector3(1, FactoryLayout.Claw.RestReach, 1);
+        var joint = FactoryFloors.Sprite("Clow Joint", crane.transform, "ClawHub", 0, FactoryLayout.Claw.RestJointY, FactoryFloors.ClawOrder + 2);
         var left = FactoryFloors.Sprite("Left Clow", joint.transform, "ClawFingerLeft", 0.2f, 0.14f, FactoryFloors.ClawOrder + 1);
-        left.transform.localEulerAngles = new Vector3(0, 0, -27.7f);
+        left.transform.localEulerAngles = new Vector3(0, 0, FactoryLayout.Claw.RestLeftFinger);
         var right = FactoryFloors.Sprite("Right Claw", joint.transform, "ClawFingerRight", -0.2f, 0.14f, FactoryFloors.ClawOrder + 1);
-        right.transform.localEulerAngles = new Vector3(0, 0, 29.4f);
+        right.transform.localEulerAngles = new Vector3(0, 0, FactoryLayout.Claw.RestRightFinger);
 
         // The trolley rides the rail; it is turned back upright inside the upside-down crane.
         var trolley = FactoryFloors.Sprite("Trolley", crane.transform, "ClawTrolley", 0, -0.1f, FactoryFloors.ClawOrder + 4);

@@ -5,10 +5,6 @@ namespace SprinkleWorks.Game.Scenes;
 /// <summary>The shop at the counter and the customer templates, hidden until the queue calls them.</summary>
 public static class LevelCounter
 {
-    /// <summary>Where customers wait before walking in from the right.</summary>
-    public const float EntryX = 7.5f;
-    public const float CustomerY = -0.35f;
-
     static readonly string[] characters = ["Customer0", "Customer1", "Customer2", "Customer3", "Customer4"];
 
     public static void Build(FactoryScene factory)
@@ -24,7 +20,7 @@ public static class LevelCounter
 
     static GameObject Customer(string art, Transform holder)
     {
-        var body = SceneKit.WorldSprite(art, holder, art, new Vector3(EntryX, CustomerY, 0), 10);
+        var body = SceneKit.WorldSprite(art, holder, art, new Vector3(FactoryLayout.Counter.EntryX, FactoryLayout.Counter.CustomerY, 0), 10);
         var sprite = body.GetComponent<SpriteRenderer>()!.sprite!;
         var polygon = body.AddComponent<PolygonCollider2D>();
         var half = sprite.worldSize * 0.5f;

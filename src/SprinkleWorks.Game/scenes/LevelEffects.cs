@@ -13,7 +13,7 @@ public static class LevelEffects
 
         factory.hitPS = Burst("HitPS", "Sparkle", 14, 0.5f, 3.2f, 0.35f, 0f, [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD84D"), Color.FromHex("#FF9EC4")]);
         factory.coinPS = Burst("CoinPS", "CoinSmall", 18, 1.0f, 4.5f, 0.4f, 7f, []);
-        factory.coinPS.transform.position = new Vector3(-1.52f, 1f, 0);
+        factory.coinPS.transform.position = FactoryLayout.Counter.CoinBurst;
         factory.fireworkPS = Burst("FireworkPS", "ConfettiPiece", 70, 1.6f, 7f, 0.3f, 3f,
             [Color.FromHex("#FF6F9C"), Color.FromHex("#5ED6B4"), Color.FromHex("#6CC6FF"), Color.FromHex("#FFD84D"), Color.FromHex("#A77BFF"), Color.FromHex("#FF9A3C")]);
     }

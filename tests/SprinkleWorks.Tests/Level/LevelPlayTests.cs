@@ -77,7 +77,7 @@ public sealed class LevelPlayTests
             Assert.Equal($"IceCandies{code[4]}", SpriteOf("CandiesPlace"));
             Assert.Null(customer.arrayOfPartsOfItem[4]);
         }
-        Assert.Equal(-1.52f, customer.transform.position.X, 3);
+        Assert.Equal(FactoryLayout.Counter.CustomerX, customer.transform.position.X, 3);
     }
 
     [Theory]

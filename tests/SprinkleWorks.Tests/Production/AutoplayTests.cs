@@ -130,7 +130,7 @@ public sealed class AutoplayTests
         var player = new Autoplayer(0f);
         h.Input = player;
         // The child plays up to the lower floor, then stops to look around.
-        Assert.True(h.RunUntil(() => MathF.Abs(Camera.main!.transform.position.Y + 12.92f) < 0.01f, 60f));
+        Assert.True(h.RunUntil(() => MathF.Abs(Camera.main!.transform.position.Y - FactoryLayout.Floors.LowerY) < 0.01f, 60f));
         h.Input = null;
         var bar = h.Factory.currentCharacter!.GetComponent<CustomerManager>()!.timeBar.GetComponent<CustomerTimeManager>()!;
         Assert.True(h.RunUntil(() => h.State == GameState.Lose, 61f));

@@ -30,7 +30,7 @@ public sealed class DeliveryTests
         Assert.Null(f.itemDemoPlaceHolder);
         Assert.False(f.stop);
         Assert.False(f.itemToServe);
-        Assert.Equal(-6.78f, f.PipeLift.localPosition.Y, 3);
+        Assert.Equal(FactoryLayout.PipeLift.RestY, f.PipeLift.localPosition.Y, 3);
         Assert.Same(customer, f.currentCharacter);
         Assert.Equal(order, customer.GetComponent<CustomerManager>()!.orderName);
         Assert.Equal("0 / 2", h.TextOf("CustomerCounterText"));

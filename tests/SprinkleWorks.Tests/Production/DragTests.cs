@@ -53,7 +53,7 @@ public sealed class DragTests
         // Picked up again, it still goes onto the lift and down to the lower floor.
         steps.DragOntoLift();
         Assert.Same(f.UD_HoldingMachine.transform.GetChild(0), item.transform.parent);
-        Assert.Equal(-12.92f, f.myCamera.transform.position.Y, 3);
+        Assert.Equal(FactoryLayout.Floors.LowerY, f.myCamera.transform.position.Y, 3);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class DragTests
         steps.Hand.Release();
         h.Seconds(1.2f);
         Assert.Same(head, item.transform.parent);
-        Assert.Equal(new Vector3(-0.709f, -0.059f, 0), item.transform.localPosition, new Near(0.001f));
+        Assert.Equal(FactoryLayout.LiftCrane.OnHead, item.transform.localPosition, new Near(0.001f));
         // A second press on the item during the descent cannot pick it up again.
         steps.Hand.Tap(item);
         Assert.Null(f.selectedItem);
@@ -102,7 +102,7 @@ public sealed class DragTests
 
         Assert.Equal(home, item.transform.position);
         Assert.True(f.indicator.activeSelf);
-        Assert.Equal(new Vector3(-3.36f, -1.47f, 0), f.indicator.transform.position, new Near(0.5f));
+        Assert.Equal(FactoryLayout.Hints.ServeAt, f.indicator.transform.position, new Near(0.5f));
         Assert.Equal(0, h.LogCount("Character is served"));
         Assert.True(f.finalStep);
 

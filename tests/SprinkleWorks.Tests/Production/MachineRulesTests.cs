@@ -110,7 +110,7 @@ public sealed class MachineRulesTests
         Assert.Equal("1,2", f.currentProcessingItem!.name);
         Assert.False(f.isIceCream);
         Assert.False(f.arrayOfChecksForMachine[1]);
-        Assert.Equal(-9.68f, f.UD_HoldingMachine.transform.position.Y, 3);
+        Assert.Equal(FactoryLayout.LiftCrane.RestY, f.UD_HoldingMachine.transform.position.Y, 3);
         Assert.Same(f.LR_HoldingMachine.transform.Find("Clow Joint"), f.currentProcessingItem.transform.parent);
     }
 

@@ -44,7 +44,7 @@ public sealed class Steps
     {
         Until(() => F.startingPage.transform.localScale.X >= 0.999f, "the starting page");
         Hand.Tap(F.startingPage.transform.Find("PlayButton")!.gameObject);
-        Until(() => F.currentCharacter != null && MathF.Abs(F.currentCharacter.transform.position.X + 1.52f) < 0.01f, "the customer at the counter");
+        Until(() => F.currentCharacter != null && MathF.Abs(F.currentCharacter.transform.position.X - FactoryLayout.Counter.CustomerX) < 0.01f, "the customer at the counter");
     }
 
     public void TapCustomer()
