@@ -26,7 +26,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     static bool anyOpen;
 
     readonly DesktopOptions options;
-    readonly AtlasCache cache;
+    // None when the user has no folder to keep it in: the art is then drawn at every start.
+    readonly AtlasCache? cache;
     SpriteTextures textures;
     Task<(CpuAtlas atlas, bool fromCache)>? sharper;
     bool sharperFailed;
@@ -60,7 +61,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-            cache = new AtlasCache(options.CacheDirectory ?? AtlasCache.DefaultDirectory());
+            cache = (options.CacheDirectory ?? UserFolders.Cache) is { } cacheDirectory ? new AtlasCache(cacheDirectory) : null;
             var (atlas, fromCache) = SpriteTextures.Prepare(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
             textures = new SpriteTextures(atlas, fromCache);
             SetIcon(options.IconSprite);

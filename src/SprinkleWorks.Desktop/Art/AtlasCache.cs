@@ -24,15 +24,6 @@ public sealed class AtlasCache
 
     public string Directory { get; }
 
-    /// <summary>$XDG_CACHE_HOME/SprinkleWorks, else ~/.cache/SprinkleWorks.</summary>
-    public static string DefaultDirectory()
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "SprinkleWorks");
-    }
-
     string FolderOf(string key) => Path.Combine(Directory, "atlas-" + key[..32]);
 
     /// <summary>The atlas stored under the key, its pages opened but not read; null when there is none or it is damaged.</summary>

@@ -20,6 +20,8 @@ public static class PlayerPrefs
     static Dictionary<string, int> fromDisk = new(StringComparer.Ordinal);
     static readonly List<PrefsChange> unsaved = new();
     static PrefsFolder? folder;
+    static bool saveFailureSaid;
+    static bool lockProblemSaid;
 
     /// <summary>
     /// The user's data folder for the game: $XDG_DATA_HOME/SprinkleWorks, else
@@ -49,7 +51,9 @@ public static class PlayerPrefs
     /// <summary>
     /// Stores preferences in <paramref name="directory"/> (created if needed) from now on and
     /// reads what it holds; whatever was in memory before is forgotten. If the folder cannot be
-    /// used, the log says so and the store stays in memory only.
+    /// used, the log says so and the store stays in memory only. If the preference file is
+    /// there but cannot be read, the console and the log say so and the store stays in memory
+    /// only, so that nothing is saved over the progress in that file.
     /// </summary>
     public static void Open(string directory)
     {
@@ -61,10 +65,17 @@ public static class PlayerPrefs
             try
             {
                 System.IO.Directory.CreateDirectory(opened.Directory);
-                using var held = opened.Lock();
-                if (held == null) LogLockBusy(opened);
-                else opened.RemoveLeftoverTemps();
-                opened.Load(values);
+                // Reading needs no lock when the lock cannot be had: a write replaces the file
+                // in one step, so the file read is always a whole one.
+                using var held = opened.Lock(out var cannotBeMade);
+                if (held != null) opened.RemoveLeftoverTemps();
+                else if (cannotBeMade == null) LogLockBusy(opened);
+                if (!opened.Load(values, out var readProblem))
+                {
+                    values.Clear();
+                    Debug.Notice($"The preferences file {opened.FilePath} cannot be read ({readProblem}); left it as it is, and this run's progress is not saved");
+                    return;
+                }
                 folder = opened;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -127,22 +138,45 @@ public static class PlayerPrefs
 
     static void Save(PrefsFolder target)
     {
+        string? cannotBeMade = null;
         try
         {
-            using var held = target.Lock();
-            if (held == null) LogLockBusy(target);
-            target.Load(fromDisk);
+            using var held = target.Lock(out cannotBeMade);
+            if (held == null && cannotBeMade == null) LogLockBusy(target);
+            if (!target.Load(fromDisk, out var readProblem))
+            {
+                // Saving now would replace progress that is in the file but could not be read.
+                SaveFailed(target, $"the file cannot be read: {readProblem}");
+                return;
+            }
             foreach (var change in unsaved) change.ApplyTo(fromDisk);
             target.Save(fromDisk);
             unsaved.Clear();
             (values, fromDisk) = (fromDisk, values);
+            if (cannotBeMade != null && !lockProblemSaid)
+            {
+                lockProblemSaid = true;
+                Debug.Log($"The preferences lock in {target.Directory} cannot be made ({cannotBeMade}); saved without it");
+            }
+            if (saveFailureSaid)
+            {
+                saveFailureSaid = false;
+                Debug.Notice($"The preferences are saved to {target.FilePath} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The change stays in memory and in the list of unsaved changes, and goes to disk
-            // with the next change that can be saved.
-            Debug.Log($"Could not save the preferences to {target.FilePath} ({e.Message}); kept the change in memory");
+            SaveFailed(target, cannotBeMade == null ? e.Message : $"{e.Message}; nor can its lock be made: {cannotBeMade}");
         }
+    }
+
+    // The change stays in memory and in the list of unsaved changes, and goes to disk with the
+    // next change that can be saved. The player hears of it once, not at every coin.
+    static void SaveFailed(PrefsFolder target, string problem)
+    {
+        if (saveFailureSaid) return;
+        saveFailureSaid = true;
+        Debug.Notice($"Could not save the preferences to {target.FilePath} ({problem}); progress is kept while the game runs and saved as soon as it can be");
     }
 
     static void LogLockBusy(PrefsFolder target) =>
@@ -154,6 +188,8 @@ public static class PlayerPrefs
         fromDisk.Clear();
         unsaved.Clear();
         folder = null;
+        saveFailureSaid = false;
+        lockProblemSaid = false;
     }
 
     static string CheckKey(string key)

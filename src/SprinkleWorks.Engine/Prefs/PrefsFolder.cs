@@ -13,21 +13,20 @@ internal sealed class PrefsFolder
     const string LockName = "prefs.lock";
     const string TempPattern = "prefs.*.tmp";
 
+    /// <summary>The file holds a few hundred keys at most; anything far larger is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     // The other copy holds the lock for a single write, a few milliseconds; waiting longer than
     // this means something is stuck, and the game must not freeze for it.
     static readonly TimeSpan lockPatience = TimeSpan.FromSeconds(2);
 
     readonly string lockPath;
-    readonly string tempPath;
 
     public PrefsFolder(string directory)
     {
         Directory = directory;
         FilePath = Path.Combine(directory, FileName);
         lockPath = Path.Combine(directory, LockName);
-        // One name per process: should the lock ever be skipped, two copies still never write
-        // into the same temporary file.
-        tempPath = Path.Combine(directory, "prefs." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
     }
 
     public string Directory { get; }
@@ -35,62 +34,95 @@ internal sealed class PrefsFolder
     public string FilePath { get; }
 
     /// <summary>
-    /// Takes the lock file, waiting while another copy of the game holds it. Null when it stayed
-    /// busy for too long. The lock goes when the stream is disposed, or with the process.
+    /// Takes the lock file, waiting while another copy of the game holds it. The lock goes when
+    /// the stream is disposed, or with the process. Null when it stayed busy for too long, or
+    /// when it cannot be made at all (a folder the game may not write, a read-only disk, a
+    /// folder in its place): that is known at once, and <paramref name="cannotBeMade"/> says why.
     /// </summary>
-    public FileStream? Lock()
+    public FileStream? Lock(out string? cannotBeMade)
     {
         var waited = Stopwatch.StartNew();
         while (true)
         {
             try
             {
+                cannotBeMade = null;
                 return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             }
-            // A plain IOException is what a held lock gives on every platform; missing folders
-            // and denied access come as their own types and are real failures.
-            catch (IOException e) when (e.GetType() == typeof(IOException))
+            catch (IOException e) when (IsHeldByAnother(e))
             {
-                if (waited.Elapsed >= lockPatience) return null;
-                Thread.Sleep(1);
+                if (waited.Elapsed < lockPatience)
+                {
+                    Thread.Sleep(1);
+                    continue;
+                }
+                cannotBeMade = null;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                cannotBeMade = e.Message;
+                return null;
             }
         }
     }
 
+    // A lock held by another copy is "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS) or,
+    // on Windows, a sharing or lock violation; every other failure is one that waiting cannot mend.
+    static bool IsHeldByAnother(IOException e)
+    {
+        if (e.GetType() != typeof(IOException)) return false;
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
+        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+    }
+
     /// <summary>
     /// Reads the preference file into <paramref name="into"/>. A missing file is empty. A
-    /// damaged or unreadable one is moved aside, kept for whoever wants to look at it, and
-    /// reported in the log; the store then starts empty.
+    /// damaged one, one far too large, or something that is not a regular file (a pipe, a
+    /// device, a folder) is moved aside, kept for whoever wants to look at it, and reported in
+    /// the log; the store then starts empty. A file that is there but cannot be read (no
+    /// permission, a failing disk) is left where it is: the result is false and
+    /// <paramref name="problem"/> says why, and nothing may be saved over it.
     /// </summary>
-    public void Load(Dictionary<string, int> into)
+    public bool Load(Dictionary<string, int> into, out string problem)
     {
         into.Clear();
-        byte[] bytes;
-        string problem;
+        problem = "";
+        string damage;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
-            if (PrefsFormat.TryRead(bytes, into, out problem)) return;
+            var bytes = LocalFile.ReadAtMost(Target(), MaxFileBytes, out damage);
+            if (bytes != null && PrefsFormat.TryRead(bytes, into, out damage)) return true;
         }
-        catch (FileNotFoundException) { return; }
-        catch (DirectoryNotFoundException) { return; }
+        catch (FileNotFoundException) { return true; }
+        catch (DirectoryNotFoundException) { return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "it could not be read: " + e.Message;
+            problem = e.Message;
+            return false;
         }
 
         var aside = MoveAside();
-        Debug.Log($"Preferences file {FilePath} was damaged ({problem}); moved it to {aside} and started with empty preferences");
+        Debug.Log($"Preferences file {FilePath} was damaged ({damage}); moved it to {aside} and started with empty preferences");
+        return true;
     }
 
     /// <summary>
     /// Replaces the preference file with <paramref name="values"/> in one step: the new file is
     /// written in full and flushed to the disk under a temporary name, then renamed over the old
-    /// one. A crash at any moment leaves either the old file or the new one, never a mix.
+    /// one. A crash at any moment leaves either the old file or the new one, never a mix. When
+    /// the preference file is a link, the file it points to is the one replaced, so the link and
+    /// whatever else shares that file go on seeing the same save.
     /// </summary>
     public void Save(Dictionary<string, int> values)
     {
         var bytes = PrefsFormat.Write(values);
+        var target = Target();
+        // Next to the file it replaces, as a rename only stays atomic within one folder; one
+        // name per process, so should the lock ever be skipped, two copies never write into
+        // the same temporary file.
+        var tempPath = Path.Combine(Path.GetDirectoryName(target)!,
+            Path.GetFileNameWithoutExtension(target) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
         try
         {
             using (var temp = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
@@ -98,7 +130,7 @@ internal sealed class PrefsFolder
                 temp.Write(bytes);
                 temp.Flush(flushToDisk: true);
             }
-            File.Move(tempPath, FilePath, overwrite: true);
+            File.Move(tempPath, target, overwrite: true);
         }
         catch
         {
@@ -117,6 +149,19 @@ internal sealed class PrefsFolder
             TryDelete(path);
     }
 
+    /// <summary>The file the preferences are in: the preference file, or the end of its links.</summary>
+    string Target()
+    {
+        FileSystemInfo? end;
+        try
+        {
+            end = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
+        }
+        // A loop of links is damage like any other; reading it fails and sets it aside.
+        catch (IOException) { return FilePath; }
+        return end == null ? FilePath : Path.GetFullPath(end.FullName);
+    }
+
     string MoveAside()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -124,14 +169,18 @@ internal sealed class PrefsFolder
         {
             var name = n == 1 ? $"prefs.damaged-{stamp}.txt" : $"prefs.damaged-{stamp}-{n}.txt";
             var target = Path.Combine(Directory, name);
-            if (File.Exists(target)) continue;
+            if (File.Exists(target) || System.IO.Directory.Exists(target)) continue;
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                // A link is moved as the link: what it points to is not ours to move.
+                if (System.IO.Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
+                    System.IO.Directory.Move(FilePath, target);
+                else
+                    File.Move(FilePath, target, overwrite: false);
                 return target;
             }
             // Someone else took the name between the check and the move: try the next one.
-            catch (IOException) when (File.Exists(target)) { }
+            catch (IOException) when (File.Exists(target) || System.IO.Directory.Exists(target)) { }
         }
     }
 

@@ -60,6 +60,7 @@ public sealed class GameSession : IDisposable
     public static void OpenStore(SessionOptions o)
     {
         Reset();
+        Debug.ShowNotice = o.Warn;
         if (o.LogPath != null)
         {
             try
