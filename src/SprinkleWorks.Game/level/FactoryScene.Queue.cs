@@ -26,7 +26,7 @@ public sealed partial class FactoryScene
         startingPage.transform.TweenScale(0f, 1f).OnComplete(() =>
         {
             SendNextCharacterToFront();
-            userMoneyText.text = NumberText.Of(PlayerPrefs.GetInt("Coins"));
+            userMoneyText.text = NumberText.Of(StoredCount.Read("Coins"));
             if (isTutorialOn) lollipopInstructionImage.TweenColor(new Color(1, 1, 1, 0), 4f);
         });
     }
@@ -107,10 +107,10 @@ public sealed partial class FactoryScene
         SoundManager.instance!.effectSource.PlayOneShot(CoinsSound);
         coinPS.Play();
         int total = int.Parse(userMoneyText.text, System.Globalization.CultureInfo.InvariantCulture);
-        PlayerPrefs.SetInt("Coins", total + numberOfCoins);
+        PlayerPrefs.SetInt("Coins", StoredCount.Plus(total, numberOfCoins));
         for (int i = 0; i < numberOfCoins; i++)
         {
-            total++;
+            total = StoredCount.Plus(total, 1);
             userMoneyText.text = NumberText.Of(total);
             yield return coinStep;
         }
