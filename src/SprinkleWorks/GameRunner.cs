@@ -84,6 +84,7 @@ public static class GameRunner
         Warn = errors.WriteLine,
         Seed = o.Seed ?? Environment.TickCount,
         Offline = o.Offline,
+        IconAdsUrl = o.IconAdsUrl ?? IconAdSettings.DefaultFetchUrl,
         Level = ChosenLevel(o),
         StartScene = o.StartScene ?? (o.Gallery ? GameScenes.Gallery : GameScenes.Default),
         OpenPlatform = o.Headless ? null : () => OpenWindow(o),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SprinkleWorks.Game;
 
 namespace SprinkleWorks;
 
@@ -26,6 +27,7 @@ public sealed class LaunchOptions
     public bool? Tutorial;
     public bool Autoplay;
     public float AutoplayMistakes;
+    public string? IconAdsUrl;
 
     sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
@@ -50,6 +52,7 @@ public sealed class LaunchOptions
         new("--time", "T", "with --level or alone: the level lasts T seconds", (o, v) => o.Time = Int(v, "--time", 1)),
         new("--autoplay", null, "play the level by itself through the pointer, like a skilled child; headless, the run ends with the level", (o, _) => o.Autoplay = true),
         new("--autoplay-mistakes", "P", "with --autoplay: make a wrong item with chance P (0 to 1)", (o, v) => { o.Autoplay = true; o.AutoplayMistakes = Chance(v); }),
+        new("--icon-ads", "URL", $"take the icon adverts' list from URL, an http or https address (default {IconAdSettings.DefaultFetchUrl})", (o, v) => o.IconAdsUrl = WebAddress(v, "--icon-ads")),
         new("--tutorial", "on|off", "with --level or alone: show the hints and give customers 100 s of patience", (o, v) => o.Tutorial = OnOff(v)),
     ];
 
@@ -125,6 +128,11 @@ public sealed class LaunchOptions
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p >= 0 && p <= 1
             ? p
             : throw new FormatException($"--autoplay-mistakes needs a chance from 0 to 1, got \"{v}\"");
+
+    static string WebAddress(string v, string name) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? v
+            : throw new FormatException($"{name} needs an http or https address, got \"{v}\"");
 
     static bool OnOff(string v) => v switch
     {

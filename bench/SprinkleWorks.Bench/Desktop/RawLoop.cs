@@ -2,6 +2,7 @@ using Raylib_cs;
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Desktop.Drawing;
 using SprinkleWorks.Engine;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace SprinkleWorks.Bench.Desktop;
 

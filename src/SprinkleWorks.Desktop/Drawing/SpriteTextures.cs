@@ -2,6 +2,7 @@ using System.Buffers;
 using Raylib_cs;
 using SprinkleWorks.Desktop.Art;
 using SprinkleWorks.Engine;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace SprinkleWorks.Desktop.Drawing;
 

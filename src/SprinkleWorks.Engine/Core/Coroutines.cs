@@ -150,6 +150,11 @@ public static class Coroutines
                     if (w.condition()) continue;
                     c.resumeFrame = Time.frameCount + 1;
                     return;
+                case CustomYieldInstruction y:
+                    if (!y.keepWaiting) continue;
+                    c.waitCondition = y.Done;
+                    c.resumeFrame = Time.frameCount + 1;
+                    return;
                 case Coroutine other:
                     c.waitFor = other;
                     if (!other.IsRunning) continue;

@@ -3,7 +3,7 @@ namespace SprinkleWorks.Engine;
 /// <summary>
 /// Runs frames. One frame, in this order: the input is read; game and real time advance; a
 /// finished scene load swaps scenes; the UI takes the pointer; new components start;
-/// per-frame calls run; routines resume; tweens advance and fire their callbacks; late calls,
+/// per-frame calls run; answers from other threads (web requests) come in; routines resume; tweens advance and fire their callbacks; late calls,
 /// animators and particles run; destroyed objects go; then the frame is drawn: the world
 /// sprites by layer and order, then the UI, then the full-screen overlays.
 /// </summary>
@@ -43,6 +43,7 @@ public sealed class GameLoop
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
+        MainThread.RunPending();
         Coroutines.Tick();
         Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Lifecycle.RunLateUpdates();
@@ -82,6 +83,7 @@ public sealed class GameLoop
     public static void ResetEngine()
     {
         Lifecycle.Reset();
+        WebClient.Reset();
         Coroutines.Reset();
         Tweens.Reset();
         SceneManager.Reset();

@@ -3,12 +3,18 @@ namespace SprinkleWorks.Engine;
 /// <summary>
 /// The platform without a window: every frame lasts the same time, for game and real time
 /// alike; input comes only from a driver; sound goes to the record; addresses are recorded.
+/// Web requests answer on the frame after they were sent (the frame waits for them, up to
+/// their deadline), so that runs against the same server repeat, unless told to let the
+/// answers come whenever they come, as in a window.
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
-    public HeadlessPlatform(float frameTime = 1f / 60f, int width = 1280, int height = 720)
+    readonly bool waitForWebAnswers;
+
+    public HeadlessPlatform(float frameTime = 1f / 60f, int width = 1280, int height = 720, bool waitForWebAnswers = true)
     {
         FrameTime = frameTime;
+        this.waitForWebAnswers = waitForWebAnswers;
         Screen.SetSize(width, height);
         Audio.Output = AudioRecord;
     }
@@ -22,7 +28,11 @@ public sealed class HeadlessPlatform : IPlatform
     public bool Draws => false;
     public bool ShouldClose => false;
 
-    public float BeginFrame(ref InputState input) => FrameTime;
+    public float BeginFrame(ref InputState input)
+    {
+        if (waitForWebAnswers) WebClient.WaitForAnswers();
+        return FrameTime;
+    }
 
     public void Present(RenderQueue queue) { }
 }

@@ -32,5 +32,9 @@ public sealed class Sprite
     /// <summary>Pixels supplied with the sprite (an image downloaded at run time), RGBA, row by row from the top.</summary>
     public byte[]? Pixels { get; init; }
 
+    /// <summary>A sprite showing the whole texture, its pivot given from the bottom left in 0..1.</summary>
+    public static Sprite Create(Texture2D texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string name = "texture") =>
+        new(name, texture.width, texture.height, pivot, pixelsPerUnit) { Pixels = texture.pixels };
+
     public override string ToString() => name;
 }

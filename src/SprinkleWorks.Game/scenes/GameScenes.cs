@@ -16,5 +16,6 @@ public static class GameScenes
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(LevelScene.Name, LevelScene.Build);
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+        SceneManager.Register(IconAdScene.Name, IconAdScene.Build);
     }
 }

@@ -40,6 +40,7 @@ public sealed class GameSession : IDisposable
         OpenStore(o);
         Engine.Random.InitState(o.Seed);
         if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        IconAdSettings.fetchURL = o.IconAdsUrl;
         SelectionScene.Choose(o.Level);
         GameArt.LoadAll();
         RatingPrompt.CountStart();
@@ -98,6 +99,8 @@ public sealed class GameSession : IDisposable
         FactoryScene.instance = null;
         FactoryScene.numberOfStarsEarned = 0;
         SoundManager.instance = null;
+        ServerIconAD.serverAdInstance = null;
+        IconAdSettings.fetchURL = IconAdSettings.DefaultFetchUrl;
         SelectionScene.Forget();
     }
 

@@ -24,6 +24,9 @@ public sealed class SessionOptions
     /// <summary>The device reports no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Where the menus' icon adverts are listed.</summary>
+    public string IconAdsUrl { get; init; } = IconAdSettings.DefaultFetchUrl;
+
     /// <summary>The level the level scene plays; level 1 of the table, as a first start of the game plays.</summary>
     public LevelInfo Level { get; init; } = LevelTable.Get(1);
 

@@ -1,0 +1,145 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace SprinkleWorks.Engine;
+
+/// <summary>
+/// The one HTTP client of the game. Answers from outside are not trusted: only http and https
+/// addresses are asked for, a body is read only up to its limit (a longer one is refused
+/// while it streams, never held whole), and a picture's size is read from its header before
+/// it is decoded. Results and log lines go back to the main thread.
+/// </summary>
+internal static class WebClient
+{
+    static readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        // Redirects stay on http and https; five are plenty for a content server.
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        AutomaticDecompression = DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectTimeout = WebRequest.Timeout,
+    })
+    {
+        // Each request has its own deadline, which also covers reading the body.
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        DefaultRequestHeaders = { UserAgent = { new ProductInfoHeaderValue("SprinkleWorks", "1.0") } },
+    };
+
+    // Ends every request of a finished run, so that none reports into the next one.
+    static CancellationTokenSource run = new();
+    static int generation;
+    static readonly List<Task> running = new();
+
+    internal static void Send(WebRequest request)
+    {
+        if (!Uri.TryCreate(request.url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.Log($"Refused to request an address that is not http or https: {request.url}");
+            request.Finish(WebRequestResult.DataProcessingError, 0, null, null, "not an http or https address");
+            return;
+        }
+        int sentIn = generation;
+        var token = run.Token;
+        running.RemoveAll(static t => t.IsCompleted);
+        running.Add(Task.Run(async () =>
+        {
+            Answer answer;
+            try
+            {
+                answer = await Fetch(uri, request.kind, token).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the waiting routine hears of it rather than waiting for ever.
+                answer = new Answer(WebRequestResult.ConnectionError, 0, Error: e.Message);
+            }
+            MainThread.Post(() =>
+            {
+                if (sentIn != generation) return;
+                if (answer.Log != null) Debug.Log(answer.Log);
+                request.Finish(answer.Result, answer.Code, answer.Text, answer.Texture, answer.Error);
+            });
+        }));
+    }
+
+    /// <summary>
+    /// Waits until every request sent so far has its answer queued for the main thread (each
+    /// has its own deadline); the headless platform calls it so that an answer always arrives
+    /// on the frame after its request, and a run with the same server plays out the same.
+    /// </summary>
+    internal static void WaitForAnswers()
+    {
+        if (running.Count == 0) return;
+        Task.WaitAll(running);
+        running.Clear();
+    }
+
+    readonly record struct Answer(WebRequestResult Result, long Code, string? Text = null, Texture2D? Texture = null, string? Error = null, string? Log = null);
+
+    static async Task<Answer> Fetch(Uri uri, WebRequest.Kind kind, CancellationToken runToken)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(runToken);
+        deadline.CancelAfter(WebRequest.Timeout);
+        long code = 0;
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            code = (long)response.StatusCode;
+            // A call that nobody reads ends here: the body is never taken in.
+            if (kind == WebRequest.Kind.Forget) return new Answer(WebRequestResult.Success, code);
+            if (code >= 400) return new Answer(WebRequestResult.ProtocolError, code, Error: $"HTTP {code}");
+
+            int limit = kind == WebRequest.Kind.Text ? WebRequest.MaxTextBytes : WebRequest.MaxImageBytes;
+            if (response.Content.Headers.ContentLength is long announced && announced > limit)
+                return Refused(code, uri, $"its answer of {announced} bytes is larger than {limit}");
+            await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+            var body = await ReadAtMost(stream, limit, deadline.Token).ConfigureAwait(false);
+            if (body == null) return Refused(code, uri, $"its answer is larger than {limit} bytes");
+
+            if (kind == WebRequest.Kind.Text) return new Answer(WebRequestResult.Success, code, Text: Encoding.UTF8.GetString(body));
+            var picture = ImageDecoder.Decode(body, WebRequest.MaxImageSide, out var why);
+            return picture == null ? Refused(code, uri, why!) : new Answer(WebRequestResult.Success, code, Texture: picture);
+        }
+        catch (OperationCanceledException) when (!runToken.IsCancellationRequested)
+        {
+            return new Answer(WebRequestResult.ConnectionError, code, Error: $"no answer within {WebRequest.Timeout.TotalSeconds:0} s");
+        }
+        catch (OperationCanceledException)
+        {
+            return new Answer(WebRequestResult.ConnectionError, code, Error: "the game stopped");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new Answer(WebRequestResult.ConnectionError, code, Error: e.Message);
+        }
+    }
+
+    static Answer Refused(long code, Uri uri, string why) =>
+        new(WebRequestResult.DataProcessingError, code, Error: why, Log: $"Refused the answer of {uri}: {why}");
+
+    /// <summary>The whole body if it is at most <paramref name="limit"/> bytes, else null as soon as it passes the limit.</summary>
+    static async Task<byte[]?> ReadAtMost(Stream stream, int limit, CancellationToken token)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    internal static void Reset()
+    {
+        run.Cancel();
+        run.Dispose();
+        run = new CancellationTokenSource();
+        generation++;
+        running.Clear();
+        MainThread.Reset();
+    }
+}

@@ -1,0 +1,4 @@
+using SprinkleWorks.IconAdServer;
+
+var app = IconAdServerApp.Build(args, Console.Out);
+app.Run();
