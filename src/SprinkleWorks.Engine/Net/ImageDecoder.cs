@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 
 namespace SprinkleWorks.Engine;
@@ -17,30 +18,21 @@ internal static class ImageDecoder
             why = "it is not a PNG or JPEG picture";
             return null;
         }
-        ImageInfo? info;
-        try
-        {
-            info = ImageInfo.FromStream(new MemoryStream(file, writable: false));
-        }
-        catch (Exception)
-        {
-            // The decoder meets files from anywhere: any failure of it means "not a picture".
-            info = null;
-        }
-        if (info is not { } header || header.Width <= 0 || header.Height <= 0)
+        if (SizeOf(file) is not { } size || size.width <= 0 || size.height <= 0)
         {
             why = "its picture header cannot be read";
             return null;
         }
-        if (header.Width > maxSide || header.Height > maxSide)
+        var (width, height) = size;
+        if (width > maxSide || height > maxSide)
         {
-            why = $"its picture of {header.Width} x {header.Height} pixels is larger than {maxSide} x {maxSide}";
+            why = $"its picture of {width} x {height} pixels is larger than {maxSide} x {maxSide}";
             return null;
         }
         try
         {
             var image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width != header.Width || image.Height != header.Height || image.Data.Length != image.Width * image.Height * 4)
+            if (image.Width != width || image.Height != height || image.Data.Length != image.Width * image.Height * 4)
             {
                 why = "its picture does not match its header";
                 return null;
@@ -50,6 +42,28 @@ internal static class ImageDecoder
         catch (Exception e)
         {
             why = $"its picture cannot be decoded ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The size the file claims: a PNG's from its first chunk, which must be its header; a
+    /// JPEG's from the decoder's look at its frame header. Null when it cannot be told.
+    /// </summary>
+    static (long width, long height)? SizeOf(byte[] file)
+    {
+        if (IsPng(file))
+        {
+            if (file.Length < 24 || file[12] != 'I' || file[13] != 'H' || file[14] != 'D' || file[15] != 'R') return null;
+            return (BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(16)), BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(20)));
+        }
+        try
+        {
+            return ImageInfo.FromStream(new MemoryStream(file, writable: false)) is { } info ? (info.Width, info.Height) : null;
+        }
+        catch (Exception)
+        {
+            // The decoder meets files from anywhere: any failure of it means "not a picture".
             return null;
         }
     }

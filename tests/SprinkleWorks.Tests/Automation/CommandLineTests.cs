@@ -38,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window", "big" }, "--window needs WxH between 320x180 and 7680x4320, got \"big\"")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--autoplay-mistakes", "2" }, "--autoplay-mistakes needs a chance from 0 to 1, got \"2\"")]
+    [InlineData(new[] { "--icon-ads", "file:///etc/passwd" }, "--icon-ads needs an http or https address, got \"file:///etc/passwd\"")]
+    [InlineData(new[] { "--icon-ads", "icons.example/list" }, "--icon-ads needs an http or https address, got \"icons.example/list\"")]
     public void A_bad_option_prints_one_clear_line_and_exits_2(string[] args, string message)
     {
         var (code, output, errors) = RunExe(args);

@@ -1,0 +1,102 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
+using SprinkleWorks.Game;
+using SprinkleWorks.Game.Art;
+using SprinkleWorks.Game.Scenes;
+
+namespace SprinkleWorks.Tests.IconAds;
+
+/// <summary>
+/// A scene of icon advert slots with their fetcher, opened headless against a list address,
+/// played through automation commands; every log line is kept with the game time it came at.
+/// </summary>
+public sealed class IconAdHarness : IDisposable
+{
+    public const string SceneName = "IconAdTest";
+
+    readonly string dir = Directory.CreateTempSubdirectory("sw-icons-").FullName;
+    readonly GameLoop loop;
+    ScriptRunner? script;
+
+    /// <param name="slotNumbers">The advert number of each slot, placement by placement.</param>
+    public IconAdHarness(string listUrl, int[]? slotNumbers = null, bool offline = false, bool waitForWebAnswers = true)
+    {
+        GameLoop.ResetEngine();
+        PlayerPrefs.Reset();
+        PlayerPrefs.Open(dir);
+        GameArt.LoadAll();
+        IconAdSettings.fetchURL = listUrl;
+        if (offline) Application.internetReachability = NetworkReachability.NotReachable;
+        var numbers = slotNumbers ?? [0, 1, 2];
+        GameScenes.RegisterAll();
+        SceneManager.Register(SceneName, () => Build(numbers));
+        Debug.LineWritten += line => Lines.Add((Time.time, line));
+        Platform = new HeadlessPlatform(waitForWebAnswers: waitForWebAnswers);
+        loop = new GameLoop(Platform) { Driver = new Relay(this) };
+        SceneManager.Open(SceneName);
+    }
+
+    static void Build(int[] numbers)
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -10);
+        var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace);
+        var slots = new IconAdSlot[numbers.Length];
+        for (int i = 0; i < numbers.Length; i++)
+            slots[i] = IconAdSlots.Slot(canvas.transform, i, numbers[i], new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 200f, 0));
+        IconAdSlots.Fetcher(canvas.transform, slots);
+    }
+
+    public HeadlessPlatform Platform { get; }
+
+    /// <summary>Every log line of the run with the game time it was written at.</summary>
+    public List<(float time, string line)> Lines { get; } = new();
+
+    public IEnumerable<float> TimesOf(string prefix)
+    {
+        foreach (var (time, line) in Lines)
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) yield return time;
+    }
+
+    public bool Logged(string prefix) => Lines.Exists(l => l.line.StartsWith(prefix, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        GameLoop.ResetEngine();
+        PlayerPrefs.Reset();
+        Directory.Delete(dir, true);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) loop.RunFrame();
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+
+    /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
+    public void Play(string commands, int maxFrames = 100_000)
+    {
+        script = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
+        for (int i = 0; i < maxFrames && !script.Done; i++) loop.RunFrame();
+        var s = script;
+        script = null;
+        if (!s.Done) throw new TimeoutException("the commands did not end in time");
+        if (s.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(s.Message);
+    }
+
+    /// <summary>Which slots show an advert, as "true false true".</summary>
+    public string Showing(int slots = 3)
+    {
+        var shown = new string[slots];
+        for (int i = 0; i < slots; i++)
+            shown[i] = ScriptRunner.ReadMember(ObjectPath.Resolve(IconAdSlots.NameOf(i), 0), "IconAdSlot.showingAd", 0);
+        return string.Join(" ", shown);
+    }
+
+    sealed class Relay(IconAdHarness h) : IInputDriver
+    {
+        public void Drive(ref InputState input) => h.script?.Drive(ref input);
+    }
+}
