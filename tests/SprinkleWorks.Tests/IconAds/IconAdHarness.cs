@@ -1,7 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
-using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Tests.IconAds;
@@ -15,25 +14,25 @@ public sealed class IconAdHarness : IDisposable
     public const string SceneName = "IconAdTest";
 
     readonly string dir = Directory.CreateTempSubdirectory("sw-icons-").FullName;
-    readonly GameLoop loop;
-    ScriptRunner? script;
+    readonly GameSession session;
 
     /// <param name="slotNumbers">The advert number of each slot, placement by placement.</param>
     public IconAdHarness(string listUrl, int[]? slotNumbers = null, bool offline = false, bool waitForWebAnswers = true)
     {
-        GameLoop.ResetEngine();
-        PlayerPrefs.Reset();
-        PlayerPrefs.Open(dir);
-        GameArt.LoadAll();
-        IconAdSettings.fetchURL = listUrl;
-        if (offline) Application.internetReachability = NetworkReachability.NotReachable;
         var numbers = slotNumbers ?? [0, 1, 2];
-        GameScenes.RegisterAll();
-        SceneManager.Register(SceneName, () => Build(numbers));
-        Debug.LineWritten += line => Lines.Add((Time.time, line));
-        Platform = new HeadlessPlatform(waitForWebAnswers: waitForWebAnswers);
-        loop = new GameLoop(Platform) { Driver = new Relay(this) };
-        SceneManager.Open(SceneName);
+        session = GameSession.Start(new SessionOptions
+        {
+            DataDirectory = dir,
+            IconAdsUrl = listUrl,
+            Offline = offline,
+            StartScene = SceneName,
+            BeforeOpen = () =>
+            {
+                SceneManager.Register(SceneName, () => Build(numbers));
+                Debug.LineWritten += line => Lines.Add((Time.time, line));
+            },
+            OpenPlatform = () => new HeadlessPlatform(waitForWebAnswers: waitForWebAnswers),
+        });
     }
 
     static void Build(int[] numbers)
@@ -48,8 +47,6 @@ public sealed class IconAdHarness : IDisposable
         IconAdSlots.Fetcher(canvas.transform, slots);
     }
 
-    public HeadlessPlatform Platform { get; }
-
     /// <summary>Every log line of the run with the game time it was written at.</summary>
     public List<(float time, string line)> Lines { get; } = new();
 
@@ -63,25 +60,22 @@ public sealed class IconAdHarness : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetEngine();
-        PlayerPrefs.Reset();
+        session.End();
+        GameSession.Reset();
         Directory.Delete(dir, true);
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) loop.RunFrame();
-    }
+    public void Frames(int n) => session.Frames(n);
 
-    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+    public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
     public void Play(string commands, int maxFrames = 100_000)
     {
-        script = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
-        for (int i = 0; i < maxFrames && !script.Done; i++) loop.RunFrame();
-        var s = script;
-        script = null;
+        var s = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
+        session.Input = s;
+        for (int i = 0; i < maxFrames && !s.Done; i++) session.Frame();
+        session.Input = null;
         if (!s.Done) throw new TimeoutException("the commands did not end in time");
         if (s.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(s.Message);
     }
@@ -93,10 +87,5 @@ public sealed class IconAdHarness : IDisposable
         for (int i = 0; i < slots; i++)
             shown[i] = ScriptRunner.ReadMember(ObjectPath.Resolve(IconAdSlots.NameOf(i), 0), "IconAdSlot.showingAd", 0);
         return string.Join(" ", shown);
-    }
-
-    sealed class Relay(IconAdHarness h) : IInputDriver
-    {
-        public void Drive(ref InputState input) => h.script?.Drive(ref input);
     }
 }
