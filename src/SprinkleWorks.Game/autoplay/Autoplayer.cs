@@ -243,19 +243,19 @@ public sealed class Autoplayer : IInputDriver
         var checks = f.arrayOfChecksForMachine;
         if (f.stop)
         {
-            if (item != null && checks[2] && f.itemSendFromOvenFreezer && f.selectedItem == null)
+            if (item != null && checks[FactoryScene.Checks.Oven] && f.itemSendFromOvenFreezer && f.selectedItem == null)
             {
                 var head = f.UD_HoldingMachine.transform.GetChild(0).gameObject.GetComponent<BoxCollider2D>()!;
                 Drag(item, Gestures.ScreenOfWorld(head.bounds.center));
             }
             return;
         }
-        if (item == null || !checks[0] || !IsPlannedBase(item.name))
+        if (item == null || !checks[FactoryScene.Checks.Base] || !IsPlannedBase(item.name))
         {
             Tap(f.arrayOfMachineButtons[0]);
             return;
         }
-        if (!checks[1])
+        if (!checks[FactoryScene.Checks.Cream])
         {
             Tap(f.arrayOfMachineButtons[1]);
             return;

@@ -84,8 +84,7 @@ public sealed partial class FactoryScene
         if (play.GameStates != GameState.Playing) return;
         play.GameStates = GameState.Pause;
         StartCoroutine(AddCoins(CoinsPerCustomer));
-        int n = SelectionScene.numberOfCharacterApears;
-        CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
+        ShowServedCount();
         PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.RestY, 1f);
         stop = false;
         itemToServe = false;

@@ -11,7 +11,7 @@ public sealed partial class FactoryScene : MonoBehaviour
 {
     public static FactoryScene? instance;
 
-    // Set by the scene builder; read here, never written.
+    // Set by the scene builder and only read in play.
     public Image blackTexture = null!;
     /// <summary>Holder whose first child holds the order card; the hint zoom enlarges that child.</summary>
     public GameObject placers = null!;
@@ -24,11 +24,8 @@ public sealed partial class FactoryScene : MonoBehaviour
     public GameObject winningPage = null!;
     public GameObject losingPage = null!;
     public Image lollipopInstructionImage = null!;
-    public GameState previousGameSate;
+    /// <summary>The customer templates, one of each look.</summary>
     public GameObject[] arrayOfTotalCharacters = [];
-    public List<GameObject> arrayOfCharactersPlayInScene = new();
-    public GameObject? currentCharacter;
-    public int previouscharacter;
 
     public Sprite[] arrayOfIceCreamConeTextures = [];
     public Sprite[] arrayOfIceCreamConeFrontTextures = [];
@@ -43,9 +40,6 @@ public sealed partial class FactoryScene : MonoBehaviour
     public Color[] arrayOfCreamColors = [];
     public Color[] arrayOfSyrupColors = [];
 
-    /// <summary>Stars won in the level just finished; kept after the scene ends.</summary>
-    public static int numberOfStarsEarned;
-
     public AudioSource clockTickTickSource = null!;
     public AudioClip popUpSound = null!;
     public AudioClip CoinsSound = null!;
@@ -55,11 +49,19 @@ public sealed partial class FactoryScene : MonoBehaviour
     public Transform PipeLift = null!;
     public GameObject indicator = null!;
 
+    // What changes in play: the level's customers and settings. The line's own state is in
+    // FactoryScene.Floor.cs with its map.
+    /// <summary>Stars won in the level just finished; kept after the scene ends.</summary>
+    public static int numberOfStarsEarned;
+    public GameState previousGameSate;
+    /// <summary>The customers still to come, in the order they come.</summary>
+    public List<GameObject> arrayOfCharactersPlayInScene = new();
+    /// <summary>The customer at the counter, or walking to or from it.</summary>
+    public GameObject? currentCharacter;
+    /// <summary>The template drawn last, so the next customer looks different.</summary>
+    public int previouscharacter;
     public bool isTutorialOn;
-    public bool itemToServe;
-    public bool[] arrayOfChecksForMachine = new bool[4];
     public Camera myCamera = null!;
-    public bool stop;
 
     protected override void Awake()
     {
@@ -72,11 +74,18 @@ public sealed partial class FactoryScene : MonoBehaviour
         GamePlay.instance!.GameStates = GameState.Start;
         numberOfStarsEarned = 0;
         isTutorialOn = SelectionScene.showTutorialIndicator;
-        CustomerCountManagerText.text = "0 / " + SelectionScene.numberOfCharacterApears;
         GenerateRandomCustomersList();
+        ShowServedCount();
         SoundManager.instance!.PlayEffect(SoundManager.instance.LetsPlay);
         if (!isTutorialOn) lollipopInstructionImage.color = new Color(1, 1, 1, 0);
         RatingPrompt.ShowIfConditionsMet();
+    }
+
+    /// <summary>"served / all" on the customer label: every customer not still to come has been served or is at the counter.</summary>
+    void ShowServedCount()
+    {
+        int n = SelectionScene.numberOfCharacterApears;
+        CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
     }
 
     public void GenerateRandomCustomersList()

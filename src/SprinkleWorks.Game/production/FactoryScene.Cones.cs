@@ -21,7 +21,7 @@ public sealed partial class FactoryScene
     {
         isIceCream = cone;
         if (isTutorialOn) HideIndicator();
-        arrayOfChecksForMachine[0] = true;
+        arrayOfChecksForMachine[Checks.Base] = true;
         CloseOpenedPanel();
         var crane = LR_HoldingMachine.transform;
         // A crane move still under way stops where it is.

@@ -79,8 +79,7 @@ public sealed partial class FactoryScene
         selectedItem = null;
         item.transform.SetParent(null, true);
         finalStep = false;
-        int n = SelectionScene.numberOfCharacterApears;
-        CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
+        ShowServedCount();
         CheerUp();
         item.transform.TweenJump(FactoryLayout.Counter.ServedItemTo, 1f, 1, 1f);
         item.transform.TweenScale(0f, 1f);

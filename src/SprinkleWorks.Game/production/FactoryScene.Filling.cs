@@ -24,7 +24,7 @@ public sealed partial class FactoryScene
             yield break;
         }
         if (isTutorialOn) HideIndicator();
-        arrayOfChecksForMachine[3] = true;
+        arrayOfChecksForMachine[Checks.Flavour] = true;
         selectedFlavorType = x;
         var extender = Extender(UD_HoldingMachine);
         var joint = Joint(UD_HoldingMachine);

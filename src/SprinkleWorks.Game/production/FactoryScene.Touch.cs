@@ -47,7 +47,7 @@ public sealed partial class FactoryScene
         if (stop && currentProcessingItem != null)
         {
             bool onItem = SpriteOf(currentProcessingItem).bounds.Contains(location);
-            if (arrayOfChecksForMachine[2] && itemSendFromOvenFreezer && !itemToServe && onItem) PickUpForLift(currentProcessingItem);
+            if (arrayOfChecksForMachine[Checks.Oven] && itemSendFromOvenFreezer && !itemToServe && onItem) PickUpForLift(currentProcessingItem);
             else if (itemToServe && finalStep && onItem) PickUpForServing(currentProcessingItem);
         }
     }
@@ -60,26 +60,26 @@ public sealed partial class FactoryScene
             case "ConeAndCupMachine":
                 HideIndicator();
                 stop = true;
-                checks[1] = false;
+                checks[Checks.Cream] = false;
                 OpenDesiredPanel(0);
                 break;
             case "CreamMachine":
-                if (checks[0] && !checks[1]) CreamStep(machine);
+                if (checks[Checks.Base] && !checks[Checks.Cream]) CreamStep(machine);
                 break;
             case "FreezerAndOven":
                 // After a wrong item was thrown away the step flags still say "in the oven", but
                 // nothing is there: the oven then only clicks, or the line would wait forever for
                 // an item to drag onto the lift.
-                if (checks[1] && currentProcessingItem != null) FreezerAndOvenStep(machine);
+                if (checks[Checks.Cream] && currentProcessingItem != null) FreezerAndOvenStep(machine);
                 break;
             case "FlavourMachine":
                 OpenLowerFloorPanel(isIceCream ? 1 : 3);
                 break;
             case "SyrupMachine":
-                if (checks[3]) OpenLowerFloorPanel(isIceCream ? 2 : 4);
+                if (checks[Checks.Flavour]) OpenLowerFloorPanel(isIceCream ? 2 : 4);
                 break;
             case "CandyMachine":
-                if (checks[3]) OpenLowerFloorPanel(5);
+                if (checks[Checks.Flavour]) OpenLowerFloorPanel(5);
                 break;
         }
     }
@@ -143,7 +143,7 @@ public sealed partial class FactoryScene
         LR_HoldingMachine.transform.TweenMoveX(FactoryLayout.Claw.RestX, 0.3f).OnComplete(StopLoop);
         // The line is free while the claw is still on its way back.
         stop = false;
-        arrayOfChecksForMachine[1] = true;
+        arrayOfChecksForMachine[Checks.Cream] = true;
         ShowIndicator(FactoryLayout.Hints.FreezerAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FreezerTo);
     }
 
@@ -168,7 +168,7 @@ public sealed partial class FactoryScene
             UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.AtFreezerY, 1f).OnComplete(() =>
             {
                 StopLoop();
-                arrayOfChecksForMachine[2] = true;
+                arrayOfChecksForMachine[Checks.Oven] = true;
                 // The line stays busy: the next step is dragging the item onto the lift.
                 itemSendFromOvenFreezer = true;
             });

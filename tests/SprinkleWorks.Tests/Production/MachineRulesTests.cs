@@ -101,7 +101,7 @@ public sealed class MachineRulesTests
         steps.PickBase(0, 3);
         steps.Cream();
         var first = h.Factory.currentProcessingItem!;
-        Assert.True(h.Factory.arrayOfChecksForMachine[1]);
+        Assert.True(h.Factory.arrayOfChecksForMachine[FactoryScene.Checks.Cream]);
 
         steps.PickBase(1, 2);
         h.Frames(2);
@@ -109,7 +109,7 @@ public sealed class MachineRulesTests
         var f = h.Factory;
         Assert.Equal("1,2", f.currentProcessingItem!.name);
         Assert.False(f.isIceCream);
-        Assert.False(f.arrayOfChecksForMachine[1]);
+        Assert.False(f.arrayOfChecksForMachine[FactoryScene.Checks.Cream]);
         Assert.Equal(FactoryLayout.LiftCrane.RestY, f.UD_HoldingMachine.transform.position.Y, 3);
         Assert.Same(f.LR_HoldingMachine.transform.Find("Clow Joint"), f.currentProcessingItem.transform.parent);
     }
