@@ -109,6 +109,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Sources whose own clip is looping now.</summary>
     public int LoopsPlaying => audio.LoopsPlaying;
 
+    /// <summary>Samples the sound device has taken from the mix so far.</summary>
+    public long SamplesPlayed => audio.SamplesPlayed;
+
     /// <summary>Seconds the constructor took: the window, the atlases, the font and the sound device.</summary>
     public double StartupSeconds { get; }
 

@@ -4,12 +4,12 @@ using SprinkleWorks.Game.Sounds;
 namespace SprinkleWorks.Bench.Sounds;
 
 /// <summary>
-/// Our clips measured: <c>sounds [--wav DIR]</c>. For each clip its length, how long it sounds,
+/// Our clips measured: <c>sounds [--wav DIR] [--spectra DIR]</c>. For each clip its length, how long it sounds,
 /// its peak, RMS and loudest 0.3 s in dB of full scale, the share of its energy below, inside
 /// and above what a small speaker plays, how a loop meets itself; then how far apart the
 /// machines' and the happy sounds' tone colours are, and what the worst pile-ups peak at,
 /// added up plainly and through the game's mixer. With <c>--wav</c> every clip is also
-/// written there to listen to.
+/// written there to listen to; with <c>--spectra</c> they are drawn there as spectrograms.
 /// </summary>
 public static class SoundFigures
 {
@@ -18,29 +18,37 @@ public static class SoundFigures
 
     public static int Run(string[] args)
     {
-        string? wavFolder = null;
+        string? wavFolder = null, pictures = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--wav" && i + 1 < args.Length) wavFolder = args[++i];
+            else if (args[i] == "--spectra" && i + 1 < args.Length) pictures = args[++i];
             else
             {
-                Console.Error.WriteLine($"unknown argument \"{args[i]}\" (known: --wav DIR)");
+                Console.Error.WriteLine($"unknown argument \"{args[i]}\" (known: --wav DIR, --spectra DIR)");
                 return 2;
             }
         }
 
-        Console.WriteLine($"{"clip",-17} {"length",6} {"sounds",6} {"peak",6} {"RMS",6} {"loud",6} {"<300",5} {"mid",5} {">3k",5} {"lines",5} {"first",6} {"join",11}");
+        Console.WriteLine($"{"clip",-17} {"length",6} {"sounds",6} {"peak",6} {"RMS",6} {"loud",6} {"<300",5} {"mid",5} {">3k",5} {"lines",5} {"first",6} {"join",11} {"made",7}");
+        double madeInAll = 0;
         foreach (var clip in GameSounds.All)
         {
+            // Made afresh, to time it: the game makes each clip the first time it plays it.
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            GameSounds.Create(clip.name);
+            double made = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            madeInAll += made;
             float[] s = clip.Samples;
             var (jump, nearby) = SoundMeter.Join(s);
             Console.WriteLine(
                 $"{clip.name,-17} {clip.length,5:F2}s {SoundMeter.AudibleSeconds(clip),5:F2}s {Db(SoundMeter.Peak(s)),6:F1} {Db(SoundMeter.Rms(s)),6:F1} " +
                 $"{Db(SoundMeter.LoudestRms(s, clip.frequency)),6:F1} {Share(clip, 0, SoundMeter.SpeakerLow),5:F2} " +
                 $"{Share(clip, SoundMeter.SpeakerLow, SoundMeter.SpeakerHigh),5:F2} {Share(clip, SoundMeter.SpeakerHigh, 30000),5:F2} " +
-                $"{SoundMeter.LineShare(clip, 200, 4000),5:F3} {Db(Math.Abs(s[0])),6:F1} {jump,5:F3}/{nearby,5:F3}");
+                $"{SoundMeter.LineShare(clip, 200, 4000),5:F3} {Db(Math.Abs(s[0])),6:F1} {jump,5:F3}/{nearby,5:F3} {made,5:F1}ms");
         }
-        Console.WriteLine("(dBFS; loud: loudest 0.3 s; <300/mid/>3k: energy share below 300 Hz, 300 Hz-3 kHz, above; lines: share of 200 Hz-4 kHz in its ten strongest spectral lines; first: first sample; join: last-to-first jump / largest nearby step)");
+        Console.WriteLine("(dBFS; loud: loudest 0.3 s; <300/mid/>3k: energy share below 300 Hz, 300 Hz-3 kHz, above; lines: share of 200 Hz-4 kHz in its ten strongest spectral lines; first: first sample; join: last-to-first jump / largest nearby step; made: time to synthesize it)");
+        Console.WriteLine($"all clips made in {madeInAll:F0} ms");
 
         Distances("machines' tone colours", machines);
         Distances("machines' tone colours between 300 Hz and 3 kHz", machines, SoundMeter.SpeakerLow, SoundMeter.SpeakerHigh);
@@ -58,6 +66,15 @@ public static class SoundFigures
         everything.AddRange(GameSounds.All);
         PileUp("every clip three times over", [.. everything]);
 
+        if (pictures != null)
+        {
+            Directory.CreateDirectory(pictures);
+            SpectrogramSheet.Write(Path.Combine(pictures, "happy.png"), Array.ConvertAll(happy, GameSounds.Get));
+            SpectrogramSheet.Write(Path.Combine(pictures, "machines.png"), Array.ConvertAll(machines, GameSounds.Get));
+            SpectrogramSheet.Write(Path.Combine(pictures, "others.png"),
+                [GameSounds.ButtonClick, GameSounds.PopUpSound, GameSounds.ExitPopupClick, GameSounds.RobotDance, GameSounds.MenuMusic]);
+            Console.WriteLine($"drew the spectrograms into {pictures}");
+        }
         if (wavFolder != null)
         {
             Directory.CreateDirectory(wavFolder);

@@ -15,6 +15,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
     // The device's thread knows no objects of ours, only this: the mixer it plays.
     static AudioMixer? playing;
+    static long samplesPlayed;
 
     readonly AudioMixer mixer = new();
     AudioStream stream;
@@ -41,6 +42,9 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     public bool Available { get; }
 
     public float MasterVolume { get; private set; } = 1f;
+
+    /// <summary>Samples the device has taken from the mix so far.</summary>
+    public long SamplesPlayed => Interlocked.Read(ref samplesPlayed);
 
     /// <summary>How many loops are sounding now.</summary>
     public int LoopsPlaying => mixer.LoopsPlaying;
@@ -70,6 +74,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         var mixer = playing;
         if (mixer == null) samples.Clear();
         else mixer.Render(samples);
+        Interlocked.Add(ref samplesPlayed, frames);
     }
 
     public void Dispose()

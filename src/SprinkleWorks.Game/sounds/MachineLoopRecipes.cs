@@ -20,13 +20,18 @@ internal static class MachineLoopRecipes
         var loop = new LoopBuilder(1.0, 0.1);
         loop.AddSteady(new Tone
         {
-            Shape = Waveform.SoftSquare, Hardness = 4f, Frequency = 587, Gain = 0.25f, LowPass = 3000, HighPass = 500,
+            Shape = Waveform.Saw, Frequency = 587, Gain = 0.22f, LowPass = 3000, HighPass = 500,
             TremoloDepth = 0.45f, TremoloRate = 14,
+        });
+        // A second motor a few hertz off: the two beat against each other like worn gears.
+        loop.AddSteady(new Tone
+        {
+            Shape = Waveform.SoftSquare, Hardness = 4f, Frequency = 590, Gain = 0.12f, LowPass = 2500, HighPass = 500,
         });
         loop.AddSteady(new Tone { Frequency = 1761, Gain = 0.08f, VibratoDepth = 0.3f, VibratoRate = 3 });
         loop.AddSteady(new Tone
         {
-            Shape = Waveform.Noise, HighPass = 1000, LowPass = 2800, Gain = 0.22f, TremoloDepth = 0.6f, TremoloRate = 14, Seed = 101,
+            Shape = Waveform.Noise, HighPass = 1000, LowPass = 2800, Gain = 0.3f, TremoloDepth = 0.6f, TremoloRate = 14, Seed = 101,
         });
         for (int i = 0; i < 8; i++)
         {

@@ -137,6 +137,45 @@ public static class SoundMeter
         return weights > 0 ? weighted / weights : 0;
     }
 
+    /// <summary>
+    /// A picture of a clip: its level in dB of full scale at each moment (columns, so many a
+    /// second) and each frequency (rows, spaced evenly in pitch from <paramref name="lowHz"/>
+    /// at row 0 to <paramref name="highHz"/>), the way the ear spreads them.
+    /// </summary>
+    public static float[,] Spectrogram(AudioClip clip, int columnsPerSecond, int rows, double lowHz = 100, double highHz = 12000)
+    {
+        float[] samples = clip.Samples;
+        int hop = Math.Max(1, clip.frequency / columnsPerSecond);
+        int columns = Math.Max(1, samples.Length / hop);
+        var picture = new float[columns, rows];
+        var re = new double[FftSize];
+        var im = new double[FftSize];
+        double binHz = (double)clip.frequency / FftSize;
+        // Each row's share of the window's energy is scaled so that a full-scale sine reads about 0 dB.
+        double norm = 4.0 / ((double)FftSize * FftSize);
+        for (int c = 0; c < columns; c++)
+        {
+            int start = c * hop - FftSize / 2;
+            for (int i = 0; i < FftSize; i++)
+            {
+                int at = start + i;
+                re[i] = at >= 0 && at < samples.Length ? samples[at] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / FftSize)) * 2 : 0;
+                im[i] = 0;
+            }
+            Fft(re, im);
+            for (int r = 0; r < rows; r++)
+            {
+                double from = lowHz * Math.Pow(highHz / lowHz, (double)r / rows);
+                double to = lowHz * Math.Pow(highHz / lowHz, (double)(r + 1) / rows);
+                int k0 = Math.Max(1, (int)(from / binHz)), k1 = Math.Max(k0 + 1, (int)Math.Ceiling(to / binHz));
+                double strongest = 0;
+                for (int k = k0; k < k1 && k < FftSize / 2; k++) strongest = Math.Max(strongest, re[k] * re[k] + im[k] * im[k]);
+                picture[c, r] = (float)(10 * Math.Log10(strongest * norm + 1e-12));
+            }
+        }
+        return picture;
+    }
+
     /// <summary>The strongest frequency of a clip, in Hz.</summary>
     public static double Strongest(AudioClip clip)
     {

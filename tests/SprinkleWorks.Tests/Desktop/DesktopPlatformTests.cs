@@ -98,8 +98,12 @@ public sealed class DesktopPlatformTests : IDisposable
             source.clip = clip;
             source.loop = true;
             source.Play();
+            long before = platform.SamplesPlayed;
             loop.Run(5);
+            Thread.Sleep(200);
             Assert.Equal(platform.SoundAvailable ? 1 : 0, platform.LoopsPlaying);
+            // The device takes its samples from our mixer.
+            if (platform.SoundAvailable) Assert.True(platform.SamplesPlayed > before, "the sound device took nothing from the mix");
             source.Stop();
             Assert.Equal(0, platform.LoopsPlaying);
             int said = Debug.Lines.Count(l => l == "No sound device: the game plays without sound");
