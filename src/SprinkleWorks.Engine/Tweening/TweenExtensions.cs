@@ -15,44 +15,19 @@ public static class TweenExtensions
 
     /// <summary>World x alone; the other axes stay free for other tweens.</summary>
     public static Tween TweenMoveX(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.position.X, x =>
-        {
-            var p = t.position;
-            p.X = x;
-            t.position = p;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.Position, 0, to), duration);
 
     public static Tween TweenMoveY(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.position.Y, y =>
-        {
-            var p = t.position;
-            p.Y = y;
-            t.position = p;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.Position, 1, to), duration);
 
     public static Tween TweenMoveZ(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.position.Z, z =>
-        {
-            var p = t.position;
-            p.Z = z;
-            t.position = p;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.Position, 2, to), duration);
 
     public static Tween TweenMoveLocalX(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.localPosition.X, x =>
-        {
-            var p = t.localPosition;
-            p.X = x;
-            t.localPosition = p;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.LocalPosition, 0, to), duration);
 
     public static Tween TweenMoveLocalY(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.localPosition.Y, y =>
-        {
-            var p = t.localPosition;
-            p.Y = y;
-            t.localPosition = p;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.LocalPosition, 1, to), duration);
 
     /// <summary>
     /// World position to a point in <paramref name="numJumps"/> hops: the ease carries the object
@@ -69,20 +44,10 @@ public static class TweenExtensions
         Tweens.Start(t, new Vector3Track(() => t.localScale, v => t.localScale = v, to), duration);
 
     public static Tween TweenScaleX(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.localScale.X, x =>
-        {
-            var s = t.localScale;
-            s.X = x;
-            t.localScale = s;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.LocalScale, 0, to), duration);
 
     public static Tween TweenScaleY(this Transform t, float to, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.localScale.Y, y =>
-        {
-            var s = t.localScale;
-            s.Y = y;
-            t.localScale = s;
-        }, to), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.LocalScale, 1, to), duration);
 
     /// <summary>Local Euler angles to absolute angles, each axis turning the shortest way round.</summary>
     public static Tween TweenTurn(this Transform t, Vector3 eulerTo, float duration) =>
@@ -90,12 +55,7 @@ public static class TweenExtensions
 
     /// <summary>One full turn about the world z axis: the world z angle goes from its start to start + 360.</summary>
     public static Tween TweenSpin(this Transform t, float duration) =>
-        Tweens.Start(t, new FloatTrack(() => t.eulerAngles.Z, z =>
-        {
-            var e = t.eulerAngles;
-            e.Z = z;
-            t.eulerAngles = e;
-        }, 360f, byAmount: true), duration);
+        Tweens.Start(t, new AxisTrack(t, TransformVector.EulerAngles, 2, 360f, byAmount: true), duration);
 
     public static Tween TweenColor(this SpriteRenderer r, Color to, float duration) =>
         Tweens.Start(r, new ColorTrack(() => r.color, c => r.color = c, to), duration);

@@ -9,21 +9,11 @@ public sealed partial class FactoryScene
 {
     public void SelectDecorationAt(int x) => StartCoroutine(DecorationEffect(x));
 
-    public IEnumerator DecorationEffect(int x)
-    {
-        CloseOpenedPanel();
-        var item = currentProcessingItem;
-        if (item == null)
-        {
-            EndPickWithoutItem();
-            yield break;
-        }
-        if (isTutorialOn) HideIndicator();
-        selectedCandiesType = x;
-        Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.CandyReach, 0.3f);
-        Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.CandyJointX, 0.3f);
-        yield return fillingWait;
+    public IEnumerator DecorationEffect(int x) => LowerFloorPick(LowerFloorStep.Candies, x);
 
+    /// <summary>The candy machine squashes and sprays; the candies fade in and the next-step button shows.</summary>
+    void Decorate(GameObject item, int x)
+    {
         var machine = arrayOfMachineButtons[5].transform;
         machine.TweenScaleY(0.9f, 0.1f).OnComplete(() =>
         {

@@ -3,18 +3,30 @@ using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Game;
 
-// The flavour and syrup fillings on the lower floor: the lift crane's arm brings the item under
-// the machine, the machine pours in the chosen colour, the cream grows or the syrup runs over it,
-// and the arm carries the item on to the next machine.
+// The picks of the lower floor and the two fillings: the lift crane's arm brings the item under
+// the machine, the flavour or syrup machine pours in the chosen colour, the cream grows or the
+// syrup runs over it, and the arm carries the item on to the next machine. The candy machine's
+// step is in FactoryScene.Decoration.cs.
 public sealed partial class FactoryScene
 {
     static readonly WaitForSeconds fillingWait = new(1f);
+
+    /// <summary>The three picks of the lower floor, in the order the arm visits their machines.</summary>
+    enum LowerFloorStep { Flavour, Syrup, Candies }
 
     public void SelectFlavorAt(int x) => StartCoroutine(FlavourFillingEffect(x));
 
     public void SelectSyrupAt(int x) => StartCoroutine(FillingSyrupEffect(x));
 
-    public IEnumerator FlavourFillingEffect(int x)
+    public IEnumerator FlavourFillingEffect(int x) => LowerFloorPick(LowerFloorStep.Flavour, x);
+
+    public IEnumerator FillingSyrupEffect(int x) => LowerFloorPick(LowerFloorStep.Syrup, x);
+
+    /// <summary>
+    /// What every pick on the lower floor does first: the panel closes, the choice is kept, the
+    /// arm brings the item under the machine and, a second later, the machine fills it.
+    /// </summary>
+    IEnumerator LowerFloorPick(LowerFloorStep step, int x)
     {
         CloseOpenedPanel();
         var item = currentProcessingItem;
@@ -24,62 +36,67 @@ public sealed partial class FactoryScene
             yield break;
         }
         if (isTutorialOn) HideIndicator();
-        arrayOfChecksForMachine[Checks.Flavour] = true;
-        selectedFlavorType = x;
-        var extender = Extender(UD_HoldingMachine);
-        var joint = Joint(UD_HoldingMachine);
-        extender.TweenScaleX(FactoryLayout.LiftCrane.FlavourReach, 1f);
-        joint.TweenMoveLocalX(FactoryLayout.LiftCrane.FlavourJointX, 1f);
+        float reach, jointX, armSeconds = 0.3f;
+        switch (step)
+        {
+            case LowerFloorStep.Flavour:
+                arrayOfChecksForMachine[Checks.Flavour] = true;
+                selectedFlavorType = x;
+                (reach, jointX, armSeconds) = (FactoryLayout.LiftCrane.FlavourReach, FactoryLayout.LiftCrane.FlavourJointX, 1f);
+                break;
+            case LowerFloorStep.Syrup:
+                selectedSyrupType = x;
+                (reach, jointX) = (FactoryLayout.LiftCrane.SyrupReach, FactoryLayout.LiftCrane.SyrupJointX);
+                break;
+            default:
+                selectedCandiesType = x;
+                (reach, jointX) = (FactoryLayout.LiftCrane.CandyReach, FactoryLayout.LiftCrane.CandyJointX);
+                break;
+        }
+        Extender(UD_HoldingMachine).TweenScaleX(reach, armSeconds);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(jointX, armSeconds);
         yield return fillingWait;
 
-        var machine = arrayOfMachineButtons[3];
-        machine.GetComponent<Animator>()!.Play("FlavourMachineAnimation");
-        var pour = machine.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
-        pour.startColor = arrayOfCreamColors[x];
-        PlayLoop(FillingItemSound);
-        pour.Play();
-        var cream = item.transform.Find("CreamPlace")!;
-        cream.gameObject.GetComponent<SpriteRenderer>()!.sprite = (isIceCream ? arrayOfIceCreamFlavoursTextures : arrayOfCupCakeScoopsTextures)[x];
-        cream.TweenScale(1f, 1f).OnComplete(() =>
-            MoveArmOn(extender, joint, FactoryLayout.LiftCrane.SyrupReach, FactoryLayout.LiftCrane.SyrupJointX, FactoryLayout.Hints.SyrupAt, FactoryLayout.Hints.SyrupTo));
+        if (step == LowerFloorStep.Candies) Decorate(item, x);
+        else Pour(step == LowerFloorStep.Flavour, item, x);
     }
 
-    public IEnumerator FillingSyrupEffect(int x)
+    /// <summary>
+    /// The flavour or syrup machine pours in the chosen colour; the cream grows or the syrup runs
+    /// over the item, then the arm carries it on to the next machine.
+    /// </summary>
+    void Pour(bool flavour, GameObject item, int x)
     {
-        CloseOpenedPanel();
-        var item = currentProcessingItem;
-        if (item == null)
-        {
-            EndPickWithoutItem();
-            yield break;
-        }
-        if (isTutorialOn) HideIndicator();
-        selectedSyrupType = x;
-        var extender = Extender(UD_HoldingMachine);
-        var joint = Joint(UD_HoldingMachine);
-        extender.TweenScaleX(FactoryLayout.LiftCrane.SyrupReach, 0.3f);
-        joint.TweenMoveLocalX(FactoryLayout.LiftCrane.SyrupJointX, 0.3f);
-        yield return fillingWait;
-
-        var machine = arrayOfMachineButtons[4];
-        machine.GetComponent<Animator>()!.Play("SyrupMachineAnimation");
-        var pour = machine.transform.GetChild(2).gameObject.GetComponent<ParticleSystem>()!;
-        pour.startColor = arrayOfSyrupColors[x];
+        var machine = arrayOfMachineButtons[flavour ? 3 : 4];
+        machine.GetComponent<Animator>()!.Play(flavour ? "FlavourMachineAnimation" : "SyrupMachineAnimation");
+        // The flavour machine's pour is its first child, the syrup machine's its third.
+        var pour = machine.transform.GetChild(flavour ? 0 : 2).gameObject.GetComponent<ParticleSystem>()!;
+        pour.startColor = (flavour ? arrayOfCreamColors : arrayOfSyrupColors)[x];
         PlayLoop(FillingItemSound);
         pour.Play();
-        var syrup = ChildSprite(item, "SyrupPlace");
-        syrup.sprite = (isIceCream ? arrayOfIceCreamSyrupsTextures : arrayOfCupCakeSyrupsTextures)[x];
-        syrup.TweenColor(Color.white, 1f).OnComplete(() =>
-            MoveArmOn(extender, joint, FactoryLayout.LiftCrane.CandyReach, FactoryLayout.LiftCrane.CandyJointX, FactoryLayout.Hints.CandyAt, FactoryLayout.Hints.CandyTo));
+        if (flavour)
+        {
+            var cream = item.transform.Find("CreamPlace")!;
+            cream.gameObject.GetComponent<SpriteRenderer>()!.sprite = (isIceCream ? arrayOfIceCreamFlavoursTextures : arrayOfCupCakeScoopsTextures)[x];
+            cream.TweenScale(1f, 1f).OnComplete(() =>
+                MoveArmOn(FactoryLayout.LiftCrane.SyrupReach, FactoryLayout.LiftCrane.SyrupJointX, FactoryLayout.Hints.SyrupAt, FactoryLayout.Hints.SyrupTo));
+        }
+        else
+        {
+            var syrup = ChildSprite(item, "SyrupPlace");
+            syrup.sprite = (isIceCream ? arrayOfIceCreamSyrupsTextures : arrayOfCupCakeSyrupsTextures)[x];
+            syrup.TweenColor(Color.white, 1f).OnComplete(() =>
+                MoveArmOn(FactoryLayout.LiftCrane.CandyReach, FactoryLayout.LiftCrane.CandyJointX, FactoryLayout.Hints.CandyAt, FactoryLayout.Hints.CandyTo));
+        }
     }
 
     /// <summary>The pour is over: the arm carries the item on to the next station and the line is free again.</summary>
-    void MoveArmOn(Transform extender, Transform joint, float reach, float x, Vector3 hintAt, Vector3 hintTo)
+    void MoveArmOn(float reach, float x, Vector3 hintAt, Vector3 hintTo)
     {
         StopLoop();
         PlayLoop(robotHandSound);
-        extender.TweenScaleX(reach, 1f);
-        joint.TweenMoveLocalX(x, 1f).OnComplete(() =>
+        Extender(UD_HoldingMachine).TweenScaleX(reach, 1f);
+        Joint(UD_HoldingMachine).TweenMoveLocalX(x, 1f).OnComplete(() =>
         {
             StopLoop();
             if (isTutorialOn) ShowIndicator(hintAt, FactoryLayout.Hints.DownAngle, hintTo);
