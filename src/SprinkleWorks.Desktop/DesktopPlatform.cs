@@ -44,6 +44,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (anyOpen) throw new InvalidOperationException("a game window is already open");
         this.options = options;
         var started = Stopwatch.GetTimestamp();
+        DisplayCheck.Require();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -275,7 +276,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
         (byte)255);
 
-    static void SaveScreenshot(string path)
+    /// <summary>Why the picture asked for with <see cref="DesktopOptions.ScreenshotPath"/> could not be written; null when it was, or was not asked for.</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -283,11 +287,32 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) Engine.Debug.Log($"Could not write the screenshot {path}");
+            // Encoded in memory and written by us, so a full disk or a folder in the way is an error we see.
+            File.WriteAllBytes(path, EncodePng(image));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            ScreenshotProblem = e.Message;
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0) throw new InvalidOperationException("the picture could not be encoded as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(png, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 

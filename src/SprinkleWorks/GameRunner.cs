@@ -1,3 +1,4 @@
+using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
@@ -11,14 +12,20 @@ public static class GameRunner
     /// <summary>Runs the game; the result is the process's exit code.</summary>
     public static int Run(LaunchOptions o, TextWriter output, TextWriter errors, Action? registerMoreScenes = null)
     {
-        if (o.PrintPrefs) return PrintPrefs(o, output, errors);
+        if (o.PrintPrefs && (o.ScriptPath != null || o.Autoplay))
+        {
+            errors.WriteLine("--print-prefs prints the preferences and exits; it plays no --script or --autoplay");
+            return 2;
+        }
+        if (!TryFolders(o, errors, out var folders)) return 2;
+        if (o.PrintPrefs) return PrintPrefs(folders, o, output, errors);
 
         ScriptRunner? script = null;
         if (o.ScriptPath != null)
         {
             try
             {
-                script = new ScriptRunner(ScriptParser.Parse(File.ReadAllText(o.ScriptPath)), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
+                script = new ScriptRunner(ScriptParser.Parse(ReadScript(o.ScriptPath)), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
             }
             catch (ScriptException e)
             {
@@ -27,7 +34,7 @@ public static class GameRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"cannot read the script: {e.Message}");
+                errors.WriteLine($"cannot read the script {o.ScriptPath}: {e.Message}");
                 return 2;
             }
         }
@@ -48,7 +55,7 @@ public static class GameRunner
         GameSession session;
         try
         {
-            session = GameSession.Start(Session(o, errors, registerMoreScenes, (IInputDriver?)script ?? autoplayer));
+            session = GameSession.Start(Session(o, folders, errors, registerMoreScenes, (IInputDriver?)script ?? autoplayer));
         }
         catch (GameSessionException e)
         {
@@ -63,6 +70,11 @@ public static class GameRunner
             // Headless, an autoplayed run ends a little after the level does, once its page has stored the result.
             else if (autoplayer != null && o.Headless) afterFrame = AfterLevelEnds(autoplayer);
             int frames = session.Run(o.Frames ?? -1, afterFrame);
+            if (session.Platform is DesktopPlatform { ScreenshotProblem: { } problem })
+            {
+                errors.WriteLine($"cannot write the screenshot {o.ScreenshotPath}: {problem}");
+                return 2;
+            }
             if (autoplayer != null) output.WriteLine(Result(autoplayer));
             if (script == null) return 0;
             if (!script.Done)
@@ -75,10 +87,10 @@ public static class GameRunner
         }
     }
 
-    static SessionOptions Session(LaunchOptions o, TextWriter errors, Action? registerMoreScenes, IInputDriver? input) => new()
+    static SessionOptions Session(LaunchOptions o, (string data, string log) folders, TextWriter errors, Action? registerMoreScenes, IInputDriver? input) => new()
     {
-        DataDirectory = o.DataDir ?? PlayerPrefs.DefaultDirectory,
-        LogPath = o.LogPath ?? DefaultLogPath(),
+        DataDirectory = folders.data,
+        LogPath = folders.log,
         // A log file asked for by name must be writable; the default one is a convenience.
         LogRequired = o.LogPath != null,
         Warn = errors.WriteLine,
@@ -100,18 +112,58 @@ public static class GameRunner
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            throw new GameSessionException($"cannot open the window: {e.Message} (try --headless)", e);
+            throw new GameSessionException($"cannot open the window: {e.Message}; --headless runs the game without one", e);
         }
     }
 
-    static int PrintPrefs(LaunchOptions o, TextWriter output, TextWriter errors)
+    /// <summary>A script is a text file of at most a few megabytes; a pipe or a device is refused unread.</summary>
+    const int MaxScriptBytes = 4 << 20;
+
+    static string ReadScript(string path) =>
+        LocalFile.ReadAtMost(path, MaxScriptBytes, out var problem) is { } bytes
+            ? new System.Text.UTF8Encoding(false).GetString(bytes)
+            : throw new IOException(problem);
+
+    /// <summary>
+    /// The preference folder and the log file: as the command line names them, else in the
+    /// user's folders (the log beside the preferences when there is no state folder). Without
+    /// a user folder and without --data-dir there is nowhere safe to keep a child's progress.
+    /// </summary>
+    static bool TryFolders(LaunchOptions o, TextWriter errors, out (string data, string log) folders)
+    {
+        folders = default;
+        var data = o.DataDir ?? UserFolders.Data;
+        if (data == null)
+        {
+            errors.WriteLine($"no folder to keep the preferences in: {UserFolders.Problem}; name one with --data-dir DIR");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"cannot use {data} as the data folder: {e.Message}");
+            return false;
+        }
+        if (o.ScreenshotPath != null && Directory.Exists(o.ScreenshotPath))
+        {
+            errors.WriteLine($"--screenshot {o.ScreenshotPath} is a folder; name the PNG file to write");
+            return false;
+        }
+        folders = (data, o.LogPath ?? Path.Combine(UserFolders.State ?? data, "game.log"));
+        return true;
+    }
+
+    static int PrintPrefs((string data, string log) folders, LaunchOptions o, TextWriter output, TextWriter errors)
     {
         try
         {
             GameSession.OpenStore(new SessionOptions
             {
-                DataDirectory = o.DataDir ?? PlayerPrefs.DefaultDirectory,
-                LogPath = o.LogPath ?? DefaultLogPath(),
+                DataDirectory = folders.data,
+                LogPath = folders.log,
                 LogRequired = o.LogPath != null,
                 Warn = errors.WriteLine,
             });
@@ -168,18 +220,5 @@ public static class GameRunner
             seconds = o.Time ?? level.seconds,
             tutorial = o.Tutorial ?? level.tutorial,
         };
-    }
-
-    /// <summary>The log file in the user's state folder.</summary>
-    public static string DefaultLogPath()
-    {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state))
-        {
-            state = OperatingSystem.IsLinux()
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state")
-                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        }
-        return Path.Combine(state, "SprinkleWorks", "game.log");
     }
 }

@@ -29,27 +29,33 @@ public sealed class LaunchOptions
     public float AutoplayMistakes;
     public string? IconAdsUrl;
 
+    /// <summary>A level's customers all wait in the scene from its start; more would only fill the memory.</summary>
+    public const int MaxCustomers = 1000;
+
+    /// <summary>An hour: the clock counts in single-precision seconds, which lose the frames of far longer levels.</summary>
+    public const int MaxSeconds = 3600;
+
     sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
     static readonly Option[] options =
     [
         new("--help", null, "show this list and exit", (o, _) => o.Help = true),
         new("--headless", null, "run without a window: fixed 1/60 s frames, no sound device", (o, _) => o.Headless = true),
-        new("--seed", "N", "seed the game's random generator with N (a whole number)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
-        new("--script", "FILE", "play the automation script FILE; the run ends when it ends (exit 0 passed, 1 failed, 2 bad script)", (o, v) => o.ScriptPath = v),
-        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 0)),
-        new("--data-dir", "DIR", "keep the preferences in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
-        new("--log", "FILE", "write the debug log to FILE instead of the user's state folder", (o, v) => o.LogPath = v),
+        new("--seed", "N", "seed the game's random generator with N (a whole number)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue, int.MaxValue)),
+        new("--script", "FILE", "play the automation script FILE; the run ends when it ends (exit 0 passed, 1 failed, 2 bad script)", (o, v) => o.ScriptPath = PathValue(v, "--script")),
+        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 0, int.MaxValue)),
+        new("--data-dir", "DIR", "keep the preferences in DIR instead of the user's data folder", (o, v) => o.DataDir = PathValue(v, "--data-dir")),
+        new("--log", "FILE", "write the debug log to FILE instead of the user's state folder", (o, v) => o.LogPath = PathValue(v, "--log")),
         new("--start-scene", "NAME", "open the scene NAME first", (o, v) => o.StartScene = v),
         new("--offline", null, "the device reports no network", (o, _) => o.Offline = true),
         new("--print-prefs", null, "print every stored key=value, one a line, and exit", (o, _) => o.PrintPrefs = true),
         new("--window", "WxH", "open the window at W by H pixels (default 1280x720)", (o, v) => o.SetWindow(v)),
         new("--fullscreen", null, "open in fullscreen (F11 or Alt+Enter toggles it)", (o, _) => o.Fullscreen = true),
-        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1), then exit", (o, v) => o.ScreenshotPath = v),
+        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1), then exit", (o, v) => o.ScreenshotPath = PathValue(v, "--screenshot")),
         new("--gallery", null, "open the art gallery: every sprite with its name", (o, _) => o.Gallery = true),
-        new("--level", "L", "play level L with its customers, time and tutorial from the level table", (o, v) => o.Level = Int(v, "--level", 1)),
-        new("--customers", "N", "with --level or alone: the level has N customers", (o, v) => o.Customers = Int(v, "--customers", 0)),
-        new("--time", "T", "with --level or alone: the level lasts T seconds", (o, v) => o.Time = Int(v, "--time", 1)),
+        new("--level", "L", "play level L with its customers, time and tutorial from the level table", (o, v) => o.Level = Int(v, "--level", 1, int.MaxValue)),
+        new("--customers", "N", $"with --level or alone: the level has N customers (0 to {MaxCustomers})", (o, v) => o.Customers = Int(v, "--customers", 0, MaxCustomers)),
+        new("--time", "T", $"with --level or alone: the level lasts T seconds (1 to {MaxSeconds})", (o, v) => o.Time = Int(v, "--time", 1, MaxSeconds)),
         new("--autoplay", null, "play the level by itself through the pointer, like a skilled child; headless, the run ends with the level", (o, _) => o.Autoplay = true),
         new("--autoplay-mistakes", "P", "with --autoplay: make a wrong item with chance P (0 to 1)", (o, v) => { o.Autoplay = true; o.AutoplayMistakes = Chance(v); }),
         new("--icon-ads", "URL", $"take the icon adverts' list from URL, an http or https address (default {IconAdSettings.DefaultFetchUrl})", (o, v) => o.IconAdsUrl = WebAddress(v, "--icon-ads")),
@@ -117,12 +123,19 @@ public sealed class LaunchOptions
         return result;
     }
 
-    static int Int(string v, string name, int min)
+    static int Int(string v, string name, int min, int max)
     {
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-            throw new FormatException(min == int.MinValue ? $"{name} needs a whole number, got \"{v}\"" : $"{name} needs a whole number of {min} or more, got \"{v}\"");
-        return n;
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        throw new FormatException((min, max) switch
+        {
+            (int.MinValue, _) => $"{name} needs a whole number, got \"{v}\"",
+            (_, int.MaxValue) => $"{name} needs a whole number of {min} or more, got \"{v}\"",
+            _ => $"{name} needs a whole number from {min} to {max}, got \"{v}\"",
+        });
     }
+
+    static string PathValue(string v, string name) =>
+        v.Length > 0 ? v : throw new FormatException($"{name} needs a path, got \"\"");
 
     static float Chance(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p >= 0 && p <= 1

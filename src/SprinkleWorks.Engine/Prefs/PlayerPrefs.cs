@@ -23,25 +23,6 @@ public static class PlayerPrefs
     static bool saveFailureSaid;
     static bool lockProblemSaid;
 
-    /// <summary>
-    /// The user's data folder for the game: $XDG_DATA_HOME/SprinkleWorks, else
-    /// ~/.local/share/SprinkleWorks on Linux; the application data folder elsewhere.
-    /// </summary>
-    public static string DefaultDirectory
-    {
-        get
-        {
-            if (!OperatingSystem.IsLinux())
-                return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "SprinkleWorks");
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            // A relative XDG_DATA_HOME is invalid and is to be ignored.
-            var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(dataHome, "SprinkleWorks");
-        }
-    }
-
     /// <summary>The preference file, or null while the store is in memory only.</summary>
     public static string? FilePath
     {

@@ -15,9 +15,8 @@ public static class NumberText
     /// <summary>"m:ss", as the level clock shows it.</summary>
     public static string Clock(int minutes, int seconds)
     {
-        int i = minutes * 60 + seconds;
-        if (minutes < 0 || seconds < 0 || seconds > 59 || i >= clock.Length)
+        if (minutes < 0 || seconds < 0 || seconds > 59 || minutes >= clock.Length / 60)
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
-        return clock[i] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        return clock[minutes * 60 + seconds] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
     }
 }

@@ -26,6 +26,9 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--print-prefs", "--help" })
             Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith(option + " "));
+        // The limits are said where the options are listed.
+        Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith("--customers N ") && line.Contains("(0 to 1000)"));
+        Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith("--time T ") && line.Contains("(1 to 3600)"));
     }
 
     [Theory]
@@ -40,6 +43,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--autoplay-mistakes", "2" }, "--autoplay-mistakes needs a chance from 0 to 1, got \"2\"")]
     [InlineData(new[] { "--icon-ads", "file:///etc/passwd" }, "--icon-ads needs an http or https address, got \"file:///etc/passwd\"")]
     [InlineData(new[] { "--icon-ads", "icons.example/list" }, "--icon-ads needs an http or https address, got \"icons.example/list\"")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a path, got \"\"")]
+    [InlineData(new[] { "--log", "" }, "--log needs a path, got \"\"")]
+    [InlineData(new[] { "--script", "" }, "--script needs a path, got \"\"")]
+    [InlineData(new[] { "--screenshot=" }, "--screenshot needs a path, got \"\"")]
+    [InlineData(new[] { "--customers", "2147483647" }, "--customers needs a whole number from 0 to 1000, got \"2147483647\"")]
+    [InlineData(new[] { "--customers", "1001" }, "--customers needs a whole number from 0 to 1000, got \"1001\"")]
+    [InlineData(new[] { "--time", "2147483647" }, "--time needs a whole number from 1 to 3600, got \"2147483647\"")]
     public void A_bad_option_prints_one_clear_line_and_exits_2(string[] args, string message)
     {
         var (code, output, errors) = RunExe(args);

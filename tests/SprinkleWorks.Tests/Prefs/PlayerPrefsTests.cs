@@ -159,25 +159,4 @@ public sealed class PlayerPrefsTests : PrefsTestBase
         Assert.Equal([new("Coins", 8)], PlayerPrefs.All());
         Assert.Empty(Debug.Lines);
     }
-
-    [Theory]
-    [InlineData("/srv/xdg-data", "/srv/xdg-data/SprinkleWorks")]
-    [InlineData(null, "~/.local/share/SprinkleWorks")]
-    [InlineData("relative/data", "~/.local/share/SprinkleWorks")]
-    public void DefaultDirectoryIsTheUsersDataFolder(string? xdgDataHome, string expectedOnLinux)
-    {
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdgDataHome);
-            var expected = OperatingSystem.IsLinux()
-                ? expectedOnLinux.Replace("~", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "SprinkleWorks");
-            Assert.Equal(expected, PlayerPrefs.DefaultDirectory);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
-    }
 }
