@@ -18,7 +18,7 @@ internal static class CheerRecipes
     {
         var b = new float[Synth.Samples(1.05)];
         Shout(b, 0.0, 0.55, 1.22, aah, 18, 0.4f, 601);
-        Claps(b, 0.12, 0.85, 9, 0.22f, 640);
+        Claps(b, 0.1, 0.9, 24, 0.5f, 640);
         return Finish(b);
     }
 
@@ -43,7 +43,7 @@ internal static class CheerRecipes
     public static float[] Hooray()
     {
         var b = new float[Synth.Samples(1.2)];
-        Claps(b, 0.0, 1.0, 34, 0.3f, 840);
+        Claps(b, 0.0, 1.05, 110, 0.45f, 840);
         Shout(b, 0.05, 0.14, 1.05, ooh, 14, 0.3f, 801);
         Shout(b, 0.22, 0.5, 1.15, ay, 18, 0.4f, 802, pitch: 1.2);
         return Finish(b);
@@ -65,9 +65,11 @@ internal static class CheerRecipes
         {
             // Children and grown-ups: from about A3 to C5.
             double hz = random.Range(220f, 520f) * pitch;
-            buzz.Play(at + random.Range(0f, 0.06f), new Tone
+            // Nobody in a crowd shouts quite like the next one: some swoop further, some less.
+            double swoop = 1 + (rise - 1) * random.Range(0.5f, 1.5f);
+            buzz.Play(at + random.Range(0f, 0.08f), new Tone
             {
-                Shape = Waveform.Saw, Frequency = hz, EndFrequency = hz * rise, SweepTime = Math.Min(0.2, seconds * 0.6),
+                Shape = Waveform.Saw, Frequency = hz, EndFrequency = hz * swoop, SweepTime = Math.Min(0.2, seconds * 0.6) * random.Range(0.7f, 1.3f),
                 Length = seconds * random.Range(0.85f, 1.1f), Envelope = new Adsr(0.04f, 0.25f, 0.75f, 0.18f),
                 Gain = gain * random.Range(0.6f, 1f), VibratoDepth = random.Range(0.4f, 1.1f), VibratoRate = random.Range(4.5f, 8f),
                 LowPass = 4500,
@@ -85,19 +87,30 @@ internal static class CheerRecipes
     static void Claps(float[] target, double from, double to, int count, float gain, uint seed)
     {
         var random = new NoiseGenerator(seed);
+        // A handful of different hands, each clap one of them: the track keeps each one made,
+        // so a round of applause costs no more than its few hands.
+        const int Hands = 8;
+        var hands = new Tone[Hands];
+        for (int h = 0; h < Hands; h++)
+        {
+            hands[h] = new Tone
+            {
+                Shape = Waveform.Noise, HighPass = random.Range(600f, 1100f), LowPass = random.Range(3500f, 7000f), Length = 0.006,
+                Envelope = Adsr.Pluck(random.Range(0.01f, 0.02f), 0.025f), Gain = gain * random.Range(0.6f, 1f), Seed = seed + (uint)h,
+            };
+        }
         var claps = new Track(target.Length);
         for (int i = 0; i < count; i++)
         {
             double share = (double)i / count;
             // Thick at first, thinning out as the cheer dies down.
-            double at = from + (to - from) * share * share * 0.4 + (to - from) * 0.6 * share + random.Range(0f, 0.03f);
-            float fade = (float)(1 - 0.6 * share);
-            claps.Play(at, new Tone
-            {
-                Shape = Waveform.Noise, HighPass = random.Range(700f, 1100f), LowPass = random.Range(3500f, 6000f), Length = 0.004,
-                Envelope = Adsr.Pluck(random.Range(0.008f, 0.016f), 0.02f), Gain = gain * fade * random.Range(0.6f, 1f), Seed = seed + (uint)i,
-            });
+            double at = from + (to - from) * (share * share * 0.4 + share * 0.6) + random.Range(0f, 0.03f);
+            claps.Play(at, hands[random.Below(Hands)]);
         }
-        Synth.Mix(target, claps.Samples);
+        // And quieter as they thin out.
+        float[] c = claps.Samples;
+        int start = Synth.Samples(from), span = Math.Max(1, Synth.Samples(to - from));
+        for (int i = start; i < c.Length; i++) c[i] *= 1f - 0.6f * Math.Min(1f, (float)(i - start) / span);
+        Synth.Mix(target, c);
     }
 }
