@@ -34,9 +34,6 @@ public sealed class FontBook : IDisposable
     public string? RegularPath { get; }
     public string? BoldPath { get; }
 
-    /// <summary>Whether text falls back to Raylib's built-in letters.</summary>
-    public bool UsesBuiltInLetters => regularFile == null;
-
     static byte[]? Read(string? path)
     {
         if (path == null) return null;

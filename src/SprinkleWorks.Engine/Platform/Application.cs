@@ -23,8 +23,11 @@ public static class Application
     /// <summary>The platform's way of opening an address (a browser); none when headless.</summary>
     public static Action<string>? UrlOpener { get; set; }
 
-    public static string identifier { get; set; } = "com.sprinkleworks.sweetfactory";
-    public static string productName => "Sprinkle Works";
+    /// <summary>The store's identifier of the game, handed over by the game at its start.</summary>
+    public static string identifier { get; set; } = "";
+
+    /// <summary>The game's name as players read it, handed over by the game at its start.</summary>
+    public static string productName { get; set; } = "";
 
     /// <summary>
     /// Opens an address in the browser or the store. Only web and store addresses are opened,
@@ -53,5 +56,7 @@ public static class Application
         IsQuitRequested = false;
         UrlOpener = null;
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        identifier = "";
+        productName = "";
     }
 }

@@ -18,8 +18,18 @@ public static class RatingPrompt
     public const int StartsNeeded = 2;
     public const int DaysBetween = 7;
 
-    /// <summary>Where "Rate now" goes: the store page of the game.</summary>
-    public static string StoreAddress { get; set; } = "market://details?id=" + Application.identifier;
+    static string? storeAddress;
+
+    /// <summary>Where "Rate now" goes: the store page of the game, unless another address is set.</summary>
+    public static string StoreAddress
+    {
+        get => storeAddress ?? "market://details?id=" + Application.identifier;
+        set => storeAddress = value;
+    }
+
+    /// <summary>The dialog's question and the line under it, in the game's own words.</summary>
+    public static string Question { get; set; } = "";
+    public static string Message { get; set; } = "";
 
     /// <summary>Today, as a day number; tests and scripts may move it.</summary>
     public static Func<int> Today { get; set; } = DefaultToday;
@@ -76,8 +86,8 @@ public static class RatingPrompt
         panelImage.sprite = PanelSprite;
         panelImage.color = PanelSprite == null ? new Color(1f, 0.96f, 0.88f, 1f) : Color.white;
 
-        Label(panel.transform, "Title", "Do you like Sprinkle Works?", new Vector2(0, 90), 38);
-        Label(panel.transform, "Message", "Ask a grown-up to give us a star!", new Vector2(0, 32), 28);
+        Label(panel.transform, "Title", Question, new Vector2(0, 90), 38);
+        Label(panel.transform, "Message", Message, new Vector2(0, 32), 28);
 
         Button(panel.transform, "RateButton", "Rate now", new Vector2(-135, -62), new Vector2(240, 76), 30, new Color(0.37f, 0.84f, 0.71f, 1f), () => Answer(true));
         Button(panel.transform, "LaterButton", "Later", new Vector2(135, -62), new Vector2(240, 76), 30, new Color(1f, 0.62f, 0.77f, 1f), Close);
@@ -134,6 +144,8 @@ public static class RatingPrompt
         Today = DefaultToday;
         PanelSprite = null;
         ButtonSprite = null;
-        StoreAddress = "market://details?id=" + Application.identifier;
+        storeAddress = null;
+        Question = "";
+        Message = "";
     }
 }

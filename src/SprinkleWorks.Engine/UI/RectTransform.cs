@@ -91,13 +91,6 @@ public sealed class RectTransform : Transform
         anchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>Whether a world point falls inside the rectangle.</summary>
-    public bool ContainsWorldPoint(Vector3 world)
-    {
-        var local = InverseTransformPoint(world);
-        return rect.Contains(new Vector2(local.X, local.Y));
-    }
-
     /// <summary>The rectangle's centre in world units.</summary>
     public Vector3 WorldCenter
     {

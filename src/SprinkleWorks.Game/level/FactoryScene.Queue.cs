@@ -26,7 +26,7 @@ public sealed partial class FactoryScene
         startingPage.transform.TweenScale(0f, 1f).OnComplete(() =>
         {
             SendNextCharacterToFront();
-            userMoneyText.text = NumberText.Of(StoredCount.Read("Coins"));
+            userMoneyText.text = NumberText.Of(StoredCount.Read(PrefKeys.Coins));
             if (isTutorialOn) lollipopInstructionImage.TweenColor(new Color(1, 1, 1, 0), 4f);
         });
     }
@@ -105,8 +105,11 @@ public sealed partial class FactoryScene
     {
         SoundManager.instance!.effectSource.PlayOneShot(CoinsSound);
         coinPS.Play();
+        // The coin label is the level's working copy of the coins: filled from the store when
+        // play began and counted up after each payment, so a payment starts from what it shows.
+        // A count-up is over long before the next customer can be served.
         int total = int.Parse(userMoneyText.text, System.Globalization.CultureInfo.InvariantCulture);
-        PlayerPrefs.SetInt("Coins", StoredCount.Plus(total, numberOfCoins));
+        PlayerPrefs.SetInt(PrefKeys.Coins, StoredCount.Plus(total, numberOfCoins));
         for (int i = 0; i < numberOfCoins; i++)
         {
             total = StoredCount.Plus(total, 1);

@@ -44,7 +44,7 @@ public sealed class GamePlay : MonoBehaviour
         factory.blackTexture.TweenColor(new Color(1, 1, 1, 0.6f), 0.5f);
         Label(page, "CustomerCountText").text = SelectionScene.numberOfCharacterApears.ToString();
         Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
-        page.Find("LollipopBuyingButton")!.GetChild(0).gameObject.GetComponent<Text>()!.text = NumberText.Of(StoredCount.Read("LollipopCount"));
+        page.Find("LollipopBuyingButton")!.GetChild(0).gameObject.GetComponent<Text>()!.text = NumberText.Of(StoredCount.Read(PrefKeys.LollipopCount));
     }
 
     public IEnumerator LosingStateState()
@@ -63,11 +63,11 @@ public sealed class GamePlay : MonoBehaviour
 
         int level = SelectionScene.selectedLevelNumber;
         int stars = FactoryScene.numberOfStarsEarned;
-        var starsKey = "Level" + level + "Stars";
+        var starsKey = PrefKeys.LevelStars(level);
         // The stored stars are the best result so far and never go down.
         if (StoredCount.Read(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
         for (int i = 0; i < stars; i++) page.Find("Star (" + i + ")")!.GetChild(0).gameObject.SetActive(true);
-        PlayerPrefs.SetInt("Level" + level, 1);
+        PlayerPrefs.SetInt(PrefKeys.LevelWon(level), 1);
         Label(page, "LevelCountText").text = level.ToString();
         RatingPrompt.LogEvent();
     }

@@ -33,7 +33,7 @@ public static class LevelTable
         if (number < 1 || number > rows.Length)
             throw new ArgumentOutOfRangeException(nameof(number), $"levels run from 1 to {rows.Length}");
         var (customers, seconds, tutorial) = rows[number - 1];
-        return new LevelInfo(number, customers, seconds, tutorial, number == 1 ? "" : "Level" + (number - 1));
+        return new LevelInfo(number, customers, seconds, tutorial, number == 1 ? "" : PrefKeys.LevelWon(number - 1));
     }
 
     public static IEnumerable<LevelInfo> All()

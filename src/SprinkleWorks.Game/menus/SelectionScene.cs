@@ -6,11 +6,11 @@ namespace SprinkleWorks.Game;
 /// </summary>
 public sealed class SelectionScene : SprinkleWorks.Engine.MonoBehaviour
 {
-    /// <summary>N: customers of the chosen level.</summary>
+    /// <summary>How many customers the chosen level has.</summary>
     public static int numberOfCharacterApears = -1;
-    /// <summary>L: the chosen level's number.</summary>
+    /// <summary>The chosen level's number.</summary>
     public static int selectedLevelNumber = -1;
-    /// <summary>T: the chosen level's time in seconds.</summary>
+    /// <summary>The chosen level's time in seconds.</summary>
     public static int selectedTimeForThisLevel = -1;
     /// <summary>The chosen level is a tutorial level: hints show and customers wait 100 s instead of 60.</summary>
     public static bool showTutorialIndicator;

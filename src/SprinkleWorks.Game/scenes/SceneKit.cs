@@ -22,13 +22,6 @@ public static class SceneKit
         return go;
     }
 
-    public static GameObject Node(string name, Transform? parent, Vector3 localPosition)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        return go;
-    }
-
     /// <summary>A canvas root; camera canvases follow the camera, world canvases stand where they are put.</summary>
     public static GameObject Canvas(string name, Transform? parent, CanvasMode mode, int sortingOrder = 0)
     {
@@ -81,16 +74,6 @@ public static class SceneKit
         var b = go.AddComponent<Button>();
         b.onClick.AddListener(onClick);
         return b;
-    }
-
-    /// <summary>A box collider matching the sprite on the object.</summary>
-    public static BoxCollider2D BoxFromSprite(GameObject go)
-    {
-        var box = go.AddComponent<BoxCollider2D>();
-        var sprite = go.GetComponent<SpriteRenderer>()!.sprite!;
-        box.size = sprite.worldSize;
-        box.offset = new Vector2((0.5f - sprite.pivot.X) * box.size.X, (0.5f - sprite.pivot.Y) * box.size.Y);
-        return box;
     }
 
     public static AudioSource Source(string name, Transform parent, AudioClip? clip = null, bool loop = false)

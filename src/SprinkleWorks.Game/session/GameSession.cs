@@ -61,6 +61,7 @@ public sealed class GameSession : IDisposable
     public static void OpenStore(SessionOptions o)
     {
         Reset();
+        GameIdentity.HandToEngine();
         Debug.ShowNotice = o.Warn;
         if (o.LogPath != null)
         {

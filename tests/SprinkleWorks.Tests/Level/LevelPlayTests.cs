@@ -10,7 +10,7 @@ public sealed class LevelPlayTests
     [Fact]
     public void The_starting_page_shows_the_level_its_customers_and_the_lollipops_held()
     {
-        using var h = new LevelHarness(customers: 4, seconds: 200, level: 6, beforeOpen: () => PlayerPrefs.SetInt("LollipopCount", 3));
+        using var h = new LevelHarness(customers: 4, seconds: 200, level: 6, beforeOpen: () => PlayerPrefs.SetInt(PrefKeys.LollipopCount, 3));
         h.Play("""
             wait-log "------------- Game is in the starting state ---------------" 1
             wait 0.6
@@ -144,8 +144,8 @@ public sealed class LevelPlayTests
         h.Play("wait-log \"------------- Game is in the Cash Counter Scene, and Winning state state ---------------\" 3\nwait 0.7");
         Assert.Equal(GameState.Win, GamePlay.gameStates);
         Assert.Equal(stars, FactoryScene.numberOfStarsEarned);
-        Assert.Equal(stars, PlayerPrefs.GetInt("Level4Stars"));
-        Assert.Equal(1, PlayerPrefs.GetInt("Level4"));
+        Assert.Equal(stars, PlayerPrefs.GetInt(PrefKeys.LevelStars(4)));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelWon(4)));
         Assert.Equal("0 / 0", h.TextOf("CustomerCounterText"));
         for (int i = 0; i < 3; i++) Assert.Equal(i < stars, h.Find($"Canvas/WinningPage/Star ({i})/Filled").activeSelf);
     }
@@ -165,25 +165,25 @@ public sealed class LevelPlayTests
     [Fact]
     public void A_won_level_stores_its_stars_only_upwards_and_always_marks_the_level()
     {
-        using var h = new LevelHarness(customers: 0, seconds: 100, level: 2, beforeOpen: () => PlayerPrefs.SetInt("Level2Stars", 3));
+        using var h = new LevelHarness(customers: 0, seconds: 100, level: 2, beforeOpen: () => PlayerPrefs.SetInt(PrefKeys.LevelStars(2), 3));
         h.StartPlaying();
         h.Seconds(1.5f);
         Assert.Equal(GameState.Win, GamePlay.gameStates);
-        Assert.Equal(3, PlayerPrefs.GetInt("Level2Stars"));
-        Assert.Equal(1, PlayerPrefs.GetInt("Level2"));
+        Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.LevelStars(2)));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelWon(2)));
 
         // A second win of the same play: the routine runs again, stars stay, the flag is written again.
         FactoryScene.numberOfStarsEarned = 1;
         GamePlay.instance!.GameStates = GameState.Win;
         h.Seconds(0.5f);
-        Assert.Equal(3, PlayerPrefs.GetInt("Level2Stars"));
+        Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.LevelStars(2)));
         Assert.Equal(2, Debug.Lines.Count(l => l.StartsWith("------------- Game is in the Cash Counter Scene")));
     }
 
     [Fact]
     public void A_payment_counts_the_label_up_one_coin_a_frame_with_the_coins_stored_from_the_first_step()
     {
-        using var h = new LevelHarness(customers: 2, seconds: 500, beforeOpen: () => PlayerPrefs.SetInt("Coins", 120));
+        using var h = new LevelHarness(customers: 2, seconds: 500, beforeOpen: () => PlayerPrefs.SetInt(PrefKeys.Coins, 120));
         h.StartPlaying();
         h.Seconds(1.2f);
         Assert.Equal("120", h.TextOf("CoinCounterText"));
@@ -191,7 +191,7 @@ public sealed class LevelPlayTests
         h.Factory.sendCurrentCharacterToHome();
         Assert.Equal(GameState.Pause, GamePlay.gameStates);
         Assert.Equal("121", h.TextOf("CoinCounterText"));
-        Assert.Equal(170, PlayerPrefs.GetInt("Coins"));
+        Assert.Equal(170, PlayerPrefs.GetInt(PrefKeys.Coins));
         Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
         var shown = new List<string>();
         for (int i = 0; i < 60; i++)
@@ -207,7 +207,7 @@ public sealed class LevelPlayTests
         // A second serve while the customer walks off is ignored.
         var first = h.Factory.currentCharacter;
         h.Factory.sendCurrentCharacterToHome();
-        Assert.Equal(170, PlayerPrefs.GetInt("Coins"));
+        Assert.Equal(170, PlayerPrefs.GetInt(PrefKeys.Coins));
         Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
 
         // After the walk-out the next customer comes forward and play goes on.

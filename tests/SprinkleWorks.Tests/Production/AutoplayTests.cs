@@ -37,10 +37,10 @@ public sealed class AutoplayTests
         Assert.Equal(expected, seen);
         Assert.Equal(info.customers, h.LogCount("Character is served"));
         h.Seconds(2f);
-        Assert.Equal(50 * info.customers, h.Pref("Coins"));
-        Assert.Equal(1, h.Pref("Level" + level));
-        Assert.InRange(h.Pref("Level" + level + "Stars"), 1, 3);
-        Assert.Equal(FactoryScene.numberOfStarsEarned, h.Pref("Level" + level + "Stars"));
+        Assert.Equal(50 * info.customers, h.Pref(PrefKeys.Coins));
+        Assert.Equal(1, h.Pref(PrefKeys.LevelWon(level)));
+        Assert.InRange(h.Pref(PrefKeys.LevelStars(level)), 1, 3);
+        Assert.Equal(FactoryScene.numberOfStarsEarned, h.Pref(PrefKeys.LevelStars(level)));
     }
 
     public static TheoryData<int> AllLevels()
@@ -59,7 +59,7 @@ public sealed class AutoplayTests
         float left = h.Find("TimerCounter").GetComponent<TimeManager>()!.timeRemaining / LevelTable.Get(level).seconds;
         Assert.InRange(left, 0.40f, 0.50f);
         h.Seconds(1f);
-        Assert.Equal(3, h.Pref("Level" + level + "Stars"));
+        Assert.Equal(3, h.Pref(PrefKeys.LevelStars(level)));
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class AutoplayTests
         Assert.Equal(0, h.LogCount("Character is served"));
         h.Seconds(2f);
         Assert.Equal(1f, h.Factory.losingPage.transform.localScale.X, 3);
-        Assert.Equal(0, h.Pref("Level2"));
-        Assert.Equal(0, h.Pref("Coins"));
+        Assert.Equal(0, h.Pref(PrefKeys.LevelWon(2)));
+        Assert.Equal(0, h.Pref(PrefKeys.Coins));
     }
 }

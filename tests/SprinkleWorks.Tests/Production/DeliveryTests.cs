@@ -34,7 +34,7 @@ public sealed class DeliveryTests
         Assert.Same(customer, f.currentCharacter);
         Assert.Equal(order, customer.GetComponent<CustomerManager>()!.orderName);
         Assert.Equal("0 / 2", h.TextOf("CustomerCounterText"));
-        Assert.Equal(0, h.Pref("Coins"));
+        Assert.Equal(0, h.Pref(PrefKeys.Coins));
         Assert.Equal(0, h.LogCount("Character is served"));
 
         // The card comes back with a tap on the customer, and the right item is served.
@@ -45,7 +45,7 @@ public sealed class DeliveryTests
         h.Seconds(4f);
         Assert.Equal(1, h.LogCount("Character is served"));
         Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
-        Assert.Equal(50, h.Pref("Coins"));
+        Assert.Equal(50, h.Pref(PrefKeys.Coins));
         Assert.NotSame(customer, h.Factory.currentCharacter);
     }
 

@@ -1,0 +1,27 @@
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// The names the game stores its progress under in the preference store, all in one place:
+/// what the player holds and what each level has given. The rating prompt's own keys are the
+/// Engine's (<see cref="Engine.RatingPrompt"/>).
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>The coins the player has earned.</summary>
+    public const string Coins = "Coins";
+
+    /// <summary>The lollipops the player holds.</summary>
+    public const string LollipopCount = "LollipopCount";
+
+    const int Levels = 64;
+    static readonly string?[] won = new string?[Levels + 1];
+    static readonly string?[] stars = new string?[Levels + 1];
+
+    /// <summary>1 once level <paramref name="level"/> has been won: the next level opens.</summary>
+    public static string LevelWon(int level) =>
+        level >= 0 && level <= Levels ? won[level] ??= "Level" + NumberText.Of(level) : "Level" + NumberText.Of(level);
+
+    /// <summary>The best stars won on level <paramref name="level"/>, 1 to 3; they never go down.</summary>
+    public static string LevelStars(int level) =>
+        level >= 0 && level <= Levels ? stars[level] ??= "Level" + NumberText.Of(level) + "Stars" : "Level" + NumberText.Of(level) + "Stars";
+}

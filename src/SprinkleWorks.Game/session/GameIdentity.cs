@@ -1,0 +1,21 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>Who the game is, in the words the Engine shows or sends for it: its name, its store identifier, the rating dialog's lines.</summary>
+public static class GameIdentity
+{
+    public const string ProductName = "Sprinkle Works";
+    public const string Identifier = "com.sprinkleworks.sweetfactory";
+    public const string RatingQuestion = "Do you like Sprinkle Works?";
+    public const string RatingMessage = "Ask a grown-up to give us a star!";
+
+    /// <summary>Hands the words to the Engine; a session does it at its start, after the Engine's reset.</summary>
+    public static void HandToEngine()
+    {
+        Application.productName = ProductName;
+        Application.identifier = Identifier;
+        RatingPrompt.Question = RatingQuestion;
+        RatingPrompt.Message = RatingMessage;
+    }
+}
