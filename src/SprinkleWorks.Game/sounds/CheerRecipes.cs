@@ -52,7 +52,7 @@ internal static class CheerRecipes
     static float[] Finish(float[] b)
     {
         Reverb.AddWet(b, b, 0.3f, 0.7f, 0.35f, loop: false);
-        return Mastering.OneShot(b, 0.62f, fadeIn: 0.004, fadeOut: 0.12);
+        return Mastering.OneShot(b, 0.56f, fadeIn: 0.004, fadeOut: 0.12);
     }
 
     /// <summary>A crowd's shout of one vowel, each voice a little apart from the others.</summary>

@@ -61,6 +61,8 @@ public sealed class SoundMixTests
             double without = PlainPeak(GameSounds.ButtonClick, cheer);
             double with = PlainPeak(GameSounds.MenuMusic, GameSounds.ButtonClick, cheer);
             Assert.True(with - without <= 2.0, $"the music lifts click + {cheer.name} from {without:F1} to {with:F1} dBFS");
+            // The commonest pile-up stays under full scale even before the limiter.
+            Assert.True(with < 0, $"music + click + {cheer.name} add up to {with:F1} dBFS");
         }
     }
 
