@@ -98,7 +98,7 @@ public static class GameRunner
         Offline = o.Offline,
         IconAdsUrl = o.IconAdsUrl ?? IconAdSettings.DefaultFetchUrl,
         Level = ChosenLevel(o),
-        StartScene = o.StartScene ?? (o.Gallery ? GameScenes.Gallery : GameScenes.Default),
+        StartScene = o.StartScene ?? FirstScene(o),
         OpenPlatform = o.Headless ? null : () => OpenWindow(o),
         BeforeOpen = registerMoreScenes,
         Input = input,
@@ -183,6 +183,17 @@ public static class GameRunner
             Debug.SetFile(null);
             PlayerPrefs.Reset();
         }
+    }
+
+    /// <summary>
+    /// A plain start opens the splash; asking for a level or its autoplay opens that level at
+    /// once, and the gallery opens the gallery.
+    /// </summary>
+    static string FirstScene(LaunchOptions o)
+    {
+        if (o.Gallery) return GameScenes.Gallery;
+        bool levelAsked = o.Level != null || o.Customers != null || o.Time != null || o.Tutorial != null || o.Autoplay;
+        return levelAsked ? GameScenes.Level : GameScenes.Default;
     }
 
     static Func<bool> AfterLevelEnds(Autoplayer autoplayer)

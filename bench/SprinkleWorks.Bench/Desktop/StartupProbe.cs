@@ -41,7 +41,7 @@ public static class StartupProbe
         Action beforeWindow = () => Console.WriteLine(MemoryFigures.Now().Line("memory-before-window"));
         // A level as a player starts it, played by the autoplayer from its first page.
         var (platform, session) = level > 0
-            ? GalleryWindow.Open(GameScenes.Default, new DesktopOptions { CacheDirectory = cache }, beforeWindow, new SessionOptions
+            ? GalleryWindow.Open(GameScenes.Level, new DesktopOptions { CacheDirectory = cache }, beforeWindow, new SessionOptions
             {
                 DataDirectory = Path.Combine(cache ?? Path.GetTempPath(), "prefs"),
                 Level = LevelTable.Get(level),

@@ -68,11 +68,12 @@ public static class SceneKit
         return t;
     }
 
-    public static Button Button(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Action onClick, Vector2? size = null)
+    /// <summary>A button with its picture; a component on it may add the click listener instead.</summary>
+    public static Button Button(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Action? onClick, Vector2? size = null)
     {
         var go = Image(name, parent, sprite, anchor, position, size);
         var b = go.AddComponent<Button>();
-        b.onClick.AddListener(onClick);
+        if (onClick != null) b.onClick.AddListener(onClick);
         return b;
     }
 

@@ -103,6 +103,8 @@ public sealed class GameSession : IDisposable
         ServerIconAD.serverAdInstance = null;
         IconAdSettings.fetchURL = IconAdSettings.DefaultFetchUrl;
         SelectionScene.Forget();
+        LoadingScene.ResetRun();
+        ScreenFader.instance = null;
     }
 
     public void Frame()

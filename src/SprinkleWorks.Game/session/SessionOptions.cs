@@ -30,8 +30,8 @@ public sealed class SessionOptions
     /// <summary>The level the level scene plays; level 1 of the table, as a first start of the game plays.</summary>
     public LevelInfo Level { get; init; } = LevelTable.Get(1);
 
-    /// <summary>The scene opened first.</summary>
-    public string StartScene { get; init; } = GameScenes.Default;
+    /// <summary>The scene opened first: the level unless asked otherwise (a plain start of the game asks for the splash).</summary>
+    public string StartScene { get; init; } = GameScenes.Level;
 
     /// <summary>Opens the platform once everything else is set up; none runs headless.</summary>
     public Func<IPlatform>? OpenPlatform { get; init; }

@@ -1,0 +1,28 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// The back key of a scene: it opens <see cref="goToSceneName"/> at once, without the loading
+/// screen. The first one to start in a run lets loading screens show adverts from then on.
+/// </summary>
+public sealed class BackButtonScript : MonoBehaviour
+{
+    public string goToSceneName = "";
+
+    /// <summary>How often this component asked the ads facade for its banner.</summary>
+    public int bannerRequests;
+
+    protected override void Start()
+    {
+        LoadingScene.firstime = true;
+        ShowBanner();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(goToSceneName);
+    }
+
+    void ShowBanner() => bannerRequests++;
+}

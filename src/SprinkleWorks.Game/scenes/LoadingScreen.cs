@@ -1,0 +1,65 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The loading screen "LoadingScene": a cupcake friend rides a strawberry bar that fills with
+/// sprinkles, with the percentage in big letters under it.
+/// </summary>
+public static class LoadingScreen
+{
+    public const string Name = "LoadingScene";
+
+    /// <summary>The bar's filling runs between these x positions of the canvas middle.</summary>
+    public const float BarLeft = -350f;
+    public const float BarRight = 350f;
+    const float BarY = -60f;
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#DDF3FF");
+        camera.transform.position = new Vector3(0, 0, -10);
+
+        var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.Overlay);
+        Decorate(canvas.transform);
+
+        SceneKit.Image("LoadingBarBack", canvas.transform, "LoadingBarBack", new Vector2(0.5f, 0.5f), new Vector2(0, BarY));
+        var bar = SceneKit.Image("LoadingBar", canvas.transform, "LoadingBarFill", new Vector2(0.5f, 0.5f), new Vector2(0, BarY + 2)).GetComponent<Image>()!;
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0f;
+
+        var mascot = SceneKit.Image("Mascot", canvas.transform, "LoadingMascot", new Vector2(0.5f, 0.5f), new Vector2(BarLeft, BarY + 24));
+        mascot.rectTransform!.pivot = new Vector2(0.5f, 0f);
+        var rider = mascot.AddComponent<LoadingBarRider>();
+        rider.bar = bar;
+        rider.left = BarLeft;
+        rider.right = BarRight;
+
+        var label = SceneKit.Label("PercentageText", canvas.transform, "Loading: 0%", new Vector2(0, BarY - 90), new Vector2(800, 90), 60, SceneKit.Ink);
+        label.outline = Color.white;
+
+        var screen = new GameObject("LoadingScreen");
+        var loading = screen.AddComponent<LoadingScene>();
+        loading.LoadingBar = bar;
+        loading.percentageText = label;
+
+        SceneFlowKit.Fader();
+    }
+
+    /// <summary>Sprinkles scattered over the sky, still, in the game's colours.</summary>
+    static void Decorate(Transform canvas)
+    {
+        string[] colours = ["#FF6F9C", "#5ED6B4", "#6CC6FF", "#FFD84D", "#A77BFF", "#FF9A3C"];
+        for (int i = 0; i < 18; i++)
+        {
+            float x = -600f + (i * 211 % 1200);
+            // Above the friend or below the label: the middle band stays clear.
+            float y = i % 2 == 0 ? 190f + (i * 137 % 150) : -330f + (i * 89 % 100);
+            var s = SceneKit.Image("Sprinkle (" + i + ")", canvas, "LogoSprinkle", new Vector2(0.5f, 0.5f), new Vector2(x, y), color: Color.FromHex(colours[i % colours.Length]));
+            s.transform.localEulerAngles = new Vector3(0, 0, i * 53f);
+            s.GetComponent<Image>()!.raycastTarget = false;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>What the menus and the loading screen share: the screen fader and the sparkle burst of a button.</summary>
+public static class SceneFlowKit
+{
+    /// <summary>The scene's screen fader: the scene opens covered and clears.</summary>
+    public static ScreenFader Fader()
+    {
+        var go = new GameObject("ScreenFader");
+        var fader = go.AddComponent<ScreenFader>();
+        fader.FadingTexture = SceneKit.Art("FadeCurtain");
+        return fader;
+    }
+
+    /// <summary>A burst of sparkles for a pressed button.</summary>
+    public static ParticleSystem Sparkles()
+    {
+        var go = new GameObject("HitPS");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = SceneKit.Art("Sparkle");
+        ps.burstCount = 16;
+        ps.startLifetime = 0.6f;
+        ps.startSpeed = 3.5f;
+        ps.startSize = 0.4f;
+        ps.gravity = 0f;
+        ps.palette = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD84D"), Color.FromHex("#FF9EC4")];
+        ps.sortingLayerName = SortingLayers.UI;
+        ps.sortingOrder = 400;
+        return ps;
+    }
+}
