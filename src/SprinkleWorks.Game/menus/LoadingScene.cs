@@ -137,8 +137,8 @@ public sealed class LoadingScene : MonoBehaviour
         percentageText.text = text;
     }
 
-    /// <summary>The fill as a whole percentage, rounded to the nearest as a fixed-point format with no decimals rounds it.</summary>
-    public static int Percent(float fill) => (int)Math.Round(Mathf.Clamp01(fill) * 100f, MidpointRounding.AwayFromZero);
+    /// <summary>The fill as a whole percentage, as a fixed-point format with no decimals writes it: to the nearest, halves to the even number.</summary>
+    public static int Percent(float fill) => (int)Math.Round(Mathf.Clamp01(fill) * 100f, MidpointRounding.ToEven);
 
     /// <summary>Asks for the target scene; once per loading screen, when its bar is full.</summary>
     public void goToNextScene()

@@ -69,7 +69,7 @@ public static class SceneKit
     }
 
     /// <summary>A button with its picture; a component on it may add the click listener instead.</summary>
-    public static Button Button(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Action? onClick, Vector2? size = null)
+    public static Button Button(string name, Transform parent, string? sprite, Vector2 anchor, Vector2 position, Action? onClick, Vector2? size = null)
     {
         var go = Image(name, parent, sprite, anchor, position, size);
         var b = go.AddComponent<Button>();
