@@ -70,7 +70,8 @@ public sealed class HostileCommandLineTests : IDisposable
         var script = Path.Combine(dir, "play.script");
         File.WriteAllText(script, "wait 1\nset-pref Coins 3\nexpect-pref Coins 3\nwait 1\n");
 
-        var run = GameProcess.Run("--headless", "--data-dir", dir, "--log", "/dev/full", "--script", script);
+        // The level writes to the log from its first frame.
+        var run = GameProcess.Run("--headless", "--level", "1", "--data-dir", dir, "--log", "/dev/full", "--script", script);
 
         Assert.True(run.Code == 0, run.Errors);
         var line = Assert.Single(run.ErrorLines);
@@ -86,7 +87,7 @@ public sealed class HostileCommandLineTests : IDisposable
         var noHome = new Dictionary<string, string?> { ["HOME"] = "relative/home", ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null };
         var data = Path.Combine(dir, "data");
 
-        var run = GameProcess.Run(new GameProcess.Options { Environment = noHome, WorkingDirectory = dir }, "--headless", "--data-dir", data, "--script", script);
+        var run = GameProcess.Run(new GameProcess.Options { Environment = noHome, WorkingDirectory = dir }, "--headless", "--level", "1", "--data-dir", data, "--script", script);
 
         Assert.True(run.Code == 0, run.Errors);
         Assert.Equal("", run.Errors);
