@@ -208,8 +208,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     void UpdateScreen()
     {
-        Viewport = Viewport.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Screen.SetSize(Viewport.Width, Viewport.Height);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // While the banner shows, the game's view is fitted into the window below its strip.
+        int strip = AdNetwork.ReserveBannerStrip(h);
+        var v = Viewport.For(w, h - strip);
+        Viewport = v with { Y = v.Y + strip };
+        Screen.SetView(w, h, Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height);
     }
 
     void ReadPointer(ref InputState input)
@@ -257,8 +261,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         // Every texture holds colour premultiplied by alpha: smooth edges without dark fringes.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         renderer.Draw(queue, v.X, v.Y);
-        Raylib.EndBlendMode();
         if (boxed) Raylib.EndScissorMode();
+        // The advert on screen is placed in the whole window, over the bars and the banner's strip.
+        if (queue.Window.Count > 0) renderer.Draw(queue.Window, 0, 0);
+        Raylib.EndBlendMode();
 
         FramesShown++;
         if (options.ScreenshotPath != null && FramesShown == Math.Max(1, options.ScreenshotAfterFrames))

@@ -96,6 +96,8 @@ public static class GameRunner
         Warn = errors.WriteLine,
         Seed = o.Seed ?? Environment.TickCount,
         Offline = o.Offline,
+        AdLoads = o.AdLoads,
+        AdShowsFail = o.AdShowsFail,
         IconAdsUrl = o.IconAdsUrl ?? IconAdSettings.DefaultFetchUrl,
         Level = ChosenLevel(o),
         StartScene = o.StartScene ?? FirstScene(o),

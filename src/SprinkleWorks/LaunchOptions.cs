@@ -1,5 +1,6 @@
 using System.Globalization;
 using SprinkleWorks.Game;
+using SprinkleWorks.Engine;
 
 namespace SprinkleWorks;
 
@@ -15,6 +16,8 @@ public sealed class LaunchOptions
     public string? LogPath;
     public string? StartScene;
     public bool Offline;
+    public AdLoadMode AdLoads = AdLoadMode.Normal;
+    public bool AdShowsFail;
     public bool PrintPrefs;
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
@@ -48,6 +51,8 @@ public sealed class LaunchOptions
         new("--log", "FILE", "write the debug log to FILE instead of the user's state folder", (o, v) => o.LogPath = PathValue(v, "--log")),
         new("--start-scene", "NAME", "open the scene NAME first", (o, v) => o.StartScene = v),
         new("--offline", null, "the device reports no network", (o, _) => o.Offline = true),
+        new("--ad-loads", "MODE", "the advert network answers loads: normal, slow (many seconds), never, or fail", (o, v) => o.AdLoads = LoadMode(v)),
+        new("--ad-shows", "ok|fail", "fail: rewarded adverts fail to show", (o, v) => o.AdShowsFail = ShowsFail(v)),
         new("--print-prefs", null, "print every stored key=value, one a line, and exit", (o, _) => o.PrintPrefs = true),
         new("--window", "WxH", "open the window at W by H pixels (default 1280x720)", (o, v) => o.SetWindow(v)),
         new("--fullscreen", null, "open in fullscreen (F11 or Alt+Enter toggles it)", (o, _) => o.Fullscreen = true),
@@ -146,6 +151,22 @@ public sealed class LaunchOptions
         Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? v
             : throw new FormatException($"{name} needs an http or https address, got \"{v}\"");
+
+    static AdLoadMode LoadMode(string v) => v switch
+    {
+        "normal" => AdLoadMode.Normal,
+        "slow" => AdLoadMode.Slow,
+        "never" => AdLoadMode.Never,
+        "fail" => AdLoadMode.Fail,
+        _ => throw new FormatException($"--ad-loads needs normal, slow, never or fail, got \"{v}\""),
+    };
+
+    static bool ShowsFail(string v) => v switch
+    {
+        "ok" => false,
+        "fail" => true,
+        _ => throw new FormatException($"--ad-shows needs ok or fail, got \"{v}\""),
+    };
 
     static bool OnOff(string v) => v switch
     {

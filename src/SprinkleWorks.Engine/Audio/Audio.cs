@@ -24,13 +24,28 @@ public static class AudioListener
         set
         {
             volumeValue = Mathf.Clamp01(value);
-            Audio.Output.SetMasterVolume(volumeValue);
+            Audio.Output.SetMasterVolume(pauseValue ? 0f : volumeValue);
         }
     }
 
-    public static bool pause { get; set; }
+    static bool pauseValue;
 
-    internal static void Reset() => volumeValue = 1f;
+    /// <summary>While true every sound is silent; the volume set meanwhile comes back with the sound.</summary>
+    public static bool pause
+    {
+        get => pauseValue;
+        set
+        {
+            pauseValue = value;
+            Audio.Output.SetMasterVolume(pauseValue ? 0f : volumeValue);
+        }
+    }
+
+    internal static void Reset()
+    {
+        volumeValue = 1f;
+        pauseValue = false;
+    }
 }
 
 /// <summary>The sound output of the running platform.</summary>

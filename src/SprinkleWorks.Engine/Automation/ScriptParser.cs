@@ -29,6 +29,12 @@ public static class ScriptParser
         ["expect-active"] = (2, 2),
         ["expect-text"] = (2, 2),
         ["expect-value"] = (3, 3),
+        ["ad-loads"] = (1, 1),
+        ["ad-shows"] = (1, 1),
+        ["network"] = (1, 1),
+        ["tap-advert"] = (1, 1),
+        ["expect-advert"] = (2, 2),
+        ["expect-ad-requests"] = (2, 2),
     };
 
     public static IReadOnlyCollection<string> Verbs => arity.Keys;
@@ -92,12 +98,63 @@ public static class ScriptParser
                 if (args[1] != "true" && args[1] != "false")
                     throw new ScriptException(line, $"expect-active wants true or false, got \"{args[1]}\"");
                 break;
+            case "ad-loads":
+                LoadMode(args[0], line);
+                break;
+            case "ad-shows":
+                OneOf(args[0], line, "ad-shows", "ok", "fail");
+                break;
+            case "network":
+                OneOf(args[0], line, "network", "online", "offline");
+                break;
+            case "tap-advert":
+                Part(args[0], line);
+                break;
+            case "expect-advert":
+                Format(args[0], line);
+                OneOf(args[1], line, "expect-advert", "true", "false");
+                break;
+            case "expect-ad-requests":
+                Format(args[0], line);
+                if (Integer(args[1], line) < 0) throw new ScriptException(line, $"a count cannot be negative: \"{args[1]}\"");
+                break;
             case "expect-value":
                 if (args[1].IndexOf('.') <= 0 || args[1].EndsWith('.'))
                     throw new ScriptException(line, $"expect-value wants Component.member, got \"{args[1]}\"");
                 break;
         }
     }
+
+    static void OneOf(string word, int line, string verb, params string[] known)
+    {
+        if (Array.IndexOf(known, word) < 0)
+            throw new ScriptException(line, $"{verb} wants {string.Join(" or ", known)}, got \"{word}\"");
+    }
+
+    public static AdLoadMode LoadMode(string word, int line) => word switch
+    {
+        "normal" => AdLoadMode.Normal,
+        "slow" => AdLoadMode.Slow,
+        "never" => AdLoadMode.Never,
+        "fail" => AdLoadMode.Fail,
+        _ => throw new ScriptException(line, $"ad-loads wants normal, slow, never or fail, got \"{word}\""),
+    };
+
+    public static AdPart Part(string word, int line) => word switch
+    {
+        "banner" => AdPart.Banner,
+        "close" => AdPart.Close,
+        "play" => AdPart.Play,
+        _ => throw new ScriptException(line, $"tap-advert wants banner, close or play, got \"{word}\""),
+    };
+
+    public static AdFormat Format(string word, int line) => word switch
+    {
+        "banner" => AdFormat.Banner,
+        "interstitial" => AdFormat.Interstitial,
+        "rewarded" => AdFormat.Rewarded,
+        _ => throw new ScriptException(line, $"wants banner, interstitial or rewarded, got \"{word}\""),
+    };
 
     public static float Number(string s, int line) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)

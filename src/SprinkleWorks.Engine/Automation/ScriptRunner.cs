@@ -8,7 +8,9 @@ public enum ScriptOutcome { Running, Passed, Failed, Error }
 /// <summary>
 /// Plays a script into the frame loop as a person would: it moves and presses the pointer,
 /// presses the back key, waits, and checks expectations between frames. Checks run at the start
-/// of a frame, so they see everything the previous frames did.
+/// of a frame, so they see everything the previous frames did. Its clock is real time, which
+/// headless frames share with game time, so that it also runs on while a full-screen advert
+/// keeps the game waiting.
 /// </summary>
 public sealed class ScriptRunner : IInputDriver
 {
@@ -74,7 +76,7 @@ public sealed class ScriptRunner : IInputDriver
             if (!begun)
             {
                 begun = true;
-                startTime = Time.timeExact;
+                startTime = Time.unscaledTimeExact;
                 step = 0;
             }
             if (!Run(c)) return;
@@ -85,7 +87,7 @@ public sealed class ScriptRunner : IInputDriver
         Outcome = ScriptOutcome.Passed;
     }
 
-    double Elapsed => Time.timeExact - startTime;
+    double Elapsed => Time.unscaledTimeExact - startTime;
 
     /// <summary>Runs a command for this frame; true when it is over.</summary>
     bool Run(ScriptCommand c)
@@ -116,6 +118,9 @@ public sealed class ScriptRunner : IInputDriver
                 return Played;
             case "tap-world":
                 if (Begin()) finger.Tap(WorldToScreen(a, c.Line));
+                return Played;
+            case "tap-advert":
+                if (Begin()) finger.Tap(AdvertTarget(a[0], c.Line));
                 return Played;
             case "press":
                 if (Begin()) finger.Press(Target(a[0], c.Line));
@@ -157,6 +162,37 @@ public sealed class ScriptRunner : IInputDriver
             case "set-pref":
                 (writePref ?? throw new ScriptException(c.Line, "no preference store"))(a[0], ScriptParser.Integer(a[1], c.Line));
                 return true;
+
+            case "ad-loads":
+                AdNetwork.LoadMode = ScriptParser.LoadMode(a[0], c.Line);
+                return true;
+
+            case "ad-shows":
+                AdNetwork.FailShows = a[0] == "fail";
+                return true;
+
+            case "network":
+                Application.internetReachability = a[0] == "offline" ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+                return true;
+
+            case "expect-advert":
+                {
+                    var format = ScriptParser.Format(a[0], c.Line);
+                    bool shows = format == AdFormat.Banner
+                        ? AdNetwork.VisibleBanner != null && AdNetwork.Showing == null
+                        : AdNetwork.Showing is { } ad && ad.Format == format;
+                    if (shows != (a[1] == "true")) Fail(c, $"{a[0]} advert on screen {a[1]}", shows ? "true" : "false");
+                    return true;
+                }
+
+            case "expect-ad-requests":
+                {
+                    var format = ScriptParser.Format(a[0], c.Line);
+                    int want = ScriptParser.Integer(a[1], c.Line);
+                    int got = AdNetwork.Record.Count(AdRecordKind.Load, format);
+                    if (got != want) Fail(c, $"{want} {a[0]} advert requests", got.ToString(CultureInfo.InvariantCulture));
+                    return true;
+                }
 
             case "expect-log":
                 if (!Debug.Contains(a[0])) Fail(c, $"log line \"{a[0]}\"", LastLine());
@@ -214,6 +250,11 @@ public sealed class ScriptRunner : IInputDriver
     }
 
     static string LastLine() => Debug.Lines.Count == 0 ? "an empty log" : $"last line \"{Debug.Lines[^1]}\"";
+
+    static Vector2 AdvertTarget(string part, int line) =>
+        AdNetwork.TryFindPart(ScriptParser.Part(part, line), out var at)
+            ? AdNetwork.GamePoint(at)
+            : throw new ScriptException(line, $"no advert {part} on screen");
 
     static Vector2 Target(string path, int line)
     {

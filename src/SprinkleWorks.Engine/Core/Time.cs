@@ -25,6 +25,15 @@ public static class Time
         frameCount++;
     }
 
+    /// <summary>A frame in which the game waits (a full-screen advert): real time runs on, game time stands still.</summary>
+    internal static void AdvanceWaiting(float realSeconds)
+    {
+        unscaledDeltaTime = realSeconds;
+        deltaTime = 0;
+        unscaledTimeExact += realSeconds;
+        frameCount++;
+    }
+
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = 0;

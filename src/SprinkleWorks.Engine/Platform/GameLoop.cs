@@ -1,11 +1,14 @@
 namespace SprinkleWorks.Engine;
 
 /// <summary>
-/// Runs frames. One frame, in this order: the input is read; game and real time advance; a
-/// finished scene load swaps scenes; the UI takes the pointer; new components start;
-/// per-frame calls run; answers from other threads (web requests) come in; routines resume; tweens advance and fire their callbacks; late calls,
+/// Runs frames. One frame, in this order: the input is read; the advert on screen takes what
+/// belongs to it; game and real time advance; a finished scene load swaps scenes; the advert
+/// network's events arrive; the UI takes the pointer; new components start; per-frame calls
+/// run; answers from other threads (web requests) come in; routines resume; tweens advance and fire their callbacks; late calls,
 /// animators and particles run; destroyed objects go; then the frame is drawn: the world
-/// sprites by layer and order, then the UI, then the full-screen overlays.
+/// sprites by layer and order, then the UI, then the full-screen overlays, then the advert over
+/// the window. While a full-screen advert keeps the game waiting, a frame only reads the input,
+/// runs real time on, hands the network's events over and draws the advert.
 /// </summary>
 public sealed class GameLoop
 {
@@ -33,10 +36,23 @@ public sealed class GameLoop
     {
         float dt = Platform.BeginFrame(ref input);
         Driver?.Drive(ref input);
+        if (!AdNetwork.TakeInput(ref input, dt))
+        {
+            Time.AdvanceWaiting(dt);
+            AdNetwork.DeliverEvents();
+            if (Platform.Draws)
+            {
+                Queue.Clear();
+                AdNetwork.Draw(Queue.Window);
+                Platform.Present(Queue);
+            }
+            return;
+        }
         Input.Feed(input);
         Time.Advance(dt);
 
         SceneManager.ProcessPendingLoad();
+        AdNetwork.DeliverEvents();
 
         Canvas.FollowCamera();
         UIInput.Process();
@@ -57,6 +73,7 @@ public sealed class GameLoop
         {
             RenderOrder.Build(Queue);
             RenderOrder.RunOverlays(Queue);
+            AdNetwork.Draw(Queue.Window);
             Platform.Present(Queue);
         }
         else
@@ -99,6 +116,7 @@ public sealed class GameLoop
         AudioListener.Reset();
         Application.Reset();
         RatingPrompt.Reset();
+        AdNetwork.Reset();
         Audio.Output = new AudioRecord();
         Debug.Reset();
         Random.InitState(0);

@@ -3,6 +3,7 @@ namespace SprinkleWorks.Engine;
 /// <summary>
 /// The platform without a window: every frame lasts the same time, for game and real time
 /// alike; input comes only from a driver; sound goes to the record; addresses are recorded.
+/// While the banner shows, the game's view is the window below its strip, as on screen.
 /// Web requests answer on the frame after they were sent (the frame waits for them, up to
 /// their deadline), so that runs against the same server repeat, unless told to let the
 /// answers come whenever they come, as in a window.
@@ -31,6 +32,10 @@ public sealed class HeadlessPlatform : IPlatform
     public float BeginFrame(ref InputState input)
     {
         if (waitForWebAnswers) WebClient.WaitForAnswers();
+        // While the banner shows, the game's view is the window below its strip.
+        int strip = AdNetwork.ReserveBannerStrip(Screen.windowHeight);
+        if (strip != Screen.viewY)
+            Screen.SetView(Screen.windowWidth, Screen.windowHeight, 0, strip, Screen.windowWidth, Screen.windowHeight - strip);
         return FrameTime;
     }
 

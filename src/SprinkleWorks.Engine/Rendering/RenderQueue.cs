@@ -12,6 +12,14 @@ public sealed class RenderQueue
 
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
 
+    RenderQueue? window;
+
+    /// <summary>
+    /// What is drawn over the whole window after the game's view, in window pixels (the advert
+    /// on screen); the game's own items are placed in its view.
+    /// </summary>
+    public RenderQueue Window => window ??= new RenderQueue();
+
     public void Clear() => Count = 0;
 
     public ref DrawItem Add()

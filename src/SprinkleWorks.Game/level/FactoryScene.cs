@@ -70,6 +70,7 @@ public sealed partial class FactoryScene : MonoBehaviour
 
     protected override void Start()
     {
+        MobAdsNetwork.instance!.ShowBanner();
         myCamera = Camera.main!;
         GamePlay.instance!.GameStates = GameState.Start;
         numberOfStarsEarned = 0;
@@ -79,6 +80,7 @@ public sealed partial class FactoryScene : MonoBehaviour
         SoundManager.instance!.PlayEffect(SoundManager.instance.LetsPlay);
         if (!isTutorialOn) lollipopInstructionImage.color = new Color(1, 1, 1, 0);
         RatingPrompt.ShowIfConditionsMet();
+        MobAdsNetwork.instance.ShowBanner();
     }
 
     /// <summary>"served / all" on the customer label: every customer not still to come has been served or is at the counter.</summary>

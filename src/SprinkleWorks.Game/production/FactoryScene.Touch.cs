@@ -64,12 +64,14 @@ public sealed partial class FactoryScene
                 OpenDesiredPanel(0);
                 break;
             case "CreamMachine":
-                if (checks[Checks.Base] && !checks[Checks.Cream]) CreamStep(machine);
+                // After a wrong item was thrown away the step flags can still say "picked", but
+                // nothing is on the line: the cream machine then only clicks, or the claw would
+                // carry nothing into the oven.
+                if (checks[Checks.Base] && !checks[Checks.Cream] && currentProcessingItem != null) CreamStep(machine);
                 break;
             case "FreezerAndOven":
-                // After a wrong item was thrown away the step flags still say "in the oven", but
-                // nothing is there: the oven then only clicks, or the line would wait forever for
-                // an item to drag onto the lift.
+                // Likewise the flags can still say "in the oven" with nothing there: the oven then
+                // only clicks, or the line would wait forever for an item to drag onto the lift.
                 if (checks[Checks.Cream] && currentProcessingItem != null) FreezerAndOvenStep(machine);
                 break;
             case "FlavourMachine":

@@ -17,6 +17,8 @@ public static class LevelScene
         camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#BDE9FF");
         camera.transform.position = new Vector3(0, 0, -10);
 
+        AdsFacade.AddWithStarter();
+
         var manager = new GameObject("GameManager");
         manager.AddComponent<GamePlay>();
         var factory = manager.AddComponent<FactoryScene>();

@@ -39,6 +39,10 @@ public sealed class GameSession : IDisposable
     {
         OpenStore(o);
         Engine.Random.InitState(o.Seed);
+        // The advert network draws from dice of its own, so that adverts never change a level's draws.
+        AdNetwork.Seed(o.Seed);
+        AdNetwork.LoadMode = o.AdLoads;
+        AdNetwork.FailShows = o.AdShowsFail;
         if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
         IconAdSettings.fetchURL = o.IconAdsUrl;
         SelectionScene.Choose(o.Level);
@@ -101,6 +105,7 @@ public sealed class GameSession : IDisposable
         FactoryScene.numberOfStarsEarned = 0;
         SoundManager.instance = null;
         ServerIconAD.serverAdInstance = null;
+        MobAdsNetwork.ForgetRun();
         IconAdSettings.fetchURL = IconAdSettings.DefaultFetchUrl;
         SelectionScene.Forget();
         LoadingScene.ResetRun();

@@ -24,6 +24,12 @@ public sealed class SessionOptions
     /// <summary>The device reports no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>How our advert network answers loads.</summary>
+    public AdLoadMode AdLoads { get; init; } = AdLoadMode.Normal;
+
+    /// <summary>Rewarded adverts fail to show.</summary>
+    public bool AdShowsFail { get; init; }
+
     /// <summary>Where the menus' icon adverts are listed.</summary>
     public string IconAdsUrl { get; init; } = IconAdSettings.DefaultFetchUrl;
 

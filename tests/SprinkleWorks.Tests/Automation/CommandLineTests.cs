@@ -24,7 +24,7 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = RunExe("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--print-prefs", "--help" })
+        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--ad-loads MODE", "--ad-shows ok|fail", "--print-prefs", "--help" })
             Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith(option + " "));
         // The limits are said where the options are listed.
         Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith("--customers N ") && line.Contains("(0 to 1000)"));
@@ -50,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--customers", "2147483647" }, "--customers needs a whole number from 0 to 1000, got \"2147483647\"")]
     [InlineData(new[] { "--customers", "1001" }, "--customers needs a whole number from 0 to 1000, got \"1001\"")]
     [InlineData(new[] { "--time", "2147483647" }, "--time needs a whole number from 1 to 3600, got \"2147483647\"")]
+    [InlineData(new[] { "--ad-loads", "sometimes" }, "--ad-loads needs normal, slow, never or fail, got \"sometimes\"")]
+    [InlineData(new[] { "--ad-shows", "maybe" }, "--ad-shows needs ok or fail, got \"maybe\"")]
     public void A_bad_option_prints_one_clear_line_and_exits_2(string[] args, string message)
     {
         var (code, output, errors) = RunExe(args);

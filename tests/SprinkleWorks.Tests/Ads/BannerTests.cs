@@ -1,0 +1,102 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Ads;
+
+/// <summary>The banner as the test panel's buttons ask for it: wished early, hidden while loading, shown twice.</summary>
+[Collection("Engine statics")]
+public sealed class BannerTests
+{
+    [Fact]
+    public void A_banner_wished_before_the_network_starts_only_records_the_wish_and_comes_up_once_it_has_started()
+    {
+        using var h = new AdsHarness();
+        h.Play("""
+            tap HideBannerButton
+            tap ShowBannerButton
+            wait 1
+            expect-value MobAdsNetwork MobAdsNetwork.statusOfBanner Show
+            expect-ad-requests banner 0
+            expect-advert banner false
+            tap InitializeButton
+            wait-log "HandleAdLoaded event received" 3
+            wait 0.05
+            expect-advert banner true
+            expect-ad-requests banner 1
+            """);
+        Assert.True(MobAdsNetwork.isBannerCreated);
+    }
+
+    [Fact]
+    public void A_banner_hidden_while_it_loads_is_hidden_as_soon_as_its_load_completes()
+    {
+        using var h = new AdsHarness();
+        h.Play("""
+            ad-loads slow
+            tap InitializeButton
+            wait 1
+            expect-ad-requests banner 1
+            tap HideBannerButton
+            wait-log "HandleAdLoaded event received" 15
+            wait 0.05
+            expect-advert banner false
+            """);
+        Assert.False(MobAdsNetwork.isBannerCreated);
+        Assert.Equal(BannerStatus.Hide, h.Facade.statusOfBanner);
+        // The banner never had a frame on screen: the window kept all of its height for the game.
+        Assert.Equal(0, Screen.viewY);
+    }
+
+    [Theory]
+    [InlineData("tap ShowBannerButton\ntap ShowBannerButton", 0, true)]
+    [InlineData("tap HideBannerButton\ntap ShowBannerButton\ntap ShowBannerButton", 1, true)]
+    [InlineData("tap HideBannerButton\ntap HideBannerButton", 0, false)]
+    public void Show_and_hide_calls_in_a_row_show_the_banner_view_at_most_once(string taps, int shows, bool onScreen)
+    {
+        using var h = new AdsHarness();
+        h.StartAdverts();
+        h.Play(taps + "\nwait 0.1");
+        Assert.Equal(shows, AdNetwork.Record.Count(AdRecordKind.Show, AdFormat.Banner));
+        Assert.Equal(onScreen, AdNetwork.VisibleBanner != null);
+        Assert.Equal(1, AdNetwork.Record.Count(AdRecordKind.Load, AdFormat.Banner));
+    }
+
+    [Fact]
+    public void While_the_banner_shows_the_game_view_leaves_it_a_strip_at_the_top_and_a_press_on_it_never_reaches_the_game()
+    {
+        using var h = new AdsHarness();
+        h.StartAdverts();
+        int strip = AdLayout.BannerHeight(720);
+        Assert.Equal((0, strip, 1280, 720 - strip), (Screen.viewX, Screen.viewY, Screen.width, Screen.height));
+        // The panel's title, the topmost thing of the scene, starts below the strip.
+        var title = (RectTransform)h.Panel.transform.Find("Title")!;
+        var top = Camera.main!.WorldToScreenPoint(title.TransformPoint(new Vector3(0, title.rect.yMax, 0)));
+        Assert.True(AdNetwork.WindowPoint(new Vector2(top.X, top.Y)).Y >= strip, "the title reaches into the banner's strip");
+
+        h.Play("""
+            tap-advert banner
+            wait-log "HandleAdOpened event received" 1
+            wait-log "HandleAdClosed event received" 1
+            expect-log "An advert's page was not opened: there is no grown-ups' check"
+            """);
+        Assert.Empty(Application.OpenedUrls);
+        Assert.Equal(1, AdNetwork.Record.Count(AdRecordKind.Click, AdFormat.Banner));
+    }
+
+    [Fact]
+    public void A_failed_banner_is_only_logged_and_not_asked_for_again_by_a_later_show()
+    {
+        using var h = new AdsHarness();
+        h.Play("""
+            ad-loads fail
+            tap InitializeButton
+            wait-log "HandleFailedToReceiveAd event received with message: No fill: there is no advert to show right now" 3
+            ad-loads normal
+            tap ShowBannerButton
+            wait 2
+            expect-advert banner false
+            expect-ad-requests banner 1
+            """);
+    }
+}
