@@ -68,9 +68,20 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets everything in memory and closes the store; it is in memory only again.</summary>
+    /// <summary>The patience a change has with another copy's lock before it goes on without it.</summary>
+    public static readonly TimeSpan DefaultLockPatience = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// How long a change waits for another copy's lock before it goes on without it. The other
+    /// copy holds the lock for a single write, a few milliseconds; waiting longer means
+    /// something is stuck, and the game must not freeze for it. Back to the default on reset.
+    /// </summary>
+    public static TimeSpan LockPatience { get; set; } = DefaultLockPatience;
+
     public static void Reset()
     {
         lock (gate) Forget();
+        LockPatience = DefaultLockPatience;
     }
 
     public static int GetInt(string key) => GetInt(key, 0);

@@ -16,10 +16,6 @@ internal sealed class PrefsFolder
     /// <summary>The file holds a few hundred keys at most; anything far larger is not ours.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    // The other copy holds the lock for a single write, a few milliseconds; waiting longer than
-    // this means something is stuck, and the game must not freeze for it.
-    static readonly TimeSpan lockPatience = TimeSpan.FromSeconds(2);
-
     readonly string lockPath;
 
     public PrefsFolder(string directory)
@@ -51,7 +47,7 @@ internal sealed class PrefsFolder
             }
             catch (IOException e) when (IsHeldByAnother(e))
             {
-                if (waited.Elapsed < lockPatience)
+                if (waited.Elapsed < PlayerPrefs.LockPatience)
                 {
                     Thread.Sleep(1);
                     continue;

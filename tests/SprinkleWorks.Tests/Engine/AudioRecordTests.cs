@@ -103,7 +103,7 @@ public sealed class AudioRecordTests
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void TheRecordHoldsEveryStartAndStopOfASource(string what)
+    public void The_record_holds_every_start_and_stop_of_a_source(string what)
     {
         var stage = Build();
         var (act, entries) = plays[what];
@@ -115,7 +115,7 @@ public sealed class AudioRecordTests
     }
 
     [Fact]
-    public void ASourceThatPlaysOnAwakeStartsWhenSwitchedOnAndItsClipIsCurrent()
+    public void A_source_that_plays_on_awake_starts_when_switched_on_and_its_clip_is_current()
     {
         var stage = Build(playOnAwake: true);
 
@@ -134,7 +134,7 @@ public sealed class AudioRecordTests
     }
 
     [Fact]
-    public void AClipThatIsNotLoopedStopsPlayingWhenItEnds()
+    public void A_clip_that_is_not_looped_stops_playing_when_it_ends()
     {
         var stage = Build(loop: false);
         stage.source.Play();
@@ -150,7 +150,7 @@ public sealed class AudioRecordTests
     [InlineData(0.5f, 1f, false, 0.8f, 0.4f)]
     [InlineData(0.5f, 0.5f, false, 1f, 0.25f)]
     [InlineData(1f, 1f, true, 1f, 0f)]
-    public void TheRecordedVolumeIsTheSourcesTimesTheListeners(float sourceVolume, float listener, bool mute, float scale, float expected)
+    public void The_recorded_volume_is_the_sources_times_the_listeners(float sourceVolume, float listener, bool mute, float scale, float expected)
     {
         var stage = Build();
         stage.source.volume = sourceVolume;

@@ -36,7 +36,7 @@ public sealed class BoundsTests
     [InlineData(0.5f, 0.5f, 0f, 0f, 45f, 1f, 1f, 0f, 0f, 2.1213203f, 2.1213203f)]
     [InlineData(0f, 0f, 1f, 2f, 0f, -1f, 1f, 0f, 2.5f, 2f, 1f)]
     [InlineData(1f, 1f, 0f, 0f, 180f, 0.5f, 0.5f, 0.5f, 0.25f, 1f, 0.5f)]
-    public void ASpritesBoundsFollowItsPivotPositionAngleAndScale(
+    public void A_sprites_bounds_follow_its_pivot_position_angle_and_scale(
         float pivotX, float pivotY, float x, float y, float angle, float scaleX, float scaleY,
         float centerX, float centerY, float width, float height)
     {
@@ -50,7 +50,7 @@ public sealed class BoundsTests
     }
 
     [Fact]
-    public void ASpritesBoundsFollowItsParents()
+    public void A_sprites_bounds_follow_its_parents()
     {
         SpriteRenderer renderer = null!;
         EngineScene.Open(() =>
@@ -69,7 +69,7 @@ public sealed class BoundsTests
     }
 
     [Fact]
-    public void ARendererWithoutASpriteHasEmptyBoundsAtItsObject()
+    public void A_renderer_without_a_sprite_has_empty_bounds_at_its_object()
     {
         var renderer = Placed<SpriteRenderer>(1.5f, -2f, 30f, 2f, 2f);
 
@@ -86,7 +86,7 @@ public sealed class BoundsTests
     [InlineData(1f, 4.1f, false)]
     [InlineData(2.1f, 2f, false)]
     [InlineData(-0.1f, 2f, false)]
-    public void ABoxColliderTurnedAndScaledHasTheRightBoundsAndPoints(float px, float py, bool inside)
+    public void A_box_collider_turned_and_scaled_has_the_right_bounds_and_points(float px, float py, bool inside)
     {
         var box = Placed<BoxCollider2D>(1, 1, 90, 2, 2);
         box.size = new Vector2(2, 1);
@@ -108,7 +108,7 @@ public sealed class BoundsTests
     [InlineData(90f, 0.5f, 1.5f, true)]
     [InlineData(90f, -0.5f, 2.5f, false)]
     [InlineData(90f, 1.5f, 1.5f, false)]
-    public void APolygonColliderTestsPointsAgainstItsShapeNotItsBox(float angle, float px, float py, bool inside)
+    public void A_polygon_collider_tests_points_against_its_shape_not_its_box(float angle, float px, float py, bool inside)
     {
         var polygon = Placed<PolygonCollider2D>(1, 1, angle, 1, 1);
         polygon.points = [new(0, 0), new(2, 0), new(0, 2)];
@@ -126,7 +126,7 @@ public sealed class BoundsTests
     [InlineData(3f, 1f, true)]
     [InlineData(3f, 3f, false)]
     [InlineData(4.5f, 1f, false)]
-    public void AConcavePolygonLeavesItsNotchOut(float px, float py, bool inside)
+    public void A_concave_polygon_leaves_its_notch_out(float px, float py, bool inside)
     {
         var polygon = Placed<PolygonCollider2D>(0, 0, 0, 2, 2);
         polygon.points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];

@@ -35,7 +35,7 @@ public sealed class CameraTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void ScreenCornersAndCentreMapToTheViewAroundTheCamera(int width, int height, float x, float y)
+    public void Screen_corners_and_centre_map_to_the_view_around_the_camera(int width, int height, float x, float y)
     {
         var camera = CameraAt(x, y, width, height);
         Assert.Same(camera, Camera.main);
@@ -49,7 +49,7 @@ public sealed class CameraTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void ScreenAndWorldPointsMakeTheRoundTrip(int width, int height, float x, float y)
+    public void Screen_and_world_points_make_the_round_trip(int width, int height, float x, float y)
     {
         var camera = CameraAt(x, y, width, height);
         Vector3[] worldPoints = [new(x, y, 0), new(x + 1.25f, y - 2.5f, 0), new(-7.5f, 3.3f, 0), new(x + 0.01f, y + 3.1f, 0)];

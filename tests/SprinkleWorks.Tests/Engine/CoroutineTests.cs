@@ -36,7 +36,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void ARoutineRunsToItsFirstWaitAtOnceAndThenOnceAFrame()
+    public void A_routine_runs_to_its_first_wait_at_once_and_then_once_a_frame()
     {
         var host = HostOf(out var loop, out _);
 
@@ -60,7 +60,7 @@ public sealed class CoroutineTests
     [InlineData(false, 1f, 0f, 1)]
     [InlineData(false, 1f, 1f / 60f, 1)]
     [InlineData(false, 1f, 2f / 60f, 2)]
-    public void AWaitOfGameOrRealSecondsEndsOnTheFrameItsTimeIsReached(bool realTime, float timeScale, float seconds, int expectedFrame)
+    public void A_wait_of_game_or_real_seconds_ends_on_the_frame_its_time_is_reached(bool realTime, float timeScale, float seconds, int expectedFrame)
     {
         var host = HostOf(out var loop, out _);
         Time.timeScale = timeScale;
@@ -79,7 +79,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void AGameSecondsWaitFrozenByTimeScaleZeroGoesOnWhenTimeRunsAgain()
+    public void A_game_seconds_wait_frozen_by_time_scale_zero_goes_on_when_time_runs_again()
     {
         var host = HostOf(out var loop, out _);
         int resumedAt = -1;
@@ -102,7 +102,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void ANestedRoutineRunsToItsEndBeforeTheOuterOneGoesOn()
+    public void A_nested_routine_runs_to_its_end_before_the_outer_one_goes_on()
     {
         var host = HostOf(out var loop, out _);
 
@@ -143,7 +143,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void WaitUntilResumesOnTheFrameItsConditionHolds()
+    public void Wait_until_resumes_on_the_frame_its_condition_holds()
     {
         var host = HostOf(out var loop, out _);
         bool open = false;
@@ -179,7 +179,7 @@ public sealed class CoroutineTests
 
     [Theory]
     [MemberData(nameof(SwitchOffs))]
-    public void ARoutineStopsForGoodWhenStoppedOrWhenItsObjectIsSwitchedOff(string how)
+    public void A_routine_stops_for_good_when_stopped_or_when_its_object_is_switched_off(string how)
     {
         var host = HostOf(out var loop, out var parent);
         var routine = host.StartCoroutine(CountFrames("tick"));
@@ -205,7 +205,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void ARoutineCannotStartOnAnInactiveObject()
+    public void A_routine_cannot_start_on_an_inactive_object()
     {
         var host = HostOf(out var loop, out var parent);
         parent.SetActive(false);

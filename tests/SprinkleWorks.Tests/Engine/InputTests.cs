@@ -37,7 +37,7 @@ public sealed class InputTests
     [Theory]
     [InlineData(".##..#.", "..##...", ".. D. HD UH .U D. U.")]
     [InlineData("###", "#.#", "DD HU HD")]
-    public void UpdateSeesEachPressGoDownBeHeldAndComeUpOnce(string pointer, string back, string expected)
+    public void Update_sees_each_press_go_down_be_held_and_come_up_once(string pointer, string back, string expected)
     {
         var loop = EngineScene.Open(() => new GameObject("Reader").AddComponent<InputReader>());
         loop.Driver = new Sequence(pointer, back);

@@ -76,7 +76,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopysReferencesIntoItsTreePointToTheCopiesAndOthersToTheOriginals()
+    public void A_copys_references_into_its_tree_point_to_the_copies_and_others_to_the_originals()
     {
         var t = Build();
 
@@ -103,7 +103,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyOwnsItsArraysAndLists()
+    public void A_copy_owns_its_arrays_and_lists()
     {
         var t = Build();
 
@@ -121,7 +121,7 @@ public sealed class InstantiateTests
 
     [Theory]
     [MemberData(nameof(ListenerKinds))]
-    public void AButtonListenerBoundInsideTheTreeCallsTheCopy(string kind)
+    public void A_button_listener_bound_inside_the_tree_calls_the_copy(string kind)
     {
         var t = Build(t =>
         {
@@ -162,7 +162,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void AListenerBoundOutsideTheTreeStillCallsTheOutsideObject()
+    public void A_listener_bound_outside_the_tree_still_calls_the_outside_object()
     {
         Wiring outside = null!;
         var t = Build(t =>
@@ -179,7 +179,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyUnderAParentKeepsTheTemplatesLocalPlacement()
+    public void A_copy_under_a_parent_keeps_the_templates_local_placement()
     {
         var t = Build();
 
@@ -196,7 +196,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyWakesAtOnceAndStartsOnItsOwnEvenWhenTheTemplateHasStarted()
+    public void A_copy_wakes_at_once_and_starts_on_its_own_even_when_the_template_has_started()
     {
         GameObject template = null!;
         var loop = EngineScene.Open(() =>
@@ -218,7 +218,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void AnInactiveTemplateGivesAnInactiveCopyThatWakesOnlyWhenSwitchedOn()
+    public void An_inactive_template_gives_an_inactive_copy_that_wakes_only_when_switched_on()
     {
         GameObject template = null!;
         var loop = EngineScene.Open(() =>

@@ -8,7 +8,7 @@ namespace SprinkleWorks.Tests.Engine;
 public sealed class LifecycleTests
 {
     [Fact]
-    public void ASceneWakesEveryObjectBeforeEnablingAnyAndStartsThemBeforeTheirFirstUpdate()
+    public void A_scene_wakes_every_object_before_enabling_any_and_starts_them_before_their_first_update()
     {
         var loop = EngineScene.Open(() =>
         {
@@ -29,7 +29,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void SwitchingAnObjectOffAndOnCallsOnDisableAndOnEnableAndStartsItOnlyOnce()
+    public void Switching_an_object_off_and_on_calls_OnDisable_and_OnEnable_and_starts_it_only_once()
     {
         GameObject probe = null!;
         var loop = EngineScene.Open(() =>
@@ -49,7 +49,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectUnderAnInactiveParentSleepsUntilTheParentIsSwitchedOn()
+    public void An_object_under_an_inactive_parent_sleeps_until_the_parent_is_switched_on()
     {
         GameObject parent = null!;
         var loop = EngineScene.Open(() =>
@@ -73,7 +73,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ADisabledComponentGetsNoUpdateButItsObjectStaysActive()
+    public void A_disabled_component_gets_no_update_but_its_object_stays_active()
     {
         LifecycleProbe probe = null!;
         var loop = EngineScene.Open(() => probe = new GameObject("P").AddComponent<LifecycleProbe>());
@@ -94,7 +94,7 @@ public sealed class LifecycleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AComponentAddedAtRunTimeWakesAtOnceWhenItsObjectIsActive(bool objectActive)
+    public void A_component_added_at_run_time_wakes_at_once_when_its_object_is_active(bool objectActive)
     {
         GameObject holder = null!;
         var loop = EngineScene.Open(() => holder = new GameObject("H"));
@@ -130,7 +130,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ADestroyedObjectGoesAtTheEndOfTheFrameWithItsChildren()
+    public void A_destroyed_object_goes_at_the_end_of_the_frame_with_its_children()
     {
         GameObject target = null!;
         GameObject child = null!;
@@ -169,7 +169,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ADestroyedComponentGoesAtTheEndOfTheFrameAndItsObjectStays()
+    public void A_destroyed_component_goes_at_the_end_of_the_frame_and_its_object_stays()
     {
         LifecycleProbe probe = null!;
         var loop = EngineScene.Open(() =>
@@ -222,7 +222,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AFrameRunsStartsThenUpdatesThenRoutinesThenLateCallsThenDestroys()
+    public void A_frame_runs_starts_then_updates_then_routines_then_late_calls_then_destroys()
     {
         var loop = EngineScene.Open(() => new GameObject("P").AddComponent<FrameOrderProbe>());
 

@@ -26,7 +26,7 @@ public sealed class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void AnAnchoredRectangleStaysWhereItsAnchorsPutItWhateverTheWindowsShape(
+    public void An_anchored_rectangle_stays_where_its_anchors_put_it_whatever_the_windows_shape(
         int width, int height, float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
         float posX, float posY, float sizeX, float sizeY)
     {
@@ -64,7 +64,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void AfterTheWindowChangesShapeACornerElementFollowsTheCornerOnTheNextFrame()
+    public void After_the_window_changes_shape_a_corner_element_follows_the_corner_on_the_next_frame()
     {
         RectTransform coins = null!;
         var loop = EngineScene.Open(() =>
@@ -87,7 +87,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void ANestedRectangleIsAnchoredInItsParentsRectangle()
+    public void A_nested_rectangle_is_anchored_in_its_parents_rectangle()
     {
         RectTransform icon = null!;
         var loop = EngineScene.Open(() =>

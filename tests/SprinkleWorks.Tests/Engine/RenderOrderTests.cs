@@ -36,7 +36,7 @@ public sealed class RenderOrderTests
     }
 
     [Fact]
-    public void WorldSpritesDrawByLayerThenOrderThenTheOrderTheyWereSwitchedOn()
+    public void World_sprites_draw_by_layer_then_order_then_the_order_they_were_switched_on()
     {
         var loop = Build(
             ("ui card", SortingLayers.UI, 0),
@@ -52,7 +52,7 @@ public sealed class RenderOrderTests
     }
 
     [Fact]
-    public void TheOrderFollowsChangesFromFrameToFrame()
+    public void The_order_follows_changes_from_frame_to_frame()
     {
         var loop = Build(
             ("floor", SortingLayers.Default, 0),
@@ -87,7 +87,7 @@ public sealed class RenderOrderTests
     }
 
     [Fact]
-    public void TheUIDrawsAfterTheWorldCameraCanvasesFirstThenScreenCanvasesEachByItsOrder()
+    public void The_UI_draws_after_the_world_camera_canvases_first_then_screen_canvases_each_by_its_order()
     {
         var loop = Build(("floor", SortingLayers.Default, 0), ("card", SortingLayers.UI, 100));
         (string name, CanvasMode mode, int order)[] canvases =
@@ -107,7 +107,7 @@ public sealed class RenderOrderTests
     }
 
     [Fact]
-    public void ASpriteIsPlacedOnTheScreenWhereTheCameraSeesIt()
+    public void A_sprite_is_placed_on_the_screen_where_the_camera_sees_it()
     {
         var loop = Build(("cup", SortingLayers.Default, 0));
         var cup = renderers["cup"];

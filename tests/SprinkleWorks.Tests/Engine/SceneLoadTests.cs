@@ -42,7 +42,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void OpenReplacesTheSceneAtOnce()
+    public void Open_replaces_the_scene_at_once()
     {
         var loop = TwoScenes();
         loop.RunFrame();
@@ -59,7 +59,7 @@ public sealed class SceneLoadTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LoadSceneSwapsAtTheStartOfTheNextFrame(bool byName)
+    public void Load_scene_swaps_at_the_start_of_the_next_frame(bool byName)
     {
         var loop = TwoScenes();
         var loader = GameObject.Find("MenuThing")!.AddComponent<Loader>();
@@ -84,7 +84,7 @@ public sealed class SceneLoadTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LoadSceneAsyncOpensAFewFramesLaterOnceActivationIsAllowed(bool allowAtOnce)
+    public void Load_scene_async_opens_a_few_frames_later_once_activation_is_allowed(bool allowAtOnce)
     {
         var loop = TwoScenes();
 
@@ -120,7 +120,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void KeptObjectsAndTheirChildrenSurviveLoadsWithoutBeingWokenAgain()
+    public void Kept_objects_and_their_children_survive_loads_without_being_woken_again()
     {
         var loop = TwoScenes(() =>
         {
@@ -151,7 +151,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void AChildOfAKeptObjectMovedToTheRootStaysWithTheKeptObjects()
+    public void A_child_of_a_kept_object_moved_to_the_root_stays_with_the_kept_objects()
     {
         var loop = TwoScenes(() =>
         {
@@ -170,7 +170,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void TheOldScenesObjectsAndTheirChildrenGetOnDestroyAndAreGone()
+    public void The_old_scenes_objects_and_their_children_get_on_destroy_and_are_gone()
     {
         GameObject tray = null!;
         var loop = TwoScenes(() =>
@@ -201,7 +201,7 @@ public sealed class SceneLoadTests
     [InlineData("Kept", true)]
     [InlineData("Child of kept", true)]
     [InlineData("Nowhere", false)]
-    public void FindSeesOnlyActiveObjectsOfTheOpenSceneAndTheKeptOnes(string name, bool found)
+    public void Find_sees_only_active_objects_of_the_open_scene_and_the_kept_ones(string name, bool found)
     {
         EngineScene.Open(() =>
         {

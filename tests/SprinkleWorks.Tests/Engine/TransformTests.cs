@@ -51,7 +51,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(ReparentCases))]
-    public void ReparentingKeepsOrDropsTheWorldPlacement(
+    public void Reparenting_keeps_or_drops_the_world_placement(
         string name, float gpAngle, float gpScaleX, float gpScaleY, float pAngle, float pScaleX, float pScaleY,
         float childAngle, float childScaleX, float childScaleY, bool exact, bool worldPositionStays)
     {
@@ -113,7 +113,7 @@ public sealed class TransformTests
     [InlineData(1f, 2f, 90f, 2f, 0.5f, 1f, 1f, 0.5f, 4f)]
     [InlineData(0f, 0f, -45f, 1f, 1f, 1f, 0f, 0.70710677f, -0.70710677f)]
     [InlineData(-3f, 0f, 180f, 1f, 3f, 1f, 1f, -4f, -3f)]
-    public void WorldPositionAndAngleReadAndWriteThroughTheParent(
+    public void World_position_and_angle_read_and_write_through_the_parent(
         float px, float py, float pAngle, float psx, float psy, float lx, float ly, float wx, float wy)
     {
         Transform parent = null!;
@@ -155,7 +155,7 @@ public sealed class TransformTests
     [InlineData("Arm/", null)]
     [InlineData("Arm/Clow", null)]
     [InlineData("Ar", null)]
-    public void FindFollowsAPathOfChildNamesAndFindsInactiveChildrenToo(string path, string? expected)
+    public void Find_follows_a_path_of_child_names_and_finds_inactive_children_too(string path, string? expected)
     {
         Transform root = null!;
         EngineScene.Open(() =>

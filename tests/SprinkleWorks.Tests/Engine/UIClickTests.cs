@@ -108,7 +108,7 @@ public sealed class UIClickTests
 
     [Theory]
     [MemberData(nameof(Taps))]
-    public void ATapClicksAButtonOnlyWhenPressedAndReleasedOverIt(
+    public void A_tap_clicks_a_button_only_when_pressed_and_released_over_it(
         int width, int height, float cameraX, float cameraY, string pressOn, string releaseOn, int playClicks, int otherClicks)
     {
         var m = Build(width, height, cameraX, cameraY);
@@ -153,7 +153,7 @@ public sealed class UIClickTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void AButtonThatCannotBePressedDoesNotClick(string how)
+    public void A_button_that_cannot_be_pressed_does_not_click(string how)
     {
         var m = Build();
         var (before, whileHeld) = refusals[how];
@@ -205,7 +205,7 @@ public sealed class UIClickTests
 
     [Theory]
     [MemberData(nameof(Covers))]
-    public void TheTopmostGraphicTakesTheTapUnlessItLetsThePointerThrough(string cover)
+    public void The_topmost_graphic_takes_the_tap_unless_it_lets_the_pointer_through(string cover)
     {
         var (add, blocks) = covers[cover];
         var m = Build(more: add);
@@ -217,7 +217,7 @@ public sealed class UIClickTests
     }
 
     [Fact]
-    public void ABlockedPressCountsAsAPressOnTheUI()
+    public void A_blocked_press_counts_as_a_press_on_the_UI()
     {
         var m = Build(more: m => Cover(m.canvas));
 

@@ -29,7 +29,7 @@ public sealed class UserFoldersTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void FoldersFollowTheXdgRulesAndNeverGuess(string? homeValue, string? dataHome, string? stateHome, string? data, string? state, string? cache)
+    public void Folders_follow_the_XDG_rules_and_never_guess(string? homeValue, string? dataHome, string? stateHome, string? data, string? state, string? cache)
     {
         if (!OperatingSystem.IsLinux()) return;
         Environment.SetEnvironmentVariable("HOME", Expand(homeValue));

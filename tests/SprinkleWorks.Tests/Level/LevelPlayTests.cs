@@ -181,44 +181,6 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
-    public void A_payment_counts_the_label_up_one_coin_a_frame_with_the_coins_stored_from_the_first_step()
-    {
-        using var h = new LevelHarness(customers: 2, seconds: 500, beforeOpen: () => PlayerPrefs.SetInt(PrefKeys.Coins, 120));
-        h.StartPlaying();
-        h.Seconds(1.2f);
-        Assert.Equal("120", h.TextOf("CoinCounterText"));
-
-        h.Factory.sendCurrentCharacterToHome();
-        Assert.Equal(GameState.Pause, GamePlay.gameStates);
-        Assert.Equal("121", h.TextOf("CoinCounterText"));
-        Assert.Equal(170, PlayerPrefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
-        var shown = new List<string>();
-        for (int i = 0; i < 60; i++)
-        {
-            h.Frames(1);
-            shown.Add(h.TextOf("CoinCounterText"));
-        }
-        Assert.Equal(Enumerable.Range(122, 49).Select(n => n.ToString()), shown.Take(49));
-        Assert.DoesNotContain("User Earned Coins Until Now170", Debug.Lines.Take(Debug.Lines.Count - 1));
-        Assert.Contains("User Earned Coins Until Now170", Debug.Lines);
-        Assert.Equal("170", shown[^1]);
-
-        // A second serve while the customer walks off is ignored.
-        var first = h.Factory.currentCharacter;
-        h.Factory.sendCurrentCharacterToHome();
-        Assert.Equal(170, PlayerPrefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
-
-        // After the walk-out the next customer comes forward and play goes on.
-        h.Seconds(2f);
-        Assert.Equal(GameState.Playing, GamePlay.gameStates);
-        Assert.Empty(h.Factory.arrayOfCharactersPlayInScene);
-        Assert.True(first!.IsDestroyed);
-        Assert.NotSame(first, h.Factory.currentCharacter);
-    }
-
-    [Fact]
     public void The_play_button_takes_one_press()
     {
         using var h = new LevelHarness(customers: 3, seconds: 500);

@@ -40,7 +40,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void DamagedFileIsMovedAsideWithOneLogLineAndTheStoreStartsEmpty(string damage)
+    public void Damaged_file_is_moved_aside_with_one_log_line_and_the_store_starts_empty(string damage)
     {
         var content = damages[damage]();
         File.WriteAllBytes(PrefsFile, content);
@@ -63,7 +63,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     }
 
     [Fact]
-    public void DamageFoundWhileSavingIsMovedAsideAndTheChangeIsSaved()
+    public void Damage_found_while_saving_is_moved_aside_and_the_change_is_saved()
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Coins", 120);
@@ -82,7 +82,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     }
 
     [Fact]
-    public void AnEarlierDamagedFileIsNeverOverwritten()
+    public void An_earlier_damaged_file_is_never_overwritten()
     {
         // Take the names this second's damage would get, so the store must find another.
         var now = DateTime.UtcNow;
@@ -106,7 +106,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     }
 
     [Fact]
-    public void LeftoverTemporaryFileFromAKilledCopyIsIgnoredAndRemoved()
+    public void Leftover_temporary_file_from_a_killed_copy_is_ignored_and_removed()
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Coins", 120);
@@ -123,7 +123,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     }
 
     [Fact]
-    public void ChangeThatCouldNotBeSavedIsKeptAndSavedWithTheNextOne()
+    public void Change_that_could_not_be_saved_is_kept_and_saved_with_the_next_one()
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Coins", 1);
@@ -145,7 +145,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     }
 
     [Fact]
-    public void FolderThatCannotBeUsedLeavesTheStoreInMemory()
+    public void Folder_that_cannot_be_used_leaves_the_store_in_memory()
     {
         var notAFolder = Path.Combine(Folder, "file");
         File.WriteAllText(notAFolder, "");

@@ -17,7 +17,7 @@ public sealed class PlayerPrefsHostileFileTests : PrefsTestBase
     [Theory]
     [InlineData("elsewhere/save.txt")]
     [InlineData("../shared-save.txt")]
-    public void SaveThroughALinkReplacesTheFileItPointsTo(string relativeTarget)
+    public void Save_through_a_link_replaces_the_file_it_points_to(string relativeTarget)
     {
         var target = Path.GetFullPath(Path.Combine(Folder, relativeTarget));
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -58,7 +58,7 @@ public sealed class PlayerPrefsHostileFileTests : PrefsTestBase
 
     [Theory]
     [MemberData(nameof(NotPlainFiles))]
-    public async Task OnlyAPlainFileOfBoundedSizeIsReadAnythingElseIsSetAside(string what)
+    public async Task Only_a_plain_file_of_bounded_size_is_read_anything_else_is_set_aside(string what)
     {
         notPlainFiles[what](PrefsFile);
 
@@ -82,7 +82,7 @@ public sealed class PlayerPrefsHostileFileTests : PrefsTestBase
     }
 
     [Fact]
-    public void ALockThatCannotBeMadeFailsAtOnceAndTheSaveGoesOnWithoutIt()
+    public void A_lock_that_cannot_be_made_fails_at_once_and_the_save_goes_on_without_it()
     {
         File.WriteAllBytes(PrefsFile, savedCoins);
         // A folder in the lock's place, and a link that loops: neither ever turns into a lock,

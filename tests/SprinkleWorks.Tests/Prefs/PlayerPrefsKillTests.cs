@@ -9,7 +9,7 @@ namespace SprinkleWorks.Tests.Prefs;
 public sealed class PlayerPrefsKillTests(ITestOutputHelper output) : PrefsTestBase
 {
     [Fact]
-    public void EveryFinishedWriteSurvivesTheWriterBeingKilledAtRandomMoments()
+    public void Every_finished_write_survives_the_writer_being_killed_at_random_moments()
     {
         const int rounds = 120;
         const int seed = 20261222;

@@ -10,7 +10,7 @@ public sealed class PlayerPrefsSharingTests : PrefsTestBase
     string LockFile => Path.Combine(Folder, "prefs.lock");
 
     [Fact]
-    public async Task TwoProcessesWritingDifferentKeysKeepBoth()
+    public async Task Two_processes_writing_different_keys_keep_both()
     {
         const int childWrites = 300;
         PlayerPrefs.Open(Folder);
@@ -45,7 +45,7 @@ public sealed class PlayerPrefsSharingTests : PrefsTestBase
     }
 
     [Fact]
-    public void ChangeWaitsForTheLockAndKeepsWhatTheOtherCopyWroteMeanwhile()
+    public void Change_waits_for_the_lock_and_keeps_what_the_other_copy_wrote_meanwhile()
     {
         PlayerPrefs.Open(Folder);
         var write = new Thread(() => PlayerPrefs.SetInt("Mine", 1));
@@ -65,8 +65,10 @@ public sealed class PlayerPrefsSharingTests : PrefsTestBase
     }
 
     [Fact]
-    public void LockThatStaysBusyIsPassedByAndTheChangeIsStillSaved()
+    public void Lock_that_stays_busy_is_passed_by_and_the_change_is_still_saved()
     {
+        // A short patience: the test waits it out.
+        PlayerPrefs.LockPatience = TimeSpan.FromMilliseconds(150);
         PlayerPrefs.Open(Folder);
         using (new FileStream(LockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
@@ -81,7 +83,7 @@ public sealed class PlayerPrefsSharingTests : PrefsTestBase
     [Theory]
     [InlineData(false, 20000)]
     [InlineData(true, 100)]
-    public void ChangesFromManyThreadsAllLand(bool opened, int writes)
+    public void Changes_from_many_threads_all_land(bool opened, int writes)
     {
         const int threads = 4;
         if (opened) PlayerPrefs.Open(Folder);

@@ -9,7 +9,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void MissingKeysReadZeroOrTheDefaultUntilStored(bool opened)
+    public void Missing_keys_read_zero_or_the_default_until_stored(bool opened)
     {
         if (opened) PlayerPrefs.Open(Folder);
 
@@ -54,7 +54,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
 
     [Theory]
     [MemberData(nameof(StoredKeys))]
-    public void ValuesSurviveReopening(string key, int value)
+    public void Values_survive_reopening(string key, int value)
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Neighbour", 42);
@@ -70,7 +70,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
     }
 
     [Fact]
-    public void DeletesAreSavedToo()
+    public void Deletes_are_saved_too()
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Coins", 10);
@@ -88,7 +88,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
     }
 
     [Fact]
-    public void FileIsOneSortedKeyValueLinePerKeyBetweenHeaderAndEndLine()
+    public void File_is_one_sorted_key_value_line_per_key_between_header_and_end_line()
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("rated", 1);
@@ -110,7 +110,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
     }
 
     [Fact]
-    public void HandWrittenFileWithTheRightChecksumIsRead()
+    public void Hand_written_file_with_the_right_checksum_is_read()
     {
         File.WriteAllBytes(PrefsFile, PrefsFileBytes.WithChecksum("Coins=250\nLevel1Stars=+3\nSweet\\=Tooth=-4\n\\#Hash=5\n"));
 
@@ -121,7 +121,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
     }
 
     [Fact]
-    public void StoreIsInMemoryOnlyUntilOpenedAndResetForgetsEverything()
+    public void Store_is_in_memory_only_until_opened_and_reset_forgets_everything()
     {
         PlayerPrefs.SetInt("Coins", 3);
         Assert.Null(PlayerPrefs.FilePath);
@@ -146,7 +146,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
     }
 
     [Fact]
-    public void KeysThatCannotBeStoredAreRefusedWithoutSpoilingLaterWrites()
+    public void Keys_that_cannot_be_stored_are_refused_without_spoiling_later_writes()
     {
         PlayerPrefs.Open(Folder);
 

@@ -27,7 +27,7 @@ public sealed class PrefsPermissionTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeReadIsLeftWhereItIsAndNothingIsSavedOverIt()
+    public void A_file_that_cannot_be_read_is_left_where_it_is_and_nothing_is_saved_over_it()
     {
         File.WriteAllBytes(PrefsFile, savedCoins);
         File.SetUnixFileMode(PrefsFile, UnixFileMode.None);
@@ -45,7 +45,7 @@ public sealed class PrefsPermissionTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenStillGivesItsCoinsAndSaysOnceThatProgressIsNotSaved()
+    public void A_folder_that_cannot_be_written_still_gives_its_coins_and_says_once_that_progress_is_not_saved()
     {
         File.WriteAllBytes(PrefsFile, savedCoins);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);

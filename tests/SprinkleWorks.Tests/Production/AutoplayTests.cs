@@ -142,4 +142,28 @@ public sealed class AutoplayTests
         Assert.Equal(0, h.Pref(PrefKeys.LevelWon(2)));
         Assert.Equal(0, h.Pref(PrefKeys.Coins));
     }
+
+    [Theory]
+    [InlineData(0, GameState.Win)]
+    [InlineData(1, GameState.Lose)]
+    public void A_new_game_starts_clean_whatever_the_last_one_ended_in(int customers, GameState ended)
+    {
+        // The last game: won at once with no customers, or lost when the clock ran out.
+        using (var last = ProductionHarness.Custom(customers: customers, seconds: 3, seed: 2))
+        {
+            last.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton");
+            Assert.True(last.RunUntil(() => last.State == ended, 10f));
+        }
+
+        using var h = ProductionHarness.Custom(customers: 2, seconds: 600, seed: 3);
+        Assert.Equal(GameState.Start, h.State);
+        Assert.Equal(0, FactoryScene.numberOfStarsEarned);
+        Assert.Equal(2, SelectionScene.numberOfCharacterApears);
+        var player = new Autoplayer(0f);
+        Assert.False(player.Done);
+        h.Input = player;
+        Assert.True(h.RunUntil(() => player.Done, 300f));
+        Assert.Equal(GameState.Win, h.State);
+        Assert.Equal(2, h.LogCount("Character is served"));
+    }
 }

@@ -50,6 +50,50 @@ public sealed class DeliveryTests
     }
 
     [Fact]
+    public void A_payment_counts_the_label_up_one_coin_a_frame_with_the_coins_stored_from_the_first_step()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seed: 5);
+        h.Play($"set-pref {PrefKeys.Coins} 120");
+        var steps = new Steps(h);
+        steps.PressPlay();
+        Assert.Equal("120", h.TextOf("CoinCounterText"));
+        steps.TapCustomer();
+        var o = steps.Order();
+        steps.Make(o[0], o[1], o[2], o[3], o[4]);
+        steps.Serve();
+
+        // The customer pays once the served item has spun away.
+        Assert.True(h.RunUntil(() => h.State == GameState.Pause, 3f));
+        Assert.Equal("121", h.TextOf("CoinCounterText"));
+        Assert.Equal(170, h.Pref(PrefKeys.Coins));
+        Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
+        var shown = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            h.Frame();
+            shown.Add(h.TextOf("CoinCounterText"));
+        }
+        Assert.Equal(Enumerable.Range(122, 49).Select(n => n.ToString()), shown.Take(49));
+        Assert.DoesNotContain("User Earned Coins Until Now170", h.Log.Take(h.Log.Count - 1));
+        Assert.Contains("User Earned Coins Until Now170", h.Log);
+        Assert.Equal("170", shown[^1]);
+
+        // A second payment while the customer walks off is ignored. No item is left for the
+        // pointer to serve again, so the payment is asked for as a second serve would ask.
+        var first = h.Factory.currentCharacter;
+        h.Factory.sendCurrentCharacterToHome();
+        Assert.Equal(170, h.Pref(PrefKeys.Coins));
+        Assert.Equal("1 / 2", h.TextOf("CustomerCounterText"));
+
+        // After the walk-out the next customer comes forward and play goes on.
+        h.Seconds(2f);
+        Assert.Equal(GameState.Playing, h.State);
+        Assert.Empty(h.Factory.arrayOfCharactersPlayInScene);
+        Assert.True(first!.IsDestroyed);
+        Assert.NotSame(first, h.Factory.currentCharacter);
+    }
+
+    [Fact]
     public void A_new_item_starts_without_the_choices_of_the_thrown_away_one()
     {
         using var h = ProductionHarness.Custom(customers: 1, seed: 8);
