@@ -114,7 +114,7 @@ public sealed class MobAdsNetwork : MonoBehaviour
     public AdRequest CreateAdRequest()
     {
         var request = new AdRequest().AddKeyword("game");
-        if (PlayerPrefs.GetInt(AdConsent.Key) != AdConsent.Personalised) request.AddExtra("npa", "1");
+        if (PlayerPrefs.GetInt(PrefKeys.ConsentSet) != 1) request.AddExtra("npa", "1");
         return request;
     }
 

@@ -13,6 +13,9 @@ public static class PrefKeys
     /// <summary>The lollipops the player holds.</summary>
     public const string LollipopCount = "LollipopCount";
 
+    /// <summary>The player's answer about adverts: 1 allows personalised ones; any other value (also none) asks for non-personalised adverts.</summary>
+    public const string ConsentSet = "ConsentSet";
+
     const int Levels = 64;
     static readonly string?[] won = new string?[Levels + 1];
     static readonly string?[] stars = new string?[Levels + 1];

@@ -24,5 +24,9 @@ public sealed class BackButtonScript : MonoBehaviour
         if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(goToSceneName);
     }
 
-    void ShowBanner() => bannerRequests++;
+    void ShowBanner()
+    {
+        bannerRequests++;
+        MobAdsNetwork.instance!.ShowBanner();
+    }
 }

@@ -157,7 +157,15 @@ public sealed class LoadingScene : MonoBehaviour
         if (SelectionScene.selectedLevelNumber % 3 == 0) Debug.Log("consoli ads");
     }
 
-    void ShowBanner() => bannerRequests++;
+    void ShowBanner()
+    {
+        bannerRequests++;
+        MobAdsNetwork.instance!.ShowBanner();
+    }
 
-    void ShowInterstitial() => interstitialRequests++;
+    void ShowInterstitial()
+    {
+        interstitialRequests++;
+        MobAdsNetwork.instance!.ShowInterstitial();
+    }
 }

@@ -20,6 +20,7 @@ public static class LoadingScreen
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#DDF3FF");
         camera.transform.position = new Vector3(0, 0, -10);
+        AdsFacade.Add();
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.Overlay);
         Decorate(canvas.transform);

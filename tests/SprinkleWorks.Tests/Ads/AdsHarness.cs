@@ -51,6 +51,11 @@ public sealed class AdsHarness : IDisposable
 
     public void Frames(int n) => session.Frames(n);
 
+    public string Scene => SceneManager.GetActiveScene().name;
+
+    /// <summary>Runs frames until the scene of that name is open; false if it did not open within the time.</summary>
+    public bool RunUntilScene(string name, float maxSeconds) => session.RunUntil(() => Scene == name, maxSeconds);
+
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
     public void Play(string commands, int maxFrames = 60_000)
     {

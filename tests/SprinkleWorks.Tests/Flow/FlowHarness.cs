@@ -53,7 +53,10 @@ public sealed class FlowHarness : IDisposable
             LoadingScene.check_stop_adds = true;
             LoadingScene.LoadScene(1);
         }, new Vector2(150, 150));
-        if (backKey) new GameObject("BackKey").AddComponent<BackButtonScript>().goToSceneName = GameScenes.MainMenu;
+        if (!backKey) return;
+        // The back key asks the ads facade for the banner, so the scene holds one, as the game's scenes do.
+        AdsFacade.Add();
+        new GameObject("BackKey").AddComponent<BackButtonScript>().goToSceneName = GameScenes.MainMenu;
     }
 
     public string Scene => SceneManager.GetActiveScene().name;
