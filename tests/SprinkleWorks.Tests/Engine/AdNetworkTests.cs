@@ -162,4 +162,49 @@ public sealed class AdNetworkTests
         Assert.Equal("Another advert is on screen", refused);
         Assert.False(first.IsLoaded());
     }
+
+    sealed class Counter : MonoBehaviour
+    {
+        public int frames;
+        public int presses;
+
+        protected override void Update()
+        {
+            frames++;
+            if (Input.GetMouseButtonDown(0)) presses++;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_screen_advert_takes_the_pointer_and_keeps_the_game_waiting_when_told_to(bool pause)
+    {
+        Counter counter = null!;
+        var loop = EngineScene.Open(() =>
+        {
+            new GameObject("Main Camera").AddComponent<Camera>();
+            counter = new GameObject("Counter").AddComponent<Counter>();
+        });
+        var finger = new PointerDriver();
+        loop.Driver = finger;
+        AdNetwork.PauseGameWhileShowing = pause;
+        var ad = new InterstitialAd("unit");
+        ad.LoadAd(new AdRequest());
+        loop.RunFrames(80);
+        ad.Show();
+        int framesBefore = counter.frames;
+        float timeBefore = Time.time;
+        for (int i = 0; i < 3; i++)
+        {
+            finger.PressAt(new Vector2(640, 360));
+            loop.RunFrames(2);
+            finger.ReleaseAt(new Vector2(640, 360));
+            loop.RunFrames(2);
+        }
+        Assert.Equal(0, counter.presses);
+        Assert.Equal(pause ? framesBefore : framesBefore + 12, counter.frames);
+        Assert.Equal(pause ? timeBefore : timeBefore + 12 / 60f, Time.time, 4);
+        Assert.True(ad.IsShowing);
+    }
 }
