@@ -10,6 +10,8 @@ public sealed record DesktopOptions
     /// <summary>Where to write the window's picture, as PNG, after <see cref="ScreenshotAfterFrames"/> frames; then the window closes.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotAfterFrames { get; init; } = 1;
+    /// <summary>With a screenshot path: also a numbered picture every so many frames (0: none), to see motion frame by frame.</summary>
+    public int ScreenshotEvery { get; init; }
 
     /// <summary>Wait for the screen's refresh before showing a frame.</summary>
     public bool VSync { get; init; } = true;

@@ -267,6 +267,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Raylib.EndBlendMode();
 
         FramesShown++;
+        if (options.ScreenshotPath != null && options.ScreenshotEvery > 0 && FramesShown % options.ScreenshotEvery == 0)
+            SaveScreenshot(NumberedPath(options.ScreenshotPath, FramesShown));
         if (options.ScreenshotPath != null && FramesShown == Math.Max(1, options.ScreenshotAfterFrames))
         {
             SaveScreenshot(options.ScreenshotPath);
@@ -281,6 +283,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
         (byte)255);
+
+    /// <summary>shot.png, frame 40: shot-00040.png, so the pictures sort in the order they were taken.</summary>
+    static string NumberedPath(string path, int frame)
+    {
+        var extension = Path.GetExtension(path);
+        return string.Concat(path.AsSpan(0, path.Length - extension.Length), "-", frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture), extension);
+    }
 
     /// <summary>Why the picture asked for with <see cref="DesktopOptions.ScreenshotPath"/> could not be written; null when it was, or was not asked for.</summary>
     public string? ScreenshotProblem { get; private set; }

@@ -13,5 +13,6 @@ static class WindowPlatform
         Fullscreen = o.Fullscreen,
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotAfterFrames = o.Frames ?? 1,
+        ScreenshotEvery = o.ScreenshotEvery ?? 0,
     });
 }
