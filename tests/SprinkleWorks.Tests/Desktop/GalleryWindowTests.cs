@@ -90,6 +90,20 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Equal(cold.Bytes, warm.Bytes);
     }
 
+    [DisplayFact]
+    public void A_frame_sequence_writes_a_numbered_picture_every_few_frames_beside_the_last_one()
+    {
+        using var last = Shoot("seq", "--screenshot-every", "12");
+        var numbered = Directory.GetFiles(dir, "seq-*.png").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["seq-00012.png", "seq-00024.png"], numbered);
+        foreach (var file in numbered)
+        {
+            using var picture = SKBitmap.Decode(Path.Combine(dir, file));
+            Assert.Equal((last.Width, last.Height), (picture.Width, picture.Height));
+            Assert.True(DistinctColours(picture) > 1000, $"{file} shows no art");
+        }
+    }
+
     [DisplayTheory]
     [InlineData(800, 450)]
     [InlineData(1800, 600)]
