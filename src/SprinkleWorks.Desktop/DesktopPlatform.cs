@@ -241,6 +241,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public void Present(RenderQueue queue)
     {
         long start = Stopwatch.GetTimestamp();
+        textures.ReleaseDestroyed();
         var v = Viewport;
         bool boxed = v.Letterboxed(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var background = ToRaylib(queue.Background);

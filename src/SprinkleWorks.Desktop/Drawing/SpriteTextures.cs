@@ -200,6 +200,28 @@ public sealed class SpriteTextures : IDisposable
         return Own(sprite, Upload(sprite.width, sprite.height, pixels));
     }
 
+    /// <summary>Unloads the textures of sprites destroyed this frame; called before the frame is drawn.</summary>
+    public void ReleaseDestroyed()
+    {
+        var gone = Sprite.DestroyedThisFrame;
+        for (int i = 0; i < gone.Count; i++)
+        {
+            if (gone[i].PlatformHandle is not TextureRegion r || r.Owner != this) continue;
+            for (int t = 0; t < ownTextures.Count; t++)
+            {
+                if (ownTextures[t].Id != r.TextureId) continue;
+                Raylib.UnloadTexture(ownTextures[t]);
+                ownTextures.RemoveAt(t);
+                break;
+            }
+            gone[i].PlatformHandle = null;
+            handled.Remove(gone[i]);
+        }
+    }
+
+    /// <summary>Textures made for sprites outside the atlas (downloaded pictures, late art) that are still held.</summary>
+    public int OwnTextureCount => ownTextures.Count;
+
     TextureRegion Own(Sprite sprite, Texture2D texture)
     {
         ownTextures.Add(texture);

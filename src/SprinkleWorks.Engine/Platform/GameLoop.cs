@@ -80,6 +80,7 @@ public sealed class GameLoop
         {
             RenderOrder.RunOverlays(null);
         }
+        Sprite.ForgetDestroyed();
     }
 
     /// <summary>Runs until the window closes, the game quits, the after-frame check says stop, or the frame limit.</summary>
@@ -119,6 +120,7 @@ public sealed class GameLoop
         AdNetwork.Reset();
         Audio.Output = new AudioRecord();
         Debug.Reset();
+        Sprite.ForgetDestroyed();
         Random.InitState(0);
     }
 }

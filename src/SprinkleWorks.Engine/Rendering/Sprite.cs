@@ -36,5 +36,25 @@ public sealed class Sprite
     public static Sprite Create(Texture2D texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string name = "texture") =>
         new(name, texture.width, texture.height, pivot, pixelsPerUnit) { Pixels = texture.pixels };
 
+    static readonly List<Sprite> destroyed = new();
+
+    /// <summary>Sprites destroyed during this frame; the platform that draws lets go of their pixels.</summary>
+    public static IReadOnlyList<Sprite> DestroyedThisFrame => destroyed;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>
+    /// Lets go of a sprite made at run time (a downloaded picture) once nothing shows it any more,
+    /// so that a menu opened again and again does not pile up pictures on the graphics card.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        destroyed.Add(this);
+    }
+
+    internal static void ForgetDestroyed() => destroyed.Clear();
+
     public override string ToString() => name;
 }

@@ -40,6 +40,8 @@ public sealed class ServerIconAD : MonoBehaviour
     protected override void OnDestroy()
     {
         if (serverAdInstance == this) serverAdInstance = null;
+        // The pictures go with the scene; the next menu downloads its own.
+        for (int i = 0; i < fetchedAds.Count; i++) fetchedAds[i].spriteRunTime?.Destroy();
     }
 
     public void EnableMenuIconAd() => SetPlacements(0, 2, true);
