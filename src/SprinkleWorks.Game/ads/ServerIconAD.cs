@@ -14,6 +14,12 @@ public sealed class ServerIconAD : MonoBehaviour
     /// <summary>The longest wait between two tries at a failing server, in game seconds.</summary>
     public const int MaxFailureWait = 60;
 
+    /// <summary>
+    /// The most adverts taken from one list. With the pictures' own limits this keeps what a
+    /// hostile list can make the game download and hold small.
+    /// </summary>
+    public const int MaxAdverts = 16;
+
     /// <summary>How much of a refused piece of the answer the log line shows.</summary>
     const int LoggedPieceLength = 80;
 
@@ -80,7 +86,9 @@ public sealed class ServerIconAD : MonoBehaviour
         failureWait = 1;
 
         ReadList(request.text ?? "");
-        for (int i = 0; i < fetchedAds.Count; i++) StartCoroutine(GetTextureForAds(fetchedAds[i]));
+        // Only pictures that a slot of this scene could show are fetched: active or not, but of a number some slot carries.
+        for (int i = 0; i < fetchedAds.Count; i++)
+            if (SomeSlotShows(fetchedAds[i].id)) StartCoroutine(GetTextureForAds(fetchedAds[i]));
         adsFetched = true;
         Debug.Log($"Icon adverts: {fetchedAds.Count} in the list");
     }
@@ -106,8 +114,20 @@ public sealed class ServerIconAD : MonoBehaviour
                 Debug.Log($"Icon adverts: skipped advert {ad.id}, \"{Shortened(ad.bundle_id)}\" is not a package name");
                 continue;
             }
+            if (fetchedAds.Count == MaxAdverts)
+            {
+                Debug.Log($"Icon adverts: the list holds more than {MaxAdverts} adverts; the rest are left out");
+                return;
+            }
             fetchedAds.Add(ad);
         }
+    }
+
+    bool SomeSlotShows(int id)
+    {
+        for (int i = 0; i < iconsPlacements.Length; i++)
+            if (iconsPlacements[i].GetComponent<IconAdSlot>() is { } slot && slot.indexOfAd == id) return true;
+        return false;
     }
 
     static string Shortened(string text) => text.Length <= LoggedPieceLength ? text : text[..LoggedPieceLength] + "…";

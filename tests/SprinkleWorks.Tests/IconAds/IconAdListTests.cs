@@ -57,6 +57,25 @@ public sealed class IconAdListTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_long_list_is_cut_at_its_sixteenth_advert_and_only_pictures_a_slot_can_show_are_fetched()
+    {
+        var records = new List<string> { Adverts.Record(server, 1) };
+        for (int k = 0; k < 15; k++) records.Add(Adverts.Record(server, 7, image: server.Url($"/img/7-{k}.png")));
+        // The seventeenth: past the cut, so slot 0 never shows it.
+        records.Add(Adverts.Record(server, 0));
+        server.Text("/list", Adverts.List([.. records]));
+        using var game = new IconAdHarness(server.Url("/list"));
+        game.Seconds(3);
+
+        Assert.Equal("false true false", game.Showing());
+        Assert.True(game.Logged("Icon adverts: the list holds more than 16 adverts; the rest are left out"));
+        Assert.Equal(0, server.RequestsOf("/img/0.png"));
+        // No slot carries number 7: its pictures are never asked for.
+        for (int k = 0; k < 15; k++) Assert.Equal(0, server.RequestsOf($"/img/7-{k}.png"));
+        Assert.Equal(1, server.RequestsOf("/img/1.png"));
+    }
+
+    [Fact]
     public void Two_slots_with_one_number_both_show_its_record()
     {
         server.Text("/list", Adverts.List(Adverts.Record(server, 0)));
