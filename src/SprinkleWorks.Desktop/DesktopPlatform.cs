@@ -44,7 +44,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (anyOpen) throw new InvalidOperationException("a game window is already open");
         this.options = options;
         var started = Stopwatch.GetTimestamp();
-        DisplayCheck.Require();
+        using var display = DisplayCheck.Require();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;

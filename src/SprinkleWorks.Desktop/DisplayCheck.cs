@@ -15,11 +15,15 @@ static class DisplayCheck
     [DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);
 
-    /// <summary>Throws <see cref="InvalidOperationException"/> saying why no window can be opened.</summary>
-    public static void Require()
+    /// <summary>
+    /// Throws <see cref="InvalidOperationException"/> saying why no window can be opened. The
+    /// connection made to find out stays open until the window has its own: an X server with
+    /// no client left starts over, and turns away whoever connects in that moment.
+    /// </summary>
+    public static IDisposable? Require()
     {
         // Windows and macOS always have their desktop; the window opens on X11 elsewhere.
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -38,6 +42,18 @@ static class DisplayCheck
             throw new InvalidOperationException("the X11 library (libX11.so.6) is not installed");
         }
         if (opened == IntPtr.Zero) throw new InvalidOperationException($"the display {display} cannot be opened");
-        XCloseDisplay(opened);
+        return new Connection(opened);
+    }
+
+    sealed class Connection(IntPtr display) : IDisposable
+    {
+        IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
+        }
     }
 }
