@@ -111,11 +111,11 @@ public static class ScriptParser
                 Part(args[0], line);
                 break;
             case "expect-advert":
-                Format(args[0], line);
+                Format(args[0], line, verb);
                 OneOf(args[1], line, "expect-advert", "true", "false");
                 break;
             case "expect-ad-requests":
-                Format(args[0], line);
+                Format(args[0], line, verb);
                 if (Integer(args[1], line) < 0) throw new ScriptException(line, $"a count cannot be negative: \"{args[1]}\"");
                 break;
             case "expect-value":
@@ -148,12 +148,12 @@ public static class ScriptParser
         _ => throw new ScriptException(line, $"tap-advert wants banner, close or play, got \"{word}\""),
     };
 
-    public static AdFormat Format(string word, int line) => word switch
+    public static AdFormat Format(string word, int line, string verb = "an advert") => word switch
     {
         "banner" => AdFormat.Banner,
         "interstitial" => AdFormat.Interstitial,
         "rewarded" => AdFormat.Rewarded,
-        _ => throw new ScriptException(line, $"wants banner, interstitial or rewarded, got \"{word}\""),
+        _ => throw new ScriptException(line, $"{verb} wants banner, interstitial or rewarded, got \"{word}\""),
     };
 
     public static float Number(string s, int line) =>

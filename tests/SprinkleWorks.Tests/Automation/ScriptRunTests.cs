@@ -82,7 +82,7 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("ad-shows maybe", "script line 1: ad-shows wants ok or fail, got \"maybe\"")]
     [InlineData("network patchy", "script line 1: network wants online or offline, got \"patchy\"")]
     [InlineData("tap-advert nose", "script line 1: tap-advert wants banner, close or play, got \"nose\"")]
-    [InlineData("expect-advert popup true", "script line 1: wants banner, interstitial or rewarded, got \"popup\"")]
+    [InlineData("expect-advert popup true", "script line 1: expect-advert wants banner, interstitial or rewarded, got \"popup\"")]
     [InlineData("expect-ad-requests banner -1", "script line 1: a count cannot be negative: \"-1\"")]
     [InlineData("wait 0.1\ntap-advert close", "script line 2: no advert close on screen")]
     public void A_malformed_script_or_a_missing_object_is_an_error_with_its_line_and_exit_2(string script, string message)
