@@ -68,6 +68,16 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets everything in memory and closes the store; it is in memory only again.</summary>
+    /// <summary>
+    /// Whose preferences the file holds, written into its first line ("# Sprinkle Works
+    /// preferences v1" for the game); a file with another first line is not read. Set before
+    /// <see cref="Open"/>; the game does it at its start.
+    /// </summary>
+    public static string FileTitle { get; set; } = "";
+
+    /// <summary>The first line of the preference file, without its line break.</summary>
+    public static string FileHeader => PrefsFormat.Header;
+
     /// <summary>The patience a change has with another copy's lock before it goes on without it.</summary>
     public static readonly TimeSpan DefaultLockPatience = TimeSpan.FromSeconds(2);
 
@@ -82,6 +92,7 @@ public static class PlayerPrefs
     {
         lock (gate) Forget();
         LockPatience = DefaultLockPatience;
+        FileTitle = "";
     }
 
     public static int GetInt(string key) => GetInt(key, 0);

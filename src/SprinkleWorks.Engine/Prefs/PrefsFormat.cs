@@ -19,7 +19,8 @@ namespace SprinkleWorks.Engine;
 /// </summary>
 internal static class PrefsFormat
 {
-    public const string Header = "# Sprinkle Works preferences v1";
+    /// <summary>The first line, naming whose preferences the file holds; the game hands its name over with <see cref="PlayerPrefs.FileTitle"/>.</summary>
+    public static string Header => PlayerPrefs.FileTitle.Length == 0 ? "# preferences v1" : "# " + PlayerPrefs.FileTitle + " preferences v1";
     const string EndPrefix = "# end crc32 ";
 
     static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

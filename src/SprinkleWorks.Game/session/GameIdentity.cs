@@ -17,5 +17,7 @@ public static class GameIdentity
         Application.identifier = Identifier;
         RatingPrompt.Question = RatingQuestion;
         RatingPrompt.Message = RatingMessage;
+        // Every save made so far starts with this line: it must never change.
+        PlayerPrefs.FileTitle = ProductName;
     }
 }

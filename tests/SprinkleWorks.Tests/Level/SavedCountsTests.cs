@@ -14,7 +14,7 @@ public sealed class SavedCountsTests : IDisposable
 
     string[] Args(params string[] more) => ["--headless", "--data-dir", dir, "--log", Path.Combine(dir, "game.log"), .. more];
 
-    void Save(string entries) => File.WriteAllBytes(Path.Combine(dir, "prefs.txt"), PrefsFileBytes.WithChecksum(entries));
+    void Save(string entries) => File.WriteAllBytes(Path.Combine(dir, "prefs.txt"), PrefsFileBytes.GameSave(entries));
 
     [Theory]
     [InlineData(120, 170)]

@@ -101,7 +101,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
         Assert.EndsWith("\n", text);
         var lines = text.TrimEnd('\n').Split('\n');
         Assert.Equal(
-            ["# Sprinkle Works preferences v1", "Coins=120", "Level10Stars=-3", "Level3Stars=2", "rated=1"],
+            [PlayerPrefs.FileHeader, "Coins=120", "Level10Stars=-3", "Level3Stars=2", "rated=1"],
             lines[..^1]);
         Assert.Matches("^# end crc32 [0-9a-f]{8}$", lines[^1]);
 

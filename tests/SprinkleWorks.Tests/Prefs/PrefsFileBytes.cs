@@ -8,14 +8,24 @@ namespace SprinkleWorks.Tests.Prefs;
 /// </summary>
 public static class PrefsFileBytes
 {
-    public const string Header = "# Sprinkle Works preferences v1\n";
+    /// <summary>The first line of a store that no game has named.</summary>
+    public const string Header = "# preferences v1\n";
+
+    /// <summary>The first line of the game's saves.</summary>
+    public const string GameHeader = "# Sprinkle Works preferences v1\n";
 
     /// <summary>Header, then <paramref name="entries"/> (whole lines), then a correct end line.</summary>
     public static byte[] WithChecksum(string entries) => WithChecksum(Encoding.UTF8.GetBytes(entries));
 
-    public static byte[] WithChecksum(byte[] entries)
+    /// <summary>A save of the game: its first line, <paramref name="entries"/>, a correct end line.</summary>
+    public static byte[] GameSave(string entries) => WithChecksum(GameHeader, Encoding.UTF8.GetBytes(entries));
+
+    public static byte[] WithChecksum(byte[] entries) => WithChecksum(Header, entries);
+
+    /// <summary>A file under another first line (whole, with its line break).</summary>
+    public static byte[] WithChecksum(string header, byte[] entries)
     {
-        var body = Encoding.ASCII.GetBytes(Header).Concat(entries).ToArray();
+        var body = Encoding.ASCII.GetBytes(header).Concat(entries).ToArray();
         var end = Encoding.ASCII.GetBytes($"# end crc32 {Crc32(body):x8}\n");
         return body.Concat(end).ToArray();
     }

@@ -11,7 +11,7 @@ namespace SprinkleWorks.Tests.Prefs;
 [UnsupportedOSPlatform("windows")]
 public sealed class PrefsPermissionTests : IDisposable
 {
-    static readonly byte[] savedCoins = PrefsFileBytes.WithChecksum("Coins=120\nLevel1=1\n");
+    static readonly byte[] savedCoins = PrefsFileBytes.GameSave("Coins=120\nLevel1=1\n");
 
     readonly string data = GameProcess.NewFolder();
     readonly string work = GameProcess.NewFolder();
