@@ -1,10 +1,14 @@
+using SprinkleWorks.Engine;
+
 namespace SprinkleWorks.Game;
 
 /// <summary>
 /// The level selection. Its four level parameters carry the chosen level into the level scene
 /// and keep their values across scene loads until the next level is chosen (a restart relies on it).
+/// The screen gives a new player two lollipops on the first visit, and its two scroll buttons
+/// move the list of level buttons between its top and its bottom.
 /// </summary>
-public sealed class SelectionScene : SprinkleWorks.Engine.MonoBehaviour
+public sealed class SelectionScene : MonoBehaviour
 {
     /// <summary>How many customers the chosen level has.</summary>
     public static int numberOfCharacterApears = -1;
@@ -14,6 +18,17 @@ public sealed class SelectionScene : SprinkleWorks.Engine.MonoBehaviour
     public static int selectedTimeForThisLevel = -1;
     /// <summary>The chosen level is a tutorial level: hints show and customers wait 100 s instead of 60.</summary>
     public static bool showTutorialIndicator;
+
+    /// <summary>World y of the list of level buttons at its top (the first levels show) and at its bottom.</summary>
+    public const float ContentTopY = 0.7f;
+    public const float ContentBottomY = 4.2f;
+    public const float ScrollSeconds = 0.3f;
+
+    /// <summary>Lollipops a new player gets on the first visit.</summary>
+    public const int FirstVisitLollipops = 2;
+
+    /// <summary>The note that tells a new player about the gift; shown on the first visit only.</summary>
+    public GameObject? giftNotice;
 
     /// <summary>Sets the four parameters from a level of the table.</summary>
     public static void Choose(LevelInfo level)
@@ -29,5 +44,28 @@ public sealed class SelectionScene : SprinkleWorks.Engine.MonoBehaviour
     {
         numberOfCharacterApears = selectedLevelNumber = selectedTimeForThisLevel = -1;
         showTutorialIndicator = false;
+    }
+
+    protected override void Start()
+    {
+        bool firstVisit = PlayerPrefs.GetInt(PrefKeys.FirstTime) == 0;
+        if (firstVisit)
+        {
+            PlayerPrefs.SetInt(PrefKeys.FirstTime, 1);
+            PlayerPrefs.SetInt(PrefKeys.LollipopCount, FirstVisitLollipops);
+        }
+        if (giftNotice != null) giftNotice.SetActive(firstVisit);
+    }
+
+    public void upBtn() => ScrollTo(ContentTopY);
+
+    public void downBtn() => ScrollTo(ContentBottomY);
+
+    static void ScrollTo(float y)
+    {
+        var content = GameObject.Find("Content");
+        if (content == null) return;
+        var at = content.transform.position;
+        content.transform.TweenMove(new Vector3(at.X, y, 0), ScrollSeconds);
     }
 }

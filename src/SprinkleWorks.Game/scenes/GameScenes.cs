@@ -10,7 +10,7 @@ public static class GameScenes
 {
     public const string Splash = SplashScene.Name;
     public const string MainMenu = MainMenuScene.Name;
-    public const string Selection = "2.SelectionScene";
+    public const string Selection = SelectionScreen.Name;
     public const string Level = LevelScene.Name;
     public const string Loading = LoadingScreen.Name;
 
@@ -24,6 +24,7 @@ public static class GameScenes
     {
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(SelectionScreen.Name, SelectionScreen.Build);
         SceneManager.Register(LoadingScreen.Name, LoadingScreen.Build);
         SceneManager.Register(LevelScene.Name, LevelScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);

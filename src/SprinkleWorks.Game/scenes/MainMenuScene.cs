@@ -1,28 +1,67 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Sounds;
 
 namespace SprinkleWorks.Game.Scenes;
 
-/// <summary>The main menu: the game's name and a big play button that goes to the level through the loading screen.</summary>
+/// <summary>
+/// The main menu: the sweet factory on Candy Hill under the game's name, customers waving from
+/// the bottom of the screen, sweets drifting across the sky, the big play button in the
+/// factory's door, the privacy and rate-us buttons in the top left corner, and the music.
+/// The right-hand column stays free for two round icon-advert slots. Over the menu: the
+/// consent question, the privacy panel, the rate-us box and the exit popup.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "1.MainScene";
 
+    /// <summary>Where the two round icon-advert slots of the menu go: the right-hand column, anchored at the right edge.</summary>
+    public static readonly Vector2[] IconSlotPositions = [new(-120, 70), new(-120, -120)];
+
+    /// <summary>Where the exit popup keeps room for its round icon-advert slot, on the card.</summary>
+    public static readonly Vector2 ExitIconSlotPosition = new(230, -40);
+
+    public const float IconSlotSize = 150;
+
     public static void Build()
     {
         var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = SplashScene.Background;
+        camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#CDEEFF");
         camera.transform.position = new Vector3(0, 0, -10);
 
-        var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.Overlay);
-        var title = SceneKit.Label("Title", canvas.transform, "Sprinkle Works", new Vector2(0, 170), new Vector2(900, 140), 110, Color.FromHex("#FF6F9C"));
-        title.outline = Color.white;
+        MenuKit.SoundService();
+        // A root object of its own, so that it can be kept across scene loads.
+        var music = new GameObject("bgMusic").AddComponent<AudioSource>();
+        music.clip = GameSounds.MenuMusic;
+        music.loop = true;
+        music.playOnAwake = true;
+        music.volume = 0.8f;
 
-        var play = SceneKit.Button("PlayButton", canvas.transform, "PlayButton", new Vector2(0.5f, 0.5f), new Vector2(0, -60), null);
-        var go = play.gameObject.AddComponent<GoToNextSceneScript>();
-        go.sceneNumber = 2;
-        go.hit = SceneFlowKit.Sparkles();
-        SceneKit.Label("PlayText", canvas.transform, "Play", new Vector2(0, -210), new Vector2(400, 90), 64, SceneKit.Ink);
+        var menu = new GameObject("MainMenu");
+        var main = menu.AddComponent<MainScene>();
+        var exit = menu.AddComponent<ExitPopUp>();
+        var consent = menu.AddComponent<ConcentAndPolicy>();
+        main.consent = consent;
 
-        SceneFlowKit.Fader();
+        var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
+        MenuPicture.Build(canvas);
+        var play = MenuKit.Clicks(SceneKit.Button("Play", canvas, "PlayButton", MenuKit.Middle, new Vector2(0, -150), GoToSelection, new Vector2(250, 250)));
+        MenuKit.Idle(play.gameObject, 1.6f, Breathe);
+        MenuKit.Clicks(SceneKit.Button("privacybtn", canvas, "PrivacyButton", MenuKit.TopLeft, new Vector2(86, -84), main.privacyBtn));
+        MenuKit.Clicks(SceneKit.Button("RateUsButton", canvas, "RateUsButton", MenuKit.TopLeft, new Vector2(216, -84), main.RateUsButton));
+
+        var popups = MenuKit.Overlay("Popups", 10).transform;
+        MenuPanels.Consent(popups, consent);
+        main.privacyBtnCheck = MenuPanels.Privacy(popups, main);
+        MenuPanels.RateUsBox(popups);
+        MenuPanels.ExitPopup(popups, exit, play.gameObject);
+    }
+
+    static void GoToSelection() => SceneManager.LoadScene("2.SelectionScene");
+
+    /// <summary>The play button swells a little and back, inviting a press.</summary>
+    static void Breathe(GameObject go, float t)
+    {
+        float s = 1f + 0.05f * MathF.Sin(t / 1.6f * MathF.Tau);
+        go.transform.localScale = new Vector3(s, s, 1);
     }
 }

@@ -1,0 +1,46 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// The consent question for grown-ups: may adverts be personal? Either answer is stored and
+/// the adverts start; a decline still shows adverts, only not personal ones. A second panel
+/// explains the choice.
+/// </summary>
+public sealed class ConcentAndPolicy : MonoBehaviour
+{
+    public GameObject consentPanel = null!;
+    public GameObject privacyPanel = null!;
+
+    /// <summary>The question is up and not yet answered.</summary>
+    public bool IsAsking => consentPanel.activeInHierarchy;
+
+    protected override void Start()
+    {
+        if (PlayerPrefs.HasKey(PrefKeys.ConsentSet))
+        {
+            MenuAds.InitializeAds();
+            consentPanel.SetActive(false);
+        }
+        else
+        {
+            consentPanel.SetActive(true);
+        }
+    }
+
+    public void Accept() => Answer(1);
+
+    public void Decline() => Answer(0);
+
+    public void ShowPrivacy() => privacyPanel.SetActive(true);
+
+    public void PrivacyOkay() => privacyPanel.SetActive(false);
+
+    void Answer(int consent)
+    {
+        PlayerPrefs.SetInt(PrefKeys.ConsentSet, consent);
+        consentPanel.SetActive(false);
+        privacyPanel.SetActive(false);
+        MenuAds.InitializeAds();
+    }
+}

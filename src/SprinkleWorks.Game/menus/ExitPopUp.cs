@@ -1,0 +1,76 @@
+using System.Collections;
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// The exit popup of the main menu: holding the back key opens it once; yes leaves the game,
+/// no goes back to the menu.
+/// </summary>
+public sealed class ExitPopUp : MonoBehaviour
+{
+    public const string OpenedLine = "Exit Button Pressed";
+
+    /// <summary>The back key may open the popup: true from the popup's start, false while the privacy panel opened by its button is up.</summary>
+    public static bool exitcheck;
+
+    public GameObject ExitPopBg = null!;
+    public GameObject? playOfMainPage;
+    public GameObject blackTexture = null!;
+    public AudioSource buttonAudioSource = null!;
+    public AudioClip buttonClickSound = null!;
+
+    Button? privacyButton;
+    bool leaving;
+
+    protected override void Start()
+    {
+        ExitPopBg.SetActive(false);
+        blackTexture.SetActive(false);
+        exitcheck = true;
+        privacyButton = GameObject.Find("privacybtn")?.GetComponent<Button>();
+    }
+
+    protected override void Update()
+    {
+        if (!exitcheck || ExitPopBg.activeSelf || !Input.GetKey(KeyCode.Escape)) return;
+        Debug.Log(OpenedLine);
+        ExitPopBg.SetActive(true);
+        blackTexture.SetActive(true);
+        if (playOfMainPage != null) playOfMainPage.SetActive(false);
+        SetMenuButtons(false);
+    }
+
+    /// <summary>Yes: the click, then the game closes.</summary>
+    public void YesButton()
+    {
+        if (leaving) return;
+        leaving = true;
+        buttonAudioSource.PlayOneShot(buttonClickSound);
+        StartCoroutine(QuitAfterClick());
+    }
+
+    /// <summary>No: the click, and the menu is back as it was.</summary>
+    public void NoButton()
+    {
+        buttonAudioSource.PlayOneShot(buttonClickSound);
+        ExitPopBg.SetActive(false);
+        blackTexture.SetActive(false);
+        if (playOfMainPage != null) playOfMainPage.SetActive(true);
+        SetMenuButtons(true);
+    }
+
+    IEnumerator QuitAfterClick()
+    {
+        // Long enough to hear the click, short enough to feel at once.
+        yield return new WaitForSecondsRealtime(MathF.Min(buttonClickSound.length, 0.25f));
+        Debug.Log("The player left the game");
+        Application.Quit();
+    }
+
+    void SetMenuButtons(bool interactable)
+    {
+        if (privacyButton != null) privacyButton.interactable = interactable;
+        if (playOfMainPage?.GetComponent<Button>() is { } play) play.interactable = interactable;
+    }
+}

@@ -1,0 +1,89 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Scenes;
+
+namespace SprinkleWorks.Game;
+
+/// <summary>
+/// Stands between a child and anything that leaves the game (a store page, a web page): a card
+/// for grown-ups, written in words, that asks to press and hold a button for three seconds.
+/// A ring fills while it is held and drains when it is let go early. Only a full hold runs the
+/// action it was asked for; the close button, or leaving the scene, drops it.
+/// </summary>
+public sealed class GrownUpsCheck : MonoBehaviour
+{
+    public const float HoldSeconds = 3f;
+    public const string ShownLine = "Grown-ups' check shown";
+    public const string PassedLine = "Grown-ups' check passed";
+    public const string ClosedLine = "Grown-ups' check closed";
+
+    // Set by the builder of the card.
+    public Button holdButton = null!;
+    public Image holdRing = null!;
+
+    /// <summary>Real seconds the hold button has been held towards passing.</summary>
+    public float heldSeconds;
+
+    Action? onPassed;
+    static GrownUpsCheck? open;
+
+    /// <summary>Whether the card is up in the open scene.</summary>
+    public static bool IsOpen => open != null && !open.gameObject.IsDestroyed;
+
+    /// <summary>Shows the card; a passed check runs the action. Asked again while it is up, the newest action waits instead.</summary>
+    public static void Ask(Action action)
+    {
+        if (!IsOpen)
+        {
+            open = GrownUpsCheckCard.Build();
+            Debug.Log(ShownLine);
+        }
+        open!.onPassed = action;
+    }
+
+    protected override void Update()
+    {
+        // Real time, so the check works the same while a level is paused.
+        float dt = Time.unscaledDeltaTime;
+        if (holdButton.isPressed)
+        {
+            heldSeconds += dt;
+            if (heldSeconds >= HoldSeconds)
+            {
+                Pass();
+                return;
+            }
+        }
+        else if (heldSeconds > 0)
+        {
+            heldSeconds = MathF.Max(0, heldSeconds - 2 * dt);
+        }
+        holdRing.fillAmount = heldSeconds / HoldSeconds;
+    }
+
+    void Pass()
+    {
+        Debug.Log(PassedLine);
+        var action = onPassed;
+        Close();
+        action?.Invoke();
+    }
+
+    /// <summary>The close button: nothing opens.</summary>
+    public void Cancel()
+    {
+        Debug.Log(ClosedLine);
+        Close();
+    }
+
+    void Close()
+    {
+        onPassed = null;
+        if (open == this) open = null;
+        Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (open == this) open = null;
+    }
+}

@@ -1,0 +1,101 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Sounds;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>What the menu screens share: cards over a dimmed screen, pill buttons with words, gentle idle motions.</summary>
+public static class MenuKit
+{
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 Right = new(1, 0.5f);
+    public static readonly Color Mint = Color.FromHex("#5ED6B4");
+    public static readonly Color Strawberry = Color.FromHex("#FF6F9C");
+    public static readonly Color Sky = Color.FromHex("#6CC6FF");
+    public static readonly Color Lemon = Color.FromHex("#FFD84D");
+
+    /// <summary>A canvas over the whole screen, above the menu.</summary>
+    public static GameObject Overlay(string name, int sortingOrder) => SceneKit.Canvas(name, null, CanvasMode.Overlay, sortingOrder);
+
+    /// <summary>Deep plum over the whole screen: it dims what lies behind and takes every press.</summary>
+    public static GameObject Dim(string name, Transform parent, float alpha = 0.6f)
+    {
+        var dim = new GameObject(name, parent, ui: true);
+        dim.rectTransform!.StretchToParent();
+        var image = dim.AddComponent<Image>();
+        image.sprite = SceneKit.Art("DimOverlay");
+        image.color = new Color(1, 1, 1, alpha);
+        return dim;
+    }
+
+    /// <summary>The game's card with a ribbon that carries its title.</summary>
+    public static GameObject Card(string name, Transform parent, string title, Vector2 at, float scale = 1f)
+    {
+        var card = SceneKit.Image(name, parent, "PagePanel", Middle, at);
+        card.transform.localScale = new Vector3(scale, scale, 1);
+        var ribbon = SceneKit.Image("Ribbon", card.transform, "RibbonBanner", new Vector2(0.5f, 1), new Vector2(0, -20));
+        SceneKit.Label("Title", ribbon.transform, title, new Vector2(0, 8), new Vector2(520, 90), 46, Color.white).outline = SceneKit.Ink;
+        return card;
+    }
+
+    /// <summary>Plain words on a card, one line a row.</summary>
+    public static Text Words(string name, Transform card, string text, Vector2 at, int fontSize = 30, float height = 200)
+    {
+        var label = SceneKit.Label(name, card, text, at, new Vector2(660, height), fontSize);
+        label.bold = false;
+        return label;
+    }
+
+    /// <summary>A wide pill button in a colour of the palette with a word on it.</summary>
+    public static Button Pill(string name, Transform parent, string word, Color tint, Vector2 at, Action onClick, float width = 240)
+    {
+        var button = SceneKit.Button(name, parent, "MenuPill", Middle, at, onClick, new Vector2(width, width * 96f / 260f));
+        button.gameObject.GetComponent<Image>()!.color = tint;
+        SceneKit.Label("Label", button.transform, word, new Vector2(0, 4), new Vector2(width, 70), 36, Color.white).outline = SceneKit.Ink;
+        return button;
+    }
+
+    /// <summary>A picture that only decorates: presses go through it to what lies behind.</summary>
+    public static GameObject Picture(string name, Transform parent, string sprite, Vector2 anchor, Vector2 at, float scale = 1f, Color? color = null)
+    {
+        var go = SceneKit.Image(name, parent, sprite, anchor, at, color: color);
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        go.GetComponent<Image>()!.raycastTarget = false;
+        return go;
+    }
+
+    /// <summary>An endless idle motion, posed from the state's time.</summary>
+    public static Animator Idle(GameObject go, float seconds, Action<GameObject, float> pose)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.states = [new AnimatorState("Idle", seconds, true, pose)];
+        animator.defaultState = "Idle";
+        return animator;
+    }
+
+    /// <summary>The sound service of a menu screen: clicks and the one loop.</summary>
+    public static SoundManager SoundService()
+    {
+        var root = new GameObject("SoundManager");
+        var sound = root.AddComponent<SoundManager>();
+        sound.effectSource = SceneKit.Source("Effects", root.transform);
+        sound.loopSource = SceneKit.Source("Loop", root.transform, loop: true);
+        sound.buttonClick = GameSounds.ButtonClick;
+        sound.hitPSEffect = GameSounds.HitPSEffect;
+        sound.arrayOfCheerUps = GameSounds.CheerUps;
+        sound.LetsPlay = GameSounds.LetsPlay;
+        return sound;
+    }
+
+    /// <summary>Adds the click of the scene's sound service to a button.</summary>
+    public static Button Clicks(Button button)
+    {
+        button.onClick.AddListener(Click);
+        return button;
+    }
+
+    static void Click()
+    {
+        if (SoundManager.instance is { } sound) sound.PlayEffect(sound.buttonClick);
+    }
+}

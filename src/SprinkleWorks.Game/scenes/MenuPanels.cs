@@ -1,0 +1,104 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Sounds;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The cards over the main menu, each over its own dimmed screen: the consent question (below
+/// the privacy panel, so a new player reads the privacy words first), the privacy panel, the
+/// rate-us box and the exit popup.
+/// </summary>
+public static class MenuPanels
+{
+    public const string PrivacyWords =
+        "Sprinkle Works keeps your coins, stars and levels\n" +
+        "on this device, and nothing else about you.\n" +
+        "The game is free because it shows adverts.\n" +
+        "No name, no photos, no chat.";
+
+    public const string ConsentWords =
+        "For grown-ups: may the adverts in this game\n" +
+        "be chosen to suit how this device is used?\n" +
+        "If you say no, adverts still show,\n" +
+        "just not personal ones.";
+
+    public const string AdvertsWords =
+        "Personal adverts use what the advert service\n" +
+        "learns about this device. Other adverts only\n" +
+        "know which game they are in. You can change\n" +
+        "your answer from the privacy button.";
+
+    public static void Consent(Transform popups, ConcentAndPolicy consent)
+    {
+        var root = new GameObject("ConsentPanel", popups, ui: true);
+        root.rectTransform!.StretchToParent();
+        MenuKit.Dim("Dim", root.transform);
+        var card = MenuKit.Card("Card", root.transform, "Adverts", Vector2.Zero);
+        MenuKit.Words("Words", card.transform, ConsentWords, new Vector2(0, 60));
+        MenuKit.Clicks(MenuKit.Pill("AcceptButton", card.transform, "Yes", MenuKit.Mint, new Vector2(-150, -130), consent.Accept));
+        MenuKit.Clicks(MenuKit.Pill("DeclineButton", card.transform, "No", MenuKit.Strawberry, new Vector2(150, -130), consent.Decline));
+        MenuKit.Clicks(MenuKit.Pill("MoreButton", card.transform, "What's this?", MenuKit.Sky, new Vector2(0, -212), consent.ShowPrivacy, 220));
+        consent.consentPanel = root;
+
+        var info = new GameObject("AdvertsInfoPanel", popups, ui: true);
+        info.rectTransform!.StretchToParent();
+        MenuKit.Dim("Dim", info.transform, 0.3f);
+        var infoCard = MenuKit.Card("Card", info.transform, "About adverts", Vector2.Zero);
+        MenuKit.Words("Words", infoCard.transform, AdvertsWords, new Vector2(0, 50));
+        MenuKit.Clicks(MenuKit.Pill("InfoOkButton", infoCard.transform, "OK", MenuKit.Sky, new Vector2(0, -150), consent.PrivacyOkay));
+        info.SetActive(false);
+        consent.privacyPanel = info;
+    }
+
+    public static GameObject Privacy(Transform popups, MainScene main)
+    {
+        var root = new GameObject("PrivacyPanel", popups, ui: true);
+        root.rectTransform!.StretchToParent();
+        MenuKit.Dim("Dim", root.transform);
+        var card = MenuKit.Card("Card", root.transform, "Privacy", Vector2.Zero);
+        MenuKit.Words("Words", card.transform, PrivacyWords, new Vector2(0, 50));
+        MenuKit.Clicks(MenuKit.Pill("OkButton", card.transform, "OK", MenuKit.Mint, new Vector2(0, -150), main.okBtn));
+        root.SetActive(false);
+        return root;
+    }
+
+    public static void RateUsBox(Transform popups)
+    {
+        var root = new GameObject("RateUsOverlay", popups, ui: true);
+        root.rectTransform!.StretchToParent();
+        var invitation = root.AddComponent<RateUsInvitation>();
+        var rate = root.AddComponent<RateUs>();
+        invitation.rateUs = rate;
+        MenuKit.Dim("Dim", root.transform);
+
+        var box = MenuKit.Card("RateUsBox", root.transform, "Yummy game?", Vector2.Zero);
+        for (int i = 0; i < 3; i++)
+            MenuKit.Picture("Star (" + i + ")", box.transform, "StarFilled", MenuKit.Middle, new Vector2((i - 1) * 130, i == 1 ? 95 : 75), 0.8f);
+        MenuKit.Words("Words", box.transform, "Do you like Sprinkle Works?\nA grown-up can give us stars in the store.", new Vector2(0, -30), 30, 100);
+        MenuKit.Clicks(MenuKit.Pill("RateYesButton", box.transform, "Yes!", MenuKit.Mint, new Vector2(-150, -150), rate.BtnYes));
+        MenuKit.Clicks(MenuKit.Pill("RateNoButton", box.transform, "Not now", MenuKit.Strawberry, new Vector2(150, -150), rate.BtnNo));
+        rate.rateUsBox = box;
+
+        rate.nextBtn = MenuKit.Clicks(SceneKit.Button("NextButton", root.transform, "NextButton", MenuKit.Middle, new Vector2(0, -40), invitation.Close, new Vector2(200, 200)));
+        SceneKit.Label("Label", rate.nextBtn.transform, "Let's play!", new Vector2(0, -130), new Vector2(360, 70), 44, Color.white).outline = SceneKit.Ink;
+        rate.nextBtn.gameObject.SetActive(false);
+        rate.nextBtn.interactable = false;
+    }
+
+    public static void ExitPopup(Transform popups, ExitPopUp exit, GameObject play)
+    {
+        exit.blackTexture = MenuKit.Dim("ExitDim", popups);
+        var card = MenuKit.Card("ExitPopup", popups, "Leaving?", Vector2.Zero, 0.9f);
+        // A bunny waves goodbye on the left; the right of the card keeps room for a round icon advert.
+        MenuKit.Words("Question", card.transform, "Do you want to\nstop playing?", new Vector2(0, 105), 42, 120).bold = true;
+        var bunny = MenuKit.Picture("Bunny", card.transform, "Customer2Happy", MenuKit.Middle, new Vector2(-235, -40), 0.5f);
+        var hand = MenuKit.Picture("WavingHand", bunny.transform, "WavingHand", MenuKit.Middle, new Vector2(150, 30), 1.2f);
+        MenuKit.Idle(hand, 1f, (o, t) => o.transform.localEulerAngles = new Vector3(0, 0, -20 + 25 * MathF.Sin(t * MathF.Tau)));
+        MenuKit.Pill("YesButton", card.transform, "Yes", MenuKit.Strawberry, new Vector2(-120, -165), exit.YesButton, 220);
+        MenuKit.Pill("NoButton", card.transform, "No, play!", MenuKit.Mint, new Vector2(130, -165), exit.NoButton, 240);
+        exit.ExitPopBg = card;
+        exit.playOfMainPage = play;
+        exit.buttonAudioSource = SceneKit.Source("ExitClick", popups);
+        exit.buttonClickSound = GameSounds.ExitPopupClick;
+    }
+}

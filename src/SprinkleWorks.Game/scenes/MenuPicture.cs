@@ -1,0 +1,90 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The picture of the main menu, on its camera canvas: sky and hills, sweets drifting across
+/// the sky, the factory, the game's name on a cream cloud, and customers waving at the bottom.
+/// Nothing here takes a press.
+/// </summary>
+public static class MenuPicture
+{
+    public const string GameTitle = "Sprinkle Works";
+
+    // Customer picture, where it peeks up from the bottom edge, and which way it leans.
+    static readonly (string Sprite, Vector2 At, float Lean, Color Skin)[] customers =
+    [
+        ("Customer0Happy", new(-470, -250), 6, Color.FromHex("#FFD6B8")),
+        ("Customer3Happy", new(-280, -290), -4, Color.FromHex("#C98B5E")),
+        ("Customer1Happy", new(310, -280), -6, Color.FromHex("#F2C29B")),
+    ];
+
+    // Sweet, start point, drift per loop (reference pixels), loop seconds, spin (degrees a loop).
+    static readonly (string Sprite, Vector2 From, Vector2 Drift, float Seconds, float Spin, float Scale)[] sweets =
+    [
+        ("candy", new(-560, 40), new(120, 60), 9f, 40, 0.45f),
+        ("lollipop", new(-360, 120), new(-60, 70), 11f, -30, 0.32f),
+        ("cone", new(420, 150), new(-90, 50), 10f, 25, 0.35f),
+        ("candy", new(560, -20), new(-70, 80), 12f, -45, 0.4f),
+        ("star_filled", new(-150, 170), new(60, 40), 8f, 90, 0.3f),
+        ("star_filled", new(200, 60), new(-50, 60), 9.5f, -90, 0.25f),
+    ];
+
+    public static void Build(Transform canvas)
+    {
+        MenuKit.Picture("Background", canvas, "MenuBackground", MenuKit.Middle, Vector2.Zero);
+        var sky = new GameObject("Sweets", canvas, ui: true).transform;
+        for (int i = 0; i < sweets.Length; i++) Sweet(sky, i);
+        MenuKit.Picture("Factory", canvas, "MenuFactory", MenuKit.Middle, new Vector2(0, -38), 0.8f);
+
+        var plaque = MenuKit.Picture("TitlePlaque", canvas, "TitlePlaque", MenuKit.Middle, new Vector2(0, 250));
+        var title = SceneKit.Label("Title", plaque.transform, GameTitle, new Vector2(0, 14), new Vector2(860, 130), 96, MenuKit.Strawberry);
+        title.outline = SceneKit.Ink;
+        MenuKit.Idle(plaque, 3f, Float);
+
+        var row = new GameObject("Customers", canvas, ui: true).transform;
+        foreach (var c in customers) Customer(row, c.Sprite, c.At, c.Lean, c.Skin);
+    }
+
+    static void Sweet(Transform sky, int index)
+    {
+        var (sprite, from, drift, seconds, spin, scale) = sweets[index];
+        var go = MenuKit.Picture("Sweet" + index, sky, sprite, MenuKit.Middle, from, scale);
+        // Each sweet floats out along its drift and back, turning as it goes, starting at its own point of the loop.
+        var animator = MenuKit.Idle(go, seconds, (o, t) =>
+        {
+            float k = 0.5f - 0.5f * MathF.Cos(t / seconds * MathF.Tau);
+            var rt = o.rectTransform!;
+            rt.anchoredPosition = from + drift * k + new Vector2(0, 12 * MathF.Sin(t / seconds * 3 * MathF.Tau));
+            o.transform.localEulerAngles = new Vector3(0, 0, spin * k);
+        });
+        animator.speed = 1f + 0.07f * index;
+    }
+
+    static void Customer(Transform row, string sprite, Vector2 at, float lean, Color skin)
+    {
+        var body = MenuKit.Picture(sprite, row, sprite, MenuKit.Middle, at, 0.7f);
+        body.transform.localEulerAngles = new Vector3(0, 0, lean);
+        // The hand comes up beside the shoulder and waves from the elbow.
+        var hand = MenuKit.Picture("WavingHand", body.transform, "WavingHand", MenuKit.Middle, new Vector2(lean > 0 ? 150 : -150, 40), 1.2f, skin);
+        float side = lean > 0 ? -1 : 1;
+        float phase = at.X * 0.01f;
+        MenuKit.Idle(hand, 1.1f, (o, t) =>
+        {
+            float a = 22f * MathF.Sin(t / 1.1f * MathF.Tau + phase);
+            o.transform.localEulerAngles = new Vector3(0, 0, side * 20 + a);
+        });
+        // And the whole customer bobs a little, happy to be here.
+        var animator = MenuKit.Idle(body, 1.4f, (o, t) =>
+        {
+            o.rectTransform!.anchoredPosition = at + new Vector2(0, 8 * MathF.Abs(MathF.Sin(t / 1.4f * MathF.Tau)));
+        });
+        animator.speed = 0.9f + 0.002f * MathF.Abs(at.X);
+    }
+
+    /// <summary>The title cloud floats up and down a little.</summary>
+    static void Float(GameObject go, float t)
+    {
+        go.rectTransform!.anchoredPosition = new Vector2(0, 250 + 6 * MathF.Sin(t / 3f * MathF.Tau));
+    }
+}

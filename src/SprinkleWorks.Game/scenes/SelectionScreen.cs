@@ -1,0 +1,121 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The level selection: a button for every level of the level table in rows of three on the
+/// list "Content", under a striped awning with the screen's title; the back button in the top
+/// left corner, the lollipops held in the top right, and the scroll buttons in the right-hand
+/// column. At the list's top the first two rows show with the third peeking up; at its bottom
+/// the last two rows.
+/// </summary>
+public static class SelectionScreen
+{
+    public const string Name = "2.SelectionScene";
+    public const int Columns = 3;
+
+    // Reference pixels of the list: the first row's centre, and the distance between rows and columns.
+    const float FirstRowY = 50;
+    const float RowPitch = 240;
+    const float ColumnPitch = 260;
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().backgroundColor = SceneKit.Cream;
+        camera.transform.position = new Vector3(0, 0, -10);
+
+        MenuKit.SoundService();
+        var manager = new GameObject("SelectionManager");
+        var selection = manager.AddComponent<SelectionScene>();
+
+        var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
+        MenuKit.Picture("Background", canvas, "SelectionBackground", MenuKit.Middle, Vector2.Zero);
+        var content = new GameObject("Content", canvas, ui: true);
+        content.rectTransform!.sizeDelta = Vector2.Zero;
+        content.rectTransform.anchoredPosition = new Vector2(0, SelectionScene.ContentTopY * Canvas.ReferenceHeight / Camera.ViewHeight);
+        foreach (var level in LevelTable.All()) LevelButton(content.transform, level);
+
+        var header = MenuKit.Picture("Header", canvas, "SelectionHeader", new Vector2(0.5f, 1), new Vector2(0, -75));
+        header.GetComponent<Image>()!.raycastTarget = true;
+        var ribbon = MenuKit.Picture("Ribbon", canvas, "RibbonBanner", new Vector2(0.5f, 1), new Vector2(0, -70));
+        SceneKit.Label("Title", ribbon.transform, "Choose a level", new Vector2(0, 8), new Vector2(520, 90), 48, Color.white).outline = SceneKit.Ink;
+
+        MenuKit.Clicks(SceneKit.Button("BackButton", canvas, "HomeButton", MenuKit.TopLeft, new Vector2(80, -70), GoToMainMenu, new Vector2(120, 120)));
+        Lollipops(canvas);
+        MenuKit.Clicks(SceneKit.Button("UpButton", canvas, "ArrowUpButton", MenuKit.Right, new Vector2(-100, 60), selection.upBtn));
+        MenuKit.Clicks(SceneKit.Button("DownButton", canvas, "ArrowDownButton", MenuKit.Right, new Vector2(-100, -110), selection.downBtn));
+
+        var popups = MenuKit.Overlay("Popups", 10).transform;
+        selection.giftNotice = GiftNotice(popups);
+    }
+
+    static void GoToMainMenu() => SceneManager.LoadScene("1.MainScene");
+
+    static void LevelButton(Transform content, LevelInfo level)
+    {
+        int index = level.number - 1;
+        var at = new Vector2((index % Columns - 1) * ColumnPitch, FirstRowY - index / Columns * RowPitch);
+        var go = SceneKit.Image("LevelButton" + level.number, content, "LevelTile", MenuKit.Middle, at);
+        go.transform.localScale = new Vector3(0.9f, 0.9f, 1);
+        var button = go.AddComponent<Button>();
+        // Locked until its start finds the level unlocked.
+        button.interactable = false;
+
+        var b = go.AddComponent<LevelSelectionButton>();
+        b.unlockButtonAt = level.unlockKey;
+        b.levelNumber = level.number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        b.characterInScene = level.customers;
+        b.playingTimeInScene = level.seconds;
+        b.showTutorial = level.tutorial;
+        b.yellowStarTexture = SceneKit.Art("StarFilled");
+
+        var unlocked = new GameObject("Unlocked", go.transform, ui: true);
+        unlocked.rectTransform!.StretchToParent();
+        var number = SceneKit.Label("Number", unlocked.transform, "", new Vector2(0, 6), new Vector2(180, 110), 88, Color.white);
+        number.outline = SceneKit.Ink;
+        b.levelTextField = number;
+        unlocked.SetActive(false);
+        b.unlockedComponent = unlocked;
+
+        b.arrayOfEmptyStars = new Image[LevelSelectionButton.StarSlots];
+        for (int i = 0; i < b.arrayOfEmptyStars.Length; i++)
+        {
+            var star = MenuKit.Picture("Star (" + i + ")", go.transform, "StarEmpty", MenuKit.Middle, new Vector2((i - 1) * 56, i == 1 ? -66 : -60), 0.4f);
+            b.arrayOfEmptyStars[i] = star.GetComponent<Image>()!;
+        }
+        b.lockImage = MenuKit.Picture("Lock", go.transform, "LevelLock", MenuKit.Middle, Vector2.Zero);
+
+        // The idle bob: each button a little out of step with its neighbours.
+        float phase = index * 0.7f;
+        var animator = MenuKit.Idle(go, 2f, (o, t) =>
+        {
+            float s = 0.9f + 0.025f * MathF.Sin(t / 2f * MathF.Tau + phase);
+            o.transform.localScale = new Vector3(s, s, 1);
+        });
+        animator.enabled = false;
+    }
+
+    static void Lollipops(Transform canvas)
+    {
+        var pill = SceneKit.Image("LollipopCounter", canvas, "HudPill", new Vector2(1, 1), new Vector2(-180, -70));
+        pill.GetComponent<Image>()!.raycastTarget = false;
+        SceneKit.Image("Icon", pill.transform, "LollipopIcon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(90, 90));
+        pill.AddComponent<LollipopCounter>().label =
+            SceneKit.Label("CountText", pill.transform, "0", new Vector2(30, 0), new Vector2(170, 70), 42);
+    }
+
+    static GameObject GiftNotice(Transform popups)
+    {
+        var root = new GameObject("GiftNotice", popups, ui: true);
+        root.rectTransform!.StretchToParent();
+        MenuKit.Dim("Dim", root.transform);
+        var card = MenuKit.Card("Card", root.transform, "A gift for you!", Vector2.Zero);
+        MenuKit.Picture("Lollipop (0)", card.transform, "LollipopIcon", MenuKit.Middle, new Vector2(-80, 70), 1.3f);
+        MenuKit.Picture("Lollipop (1)", card.transform, "LollipopIcon", MenuKit.Middle, new Vector2(80, 70), 1.3f);
+        MenuKit.Words("Words", card.transform, "Two lollipops! Give one to a customer\nwho is tired of waiting.", new Vector2(0, -50), 30, 100);
+        MenuKit.Clicks(MenuKit.Pill("GiftOkButton", card.transform, "Thank you!", MenuKit.Mint, new Vector2(0, -160), () => root.SetActive(false), 260));
+        root.SetActive(false);
+        return root;
+    }
+}
