@@ -31,6 +31,9 @@ public static class RatingPrompt
     public static string Question { get; set; } = "";
     public static string Message { get; set; } = "";
 
+    /// <summary>What "Rate now" does instead of opening <see cref="StoreAddress"/> itself: the game's own way to its store pages.</summary>
+    public static Action? OpenStore { get; set; }
+
     /// <summary>Today, as a day number; tests and scripts may move it.</summary>
     public static Func<int> Today { get; set; } = DefaultToday;
 
@@ -128,8 +131,10 @@ public static class RatingPrompt
     {
         PlayerPrefs.SetInt(AnsweredKey, 1);
         Debug.Log(rate ? "Rating prompt answered: rate now" : "Rating prompt answered: no thanks");
-        if (rate) Application.OpenURL(StoreAddress);
         Close();
+        if (!rate) return;
+        if (OpenStore != null) OpenStore();
+        else Application.OpenURL(StoreAddress);
     }
 
     static void Close()
@@ -147,5 +152,6 @@ public static class RatingPrompt
         storeAddress = null;
         Question = "";
         Message = "";
+        OpenStore = null;
     }
 }

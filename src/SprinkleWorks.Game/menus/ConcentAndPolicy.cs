@@ -32,6 +32,14 @@ public sealed class ConcentAndPolicy : MonoBehaviour
 
     public void Decline() => Answer(0);
 
+    /// <summary>Puts the question again, so that a grown-up can change the answer.</summary>
+    public void AskAgain()
+    {
+        // Over the panel it was asked from.
+        consentPanel.transform.SetAsLastSibling();
+        consentPanel.SetActive(true);
+    }
+
     public void ShowPrivacy() => privacyPanel.SetActive(true);
 
     public void PrivacyOkay() => privacyPanel.SetActive(false);

@@ -40,6 +40,9 @@ public sealed class GrownUpsCheck : MonoBehaviour
         open!.onPassed = action;
     }
 
+    /// <summary>A new run starts with no card up.</summary>
+    internal static void Forget() => open = null;
+
     protected override void Update()
     {
         // Real time, so the check works the same while a level is paused.

@@ -51,9 +51,10 @@ public static class MainMenuScene
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
         MenuPanels.Consent(popups, consent);
-        main.privacyBtnCheck = MenuPanels.Privacy(popups, main);
+        main.privacyBtnCheck = MenuPanels.Privacy(popups, main, consent);
         MenuPanels.RateUsBox(popups);
-        MenuPanels.ExitPopup(popups, exit, play.gameObject);
+        // The exit popup comes over every other card.
+        MenuPanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
     }
 
     static void GoToSelection() => SceneManager.LoadScene("2.SelectionScene");

@@ -50,14 +50,15 @@ public static class MenuPanels
         consent.privacyPanel = info;
     }
 
-    public static GameObject Privacy(Transform popups, MainScene main)
+    public static GameObject Privacy(Transform popups, MainScene main, ConcentAndPolicy consent)
     {
         var root = new GameObject("PrivacyPanel", popups, ui: true);
         root.rectTransform!.StretchToParent();
         MenuKit.Dim("Dim", root.transform);
         var card = MenuKit.Card("Card", root.transform, "Privacy", Vector2.Zero);
         MenuKit.Words("Words", card.transform, PrivacyWords, new Vector2(0, 50));
-        MenuKit.Clicks(MenuKit.Pill("OkButton", card.transform, "OK", MenuKit.Mint, new Vector2(0, -150), main.okBtn));
+        MenuKit.Clicks(MenuKit.Pill("OkButton", card.transform, "OK", MenuKit.Mint, new Vector2(-130, -150), main.okBtn));
+        MenuKit.Clicks(MenuKit.Pill("AdvertsChoiceButton", card.transform, "Adverts", MenuKit.Sky, new Vector2(130, -150), consent.AskAgain));
         root.SetActive(false);
         return root;
     }
@@ -85,10 +86,10 @@ public static class MenuPanels
         rate.nextBtn.interactable = false;
     }
 
-    public static void ExitPopup(Transform popups, ExitPopUp exit, GameObject play)
+    public static void ExitPopup(Transform layer, ExitPopUp exit, GameObject play)
     {
-        exit.blackTexture = MenuKit.Dim("ExitDim", popups);
-        var card = MenuKit.Card("ExitPopup", popups, "Leaving?", Vector2.Zero, 0.9f);
+        exit.blackTexture = MenuKit.Dim("ExitDim", layer);
+        var card = MenuKit.Card("ExitPopup", layer, "Leaving?", Vector2.Zero, 0.9f);
         // A bunny waves goodbye on the left; the right of the card keeps room for a round icon advert.
         MenuKit.Words("Question", card.transform, "Do you want to\nstop playing?", new Vector2(0, 105), 42, 120).bold = true;
         var bunny = MenuKit.Picture("Bunny", card.transform, "Customer2Happy", MenuKit.Middle, new Vector2(-235, -40), 0.5f);
@@ -98,7 +99,7 @@ public static class MenuPanels
         MenuKit.Pill("NoButton", card.transform, "No, play!", MenuKit.Mint, new Vector2(130, -165), exit.NoButton, 240);
         exit.ExitPopBg = card;
         exit.playOfMainPage = play;
-        exit.buttonAudioSource = SceneKit.Source("ExitClick", popups);
+        exit.buttonAudioSource = SceneKit.Source("ExitClick", layer);
         exit.buttonClickSound = GameSounds.ExitPopupClick;
     }
 }

@@ -15,8 +15,8 @@ public static class SelectionScreen
     public const int Columns = 3;
 
     // Reference pixels of the list: the first row's centre, and the distance between rows and columns.
-    const float FirstRowY = 50;
-    const float RowPitch = 240;
+    const float FirstRowY = 20;
+    const float RowPitch = 235;
     const float ColumnPitch = 260;
 
     public static void Build()

@@ -93,7 +93,8 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Forgets everything a run leaves behind: the engine's state, the store, and the game's own
-    /// statics (the level's state, the chosen level, the scene instances).
+    /// statics (the level's state, the chosen level, the scene instances, the kept menu music and
+    /// the menus' flags).
     /// </summary>
     public static void Reset()
     {
@@ -110,6 +111,11 @@ public sealed class GameSession : IDisposable
         SelectionScene.Forget();
         LoadingScene.ResetRun();
         ScreenFader.instance = null;
+        MainScene.bgMusic = null;
+        ExitPopUp.exitcheck = false;
+        RateUsInvitation.askedThisRun = false;
+        GrownUpsCheck.Forget();
+        StoreSettings.Reset();
     }
 
     public void Frame()

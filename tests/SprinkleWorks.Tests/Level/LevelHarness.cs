@@ -1,6 +1,7 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
+using SprinkleWorks.Tests.Automation;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Tests.Level;
@@ -42,15 +43,7 @@ public sealed class LevelHarness : IDisposable
     public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands, int maxFrames = 20_000)
-    {
-        var s = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
-        session.Input = s;
-        for (int i = 0; i < maxFrames && !s.Done; i++) session.Frame();
-        session.Input = null;
-        if (!s.Done) throw new TimeoutException("the commands did not end in time");
-        if (s.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(s.Message);
-    }
+    public void Play(string commands, int maxFrames = 20_000) => SessionScript.Play(session, commands, maxFrames);
 
     /// <summary>Presses play on the starting page once it has opened and runs until the first customer is at the counter.</summary>
     public void StartPlaying()

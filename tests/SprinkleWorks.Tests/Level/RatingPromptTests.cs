@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Level;
@@ -35,12 +36,14 @@ public sealed class RatingPromptTests
     }
 
     [Fact]
-    public void Rate_now_opens_the_store_page_and_the_dialog_never_comes_back()
+    public void Rate_now_opens_the_store_pages_after_the_grown_ups_check_and_the_dialog_never_comes_back()
     {
         using var h = Level(3, 2);
         h.Play("tap RateButton\nwait 0.1\nexpect-log \"Rating prompt answered: rate now\"\nexpect-pref RatingPrompt.Answered 1");
         Assert.False(RatingPrompt.IsShowing);
-        Assert.Equal(["market://details?id=" + Application.identifier], Application.OpenedUrls);
+        Assert.Empty(Application.OpenedUrls);
+        h.Play("press HoldButton\nwait 3.1\nrelease\nexpect-log \"Grown-ups' check passed\"");
+        Assert.Equal([StoreSettings.StoreAppPage(StoreSettings.PackageName), StoreSettings.WebPage(StoreSettings.PackageName)], Application.OpenedUrls);
         Assert.False(RatingPrompt.ConditionsMet());
     }
 

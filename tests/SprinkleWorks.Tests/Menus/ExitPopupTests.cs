@@ -1,0 +1,72 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
+using SprinkleWorks.Game.Sounds;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Menus;
+
+/// <summary>The exit popup of the main menu, opened by the back key and answered by its buttons.</summary>
+[Collection("Engine statics")]
+public sealed class ExitPopupTests
+{
+    static readonly Dictionary<string, int> Returning = new() { ["Concent"] = 1, ["ConsentSet"] = 1 };
+
+    [Fact]
+    public void Holding_the_back_key_opens_the_popup_once_and_no_brings_the_menu_back()
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        h.Play($"""
+            expect-active ExitPopup false
+            expect-active ExitDim false
+            hold escape 3
+            expect-active ExitPopup true
+            expect-active ExitDim true
+            expect-active Play false
+            expect-value privacybtn Button.interactable false
+            """);
+        Assert.Equal(1, h.LogCount(ExitPopUp.OpenedLine));
+
+        h.Play("""
+            tap NoButton
+            expect-active ExitPopup false
+            expect-active ExitDim false
+            expect-active Play true
+            expect-value Play Button.interactable true
+            expect-value privacybtn Button.interactable true
+            key escape
+            expect-active ExitPopup true
+            """);
+        Assert.Equal(2, h.LogCount(ExitPopUp.OpenedLine));
+        var record = ((HeadlessPlatform)h.Session.Platform).AudioRecord;
+        Assert.Single(record.Events, e => e.Clip == GameSounds.ExitPopupClick.name && e.Source == "ExitClick" && e.Kind == AudioEventKind.Start);
+        Assert.False(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void Yes_closes_the_game_and_the_next_start_finds_every_preference_whole()
+    {
+        var dir = Directory.CreateTempSubdirectory("sw-exit-").FullName;
+        try
+        {
+            var progress = new Dictionary<string, int>(Returning)
+            {
+                ["Coins"] = 350, ["LollipopCount"] = 4, ["Level1"] = 1, ["Level1Stars"] = 2, ["FirstTime"] = 1,
+            };
+            using (var h = new MenuHarness(MainMenuScene.Name, progress, dir))
+            {
+                h.Play("hold escape 0.3\ntap YesButton");
+                int frames = h.Session.Run(600);
+                Assert.True(Application.IsQuitRequested);
+                Assert.True(frames < 60, $"the game took {frames} frames to close");
+                Assert.Contains("The player left the game", Debug.Lines);
+            }
+            using var next = new MenuHarness(MainMenuScene.Name, dataDir: dir);
+            foreach (var (key, value) in progress) Assert.Equal(value, PlayerPrefs.GetInt(key));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

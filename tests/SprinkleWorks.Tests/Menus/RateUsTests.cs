@@ -1,0 +1,112 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Menus;
+
+/// <summary>The rate-us button and box: the game's store pages open only behind the grown-ups' check.</summary>
+[Collection("Engine statics")]
+public sealed class RateUsTests
+{
+    static readonly Dictionary<string, int> Returning = new() { ["Concent"] = 1, ["ConsentSet"] = 1 };
+
+    static string[] GamePages => [StoreSettings.StoreAppPage(StoreSettings.PackageName), StoreSettings.WebPage(StoreSettings.PackageName)];
+
+    public static TheoryData<string, bool> Attempts => new()
+    {
+        // Nothing but the close button.
+        { "tap CloseButton", false },
+        // A tap, a hold one second short, and two short holds that do not add up.
+        { "tap HoldButton\nwait 0.5", false },
+        { "press HoldButton\nwait 2\nrelease\nwait 0.5", false },
+        { "press HoldButton\nwait 2\nrelease\nwait 1.2\npress HoldButton\nwait 2\nrelease\nwait 0.5", false },
+        // Three seconds held.
+        { "press HoldButton\nwait 3.1\nrelease", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Attempts))]
+    public void The_rate_us_button_opens_the_store_app_page_then_the_web_page_only_after_a_full_hold(string attempt, bool opens)
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        h.Play($"""
+            wait 1.2
+            tap RateUsButton
+            expect-active GrownUpsCheck true
+            {attempt}
+            """);
+        Assert.Equal(opens ? GamePages : [], Application.OpenedUrls);
+        Assert.Equal(opens, Debug.Contains(GrownUpsCheck.PassedLine));
+        // A passed or closed check is gone; a check still waiting stays up.
+        bool closed = opens || attempt.Contains("CloseButton");
+        Assert.Equal(!closed, GrownUpsCheck.IsOpen);
+        if (opens) Assert.Equal(1, h.LogCount(MenuAds.RateUsLine));
+    }
+
+    [Fact]
+    public void The_check_goes_with_its_scene_and_opens_nothing_later()
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        h.Play("tap RateUsButton\npress HoldButton\nwait 1");
+        SceneManager.LoadScene(SelectionScreen.Name);
+        h.Play("wait 4\nrelease");
+        Assert.False(GrownUpsCheck.IsOpen);
+        Assert.Empty(Application.OpenedUrls);
+    }
+
+    public static TheoryData<Dictionary<string, int>, bool> BoxCases => new()
+    {
+        { new() { ["Concent"] = 1, ["Level3"] = 1 }, true },
+        { new() { ["Concent"] = 1, ["Level2"] = 1 }, false },
+        { new() { ["Concent"] = 1, ["Level3"] = 1, ["rated"] = 1 }, false },
+        // A new player meets the privacy panel first, never the box.
+        { new() { ["Level3"] = 1 }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxCases))]
+    public void The_rate_us_box_comes_up_on_the_menu_after_level_3_is_won_until_the_player_says_yes(Dictionary<string, int> prefs, bool shows)
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, prefs);
+        h.Play($"""
+            expect-active RateUsOverlay {(shows ? "true" : "false")}
+            """);
+        if (shows) h.Play("expect-active RateUsBox true\nexpect-active NextButton false");
+    }
+
+    [Fact]
+    public void Not_now_releases_the_next_button_which_closes_the_box_and_the_box_asks_once_a_run()
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
+        h.Play("""
+            tap RateNoButton
+            expect-active RateUsBox false
+            expect-active NextButton true
+            expect-value NextButton Button.interactable true
+            expect-pref rated 0
+            tap NextButton
+            expect-active RateUsOverlay false
+            expect-value Play Button.interactable true
+            """);
+        Assert.Empty(Application.OpenedUrls);
+        SceneManager.LoadScene(MainMenuScene.Name);
+        h.Play("wait 0.2\nexpect-active RateUsOverlay false");
+    }
+
+    [Fact]
+    public void Yes_remembers_the_answer_and_opens_the_store_pages_once_a_grown_up_holds_the_button()
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
+        h.Play("""
+            tap RateYesButton
+            expect-pref rated 1
+            expect-active RateUsBox false
+            expect-active NextButton true
+            expect-active GrownUpsCheck true
+            """);
+        Assert.Empty(Application.OpenedUrls);
+        h.Play("press HoldButton\nwait 3.1\nrelease\ntap NextButton\nexpect-active RateUsOverlay false");
+        Assert.Equal(GamePages, Application.OpenedUrls);
+    }
+}
