@@ -40,16 +40,9 @@ public static class LevelScene
 
     static void BuildSound(FactoryScene factory)
     {
-        var root = new GameObject("SoundManager");
-        var sound = root.AddComponent<SoundManager>();
-        sound.effectSource = SceneKit.Source("Effects", root.transform);
-        sound.loopSource = SceneKit.Source("MachineLoop", root.transform, loop: true);
-        sound.buttonClick = GameSounds.ButtonClick;
-        sound.hitPSEffect = GameSounds.HitPSEffect;
-        sound.arrayOfCheerUps = GameSounds.CheerUps;
-        sound.LetsPlay = GameSounds.LetsPlay;
+        var root = SoundService.Build("MachineLoop").transform;
 
-        var tick = SceneKit.Source("ClockTick", root.transform, GameSounds.ClockTick, loop: true);
+        var tick = SceneKit.Source("ClockTick", root, GameSounds.ClockTick, loop: true);
         tick.playOnAwake = true;
         tick.volume = 0.7f;
         factory.clockTickTickSource = tick;

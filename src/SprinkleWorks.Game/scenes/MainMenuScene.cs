@@ -28,7 +28,7 @@ public static class MainMenuScene
         camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#CDEEFF");
         camera.transform.position = new Vector3(0, 0, -10);
 
-        MenuKit.SoundService();
+        SoundService.Build("Loop");
         // A root object of its own, so that it can be kept across scene loads.
         var music = new GameObject("bgMusic").AddComponent<AudioSource>();
         music.clip = GameSounds.MenuMusic;

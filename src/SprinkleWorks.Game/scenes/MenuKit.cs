@@ -1,5 +1,4 @@
 using SprinkleWorks.Engine;
-using SprinkleWorks.Game.Sounds;
 
 namespace SprinkleWorks.Game.Scenes;
 
@@ -38,6 +37,16 @@ public static class MenuKit
         return card;
     }
 
+    /// <summary>A card alone over a dimmed screen; the root is returned, the card is its child "Card".</summary>
+    public static GameObject CardScreen(string name, Transform parent, string title, out Transform card, float dim = 0.6f)
+    {
+        var root = new GameObject(name, parent, ui: true);
+        root.rectTransform!.StretchToParent();
+        Dim("Dim", root.transform, dim);
+        card = Card("Card", root.transform, title, Vector2.Zero).transform;
+        return root;
+    }
+
     /// <summary>Plain words on a card, one line a row.</summary>
     public static Text Words(string name, Transform card, string text, Vector2 at, int fontSize = 30, float height = 200)
     {
@@ -71,20 +80,6 @@ public static class MenuKit
         animator.states = [new AnimatorState("Idle", seconds, true, pose)];
         animator.defaultState = "Idle";
         return animator;
-    }
-
-    /// <summary>The sound service of a menu screen: clicks and the one loop.</summary>
-    public static SoundManager SoundService()
-    {
-        var root = new GameObject("SoundManager");
-        var sound = root.AddComponent<SoundManager>();
-        sound.effectSource = SceneKit.Source("Effects", root.transform);
-        sound.loopSource = SceneKit.Source("Loop", root.transform, loop: true);
-        sound.buttonClick = GameSounds.ButtonClick;
-        sound.hitPSEffect = GameSounds.HitPSEffect;
-        sound.arrayOfCheerUps = GameSounds.CheerUps;
-        sound.LetsPlay = GameSounds.LetsPlay;
-        return sound;
     }
 
     /// <summary>Adds the click of the scene's sound service to a button.</summary>

@@ -11,10 +11,10 @@ namespace SprinkleWorks.Game.Scenes;
 public static class MenuPanels
 {
     public const string PrivacyWords =
-        "Sprinkle Works keeps your coins, stars and levels\n" +
-        "on this device, and nothing else about you.\n" +
+        "Sprinkle Works keeps your coins, stars\n" +
+        "and levels on this device only.\n" +
         "The game is free because it shows adverts.\n" +
-        "No name, no photos, no chat.";
+        "No names, no photos, no chat.";
 
     public const string ConsentWords =
         "For grown-ups: may the adverts in this game\n" +
@@ -30,35 +30,26 @@ public static class MenuPanels
 
     public static void Consent(Transform popups, ConcentAndPolicy consent)
     {
-        var root = new GameObject("ConsentPanel", popups, ui: true);
-        root.rectTransform!.StretchToParent();
-        MenuKit.Dim("Dim", root.transform);
-        var card = MenuKit.Card("Card", root.transform, "Adverts", Vector2.Zero);
-        MenuKit.Words("Words", card.transform, ConsentWords, new Vector2(0, 60));
-        MenuKit.Clicks(MenuKit.Pill("AcceptButton", card.transform, "Yes", MenuKit.Mint, new Vector2(-150, -130), consent.Accept));
-        MenuKit.Clicks(MenuKit.Pill("DeclineButton", card.transform, "No", MenuKit.Strawberry, new Vector2(150, -130), consent.Decline));
-        MenuKit.Clicks(MenuKit.Pill("MoreButton", card.transform, "What's this?", MenuKit.Sky, new Vector2(0, -212), consent.ShowPrivacy, 220));
+        var root = MenuKit.CardScreen("ConsentPanel", popups, "Adverts", out var card);
+        MenuKit.Words("Words", card, ConsentWords, new Vector2(0, 60));
+        MenuKit.Clicks(MenuKit.Pill("AcceptButton", card, "Yes", MenuKit.Mint, new Vector2(-150, -130), consent.Accept));
+        MenuKit.Clicks(MenuKit.Pill("DeclineButton", card, "No", MenuKit.Strawberry, new Vector2(150, -130), consent.Decline));
+        MenuKit.Clicks(MenuKit.Pill("MoreButton", card, "What's this?", MenuKit.Sky, new Vector2(0, -212), consent.ShowPrivacy, 220));
         consent.consentPanel = root;
 
-        var info = new GameObject("AdvertsInfoPanel", popups, ui: true);
-        info.rectTransform!.StretchToParent();
-        MenuKit.Dim("Dim", info.transform, 0.3f);
-        var infoCard = MenuKit.Card("Card", info.transform, "About adverts", Vector2.Zero);
-        MenuKit.Words("Words", infoCard.transform, AdvertsWords, new Vector2(0, 50));
-        MenuKit.Clicks(MenuKit.Pill("InfoOkButton", infoCard.transform, "OK", MenuKit.Sky, new Vector2(0, -150), consent.PrivacyOkay));
+        var info = MenuKit.CardScreen("AdvertsInfoPanel", popups, "About adverts", out var infoCard, 0.3f);
+        MenuKit.Words("Words", infoCard, AdvertsWords, new Vector2(0, 50));
+        MenuKit.Clicks(MenuKit.Pill("InfoOkButton", infoCard, "OK", MenuKit.Sky, new Vector2(0, -150), consent.PrivacyOkay));
         info.SetActive(false);
         consent.privacyPanel = info;
     }
 
     public static GameObject Privacy(Transform popups, MainScene main, ConcentAndPolicy consent)
     {
-        var root = new GameObject("PrivacyPanel", popups, ui: true);
-        root.rectTransform!.StretchToParent();
-        MenuKit.Dim("Dim", root.transform);
-        var card = MenuKit.Card("Card", root.transform, "Privacy", Vector2.Zero);
-        MenuKit.Words("Words", card.transform, PrivacyWords, new Vector2(0, 50));
-        MenuKit.Clicks(MenuKit.Pill("OkButton", card.transform, "OK", MenuKit.Mint, new Vector2(-130, -150), main.okBtn));
-        MenuKit.Clicks(MenuKit.Pill("AdvertsChoiceButton", card.transform, "Adverts", MenuKit.Sky, new Vector2(130, -150), consent.AskAgain));
+        var root = MenuKit.CardScreen("PrivacyPanel", popups, "Privacy", out var card);
+        MenuKit.Words("Words", card, PrivacyWords, new Vector2(0, 50));
+        MenuKit.Clicks(MenuKit.Pill("OkButton", card, "OK", MenuKit.Mint, new Vector2(-130, -150), main.okBtn));
+        MenuKit.Clicks(MenuKit.Pill("AdvertsChoiceButton", card, "Adverts", MenuKit.Sky, new Vector2(130, -150), consent.AskAgain));
         root.SetActive(false);
         return root;
     }

@@ -25,7 +25,7 @@ public static class SelectionScreen
         camera.AddComponent<Camera>().backgroundColor = SceneKit.Cream;
         camera.transform.position = new Vector3(0, 0, -10);
 
-        MenuKit.SoundService();
+        SoundService.Build("Loop");
         var manager = new GameObject("SelectionManager");
         var selection = manager.AddComponent<SelectionScene>();
 
@@ -107,14 +107,11 @@ public static class SelectionScreen
 
     static GameObject GiftNotice(Transform popups)
     {
-        var root = new GameObject("GiftNotice", popups, ui: true);
-        root.rectTransform!.StretchToParent();
-        MenuKit.Dim("Dim", root.transform);
-        var card = MenuKit.Card("Card", root.transform, "A gift for you!", Vector2.Zero);
-        MenuKit.Picture("Lollipop (0)", card.transform, "LollipopIcon", MenuKit.Middle, new Vector2(-80, 70), 1.3f);
-        MenuKit.Picture("Lollipop (1)", card.transform, "LollipopIcon", MenuKit.Middle, new Vector2(80, 70), 1.3f);
-        MenuKit.Words("Words", card.transform, "Two lollipops! Give one to a customer\nwho is tired of waiting.", new Vector2(0, -50), 30, 100);
-        MenuKit.Clicks(MenuKit.Pill("GiftOkButton", card.transform, "Thank you!", MenuKit.Mint, new Vector2(0, -160), () => root.SetActive(false), 260));
+        var root = MenuKit.CardScreen("GiftNotice", popups, "A gift for you!", out var card);
+        MenuKit.Picture("Lollipop (0)", card, "LollipopIcon", MenuKit.Middle, new Vector2(-80, 70), 1.3f);
+        MenuKit.Picture("Lollipop (1)", card, "LollipopIcon", MenuKit.Middle, new Vector2(80, 70), 1.3f);
+        MenuKit.Words("Words", card, "Two lollipops! Give one to a customer\nwho is tired of waiting.", new Vector2(0, -50), 30, 100);
+        MenuKit.Clicks(MenuKit.Pill("GiftOkButton", card, "Thank you!", MenuKit.Mint, new Vector2(0, -160), () => root.SetActive(false), 260));
         root.SetActive(false);
         return root;
     }
