@@ -79,7 +79,7 @@ public sealed partial class IconAd
     public bool HasPackageName => PackageName().IsMatch(bundle_id);
 
     /// <summary>The store's web page of the advertised app; null for a package name that is not a plain one.</summary>
-    public string? StoreAddress => HasPackageName ? IconAdSettings.storeWebDetailsPrefix + Uri.EscapeDataString(bundle_id) : null;
+    public string? StoreAddress => HasPackageName ? StoreSettings.WebPage(bundle_id) : null;
 
     /// <summary>The tap: the store page of the app opens, and the server hears of the tap once.</summary>
     public void CallIcon()

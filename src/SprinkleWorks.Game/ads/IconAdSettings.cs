@@ -1,6 +1,6 @@
 namespace SprinkleWorks.Game;
 
-/// <summary>Where icon adverts come from and where their taps lead.</summary>
+/// <summary>Where icon adverts come from; their taps lead to the store pages of <see cref="StoreSettings"/>.</summary>
 public static class IconAdSettings
 {
     /// <summary>The list of icon adverts; the advert server in this repository listens here unless told otherwise.</summary>
@@ -8,7 +8,4 @@ public static class IconAdSettings
 
     /// <summary>The list address the fetchers of the menus use (the command line's --icon-ads).</summary>
     public static string fetchURL = DefaultFetchUrl;
-
-    /// <summary>The store's web page of an app, to which its package name is added.</summary>
-    public const string storeWebDetailsPrefix = "https://play.google.com/store/apps/details?id=";
 }

@@ -14,13 +14,11 @@ public static class MainMenuScene
 {
     public const string Name = "1.MainScene";
 
-    /// <summary>Where the two round icon-advert slots of the menu go: the right-hand column, anchored at the right edge.</summary>
+    /// <summary>Where the two round icon-advert slots of the menu go: the right-hand column, anchored at the right edge, with room for a slot of 150 reference pixels.</summary>
     public static readonly Vector2[] IconSlotPositions = [new(-120, 70), new(-120, -120)];
 
     /// <summary>Where the exit popup keeps room for its round icon-advert slot, on the card.</summary>
     public static readonly Vector2 ExitIconSlotPosition = new(230, -40);
-
-    public const float IconSlotSize = 150;
 
     public static void Build()
     {

@@ -97,7 +97,7 @@ public sealed class IconAdListTests : IAsyncLifetime
             tap IconAdSlot0
             wait 0.5
             """);
-        Assert.Equal([IconAdSettings.storeWebDetailsPrefix + "com.sprinkleworks.second"], Application.OpenedUrls);
+        Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.second")], Application.OpenedUrls);
         Assert.Equal(1, server.RequestsOf("/hit/9"));
         Assert.Equal(0, server.RequestsOf("/hit/0"));
     }
@@ -112,7 +112,7 @@ public sealed class IconAdListTests : IAsyncLifetime
             tap IconAdSlot1
             wait 0.5
             """);
-        Assert.Equal([IconAdSettings.storeWebDetailsPrefix + "com.sprinkleworks.jelly_jump2"], Application.OpenedUrls);
+        Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.jelly_jump2")], Application.OpenedUrls);
         Assert.Equal(1, server.RequestsOf("/hit/1"));
         Assert.Equal(0, server.RequestsOf("/hit/0"));
     }
@@ -143,7 +143,7 @@ public sealed class IconAdListTests : IAsyncLifetime
             tap IconAdSlot0
             wait 0.5
             """);
-        Assert.Equal([IconAdSettings.storeWebDetailsPrefix + "com.sprinkleworks.bubblebakery"], Application.OpenedUrls);
+        Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.bubblebakery")], Application.OpenedUrls);
         Assert.True(game.Logged($"Refused to request an address that is not http or https: {hit}"));
     }
 

@@ -140,7 +140,7 @@ public sealed class IconAdServerTests : IAsyncLifetime
             var errors = new StringWriter();
             Assert.Equal(0, SprinkleWorks.GameRunner.Run(options, TextWriter.Null, errors));
             Assert.Equal("", errors.ToString());
-            Assert.Equal([IconAdSettings.storeWebDetailsPrefix + "com.sprinkleworks.cocoarocket"], Application.OpenedUrls);
+            Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.cocoarocket")], Application.OpenedUrls);
 
             var hits = JsonDocument.Parse(await http.GetStringAsync(baseUrl + "/icon-ads/hits")).RootElement.EnumerateArray();
             Assert.Equal([0, 0, 1], hits.Select(h => h.GetProperty("taps").GetInt32()));
