@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// <summary>
 /// The main menu: the sweet factory on Candy Hill under the game's name, customers waving from
 /// the bottom of the screen, sweets drifting across the sky, the big play button in the
-/// factory's door, the privacy and rate-us buttons in the top left corner, and the music.
+/// factory's door, the privacy and rate-us buttons down the top left corner, and the music.
 /// The right-hand column stays free for two round icon-advert slots. Over the menu: the
 /// consent question, the privacy panel, the rate-us box and the exit popup.
 /// </summary>
@@ -15,7 +15,7 @@ public static class MainMenuScene
     public const string Name = "1.MainScene";
 
     /// <summary>Where the two round icon-advert slots of the menu go: the right-hand column, anchored at the right edge, with room for a slot of 150 reference pixels.</summary>
-    public static readonly Vector2[] IconSlotPositions = [new(-120, 70), new(-120, -120)];
+    public static readonly Vector2[] IconSlotPositions = [new(-120, 100), new(-120, -70)];
 
     /// <summary>Where the exit popup keeps room for its round icon-advert slot, on the card.</summary>
     public static readonly Vector2 ExitIconSlotPosition = new(230, -40);
@@ -44,8 +44,8 @@ public static class MainMenuScene
         MenuPicture.Build(canvas);
         var play = MenuKit.Clicks(SceneKit.Button("Play", canvas, "PlayButton", MenuKit.Middle, new Vector2(0, -150), GoToSelection, new Vector2(250, 250)));
         MenuKit.Idle(play.gameObject, 1.6f, Breathe);
-        MenuKit.Clicks(SceneKit.Button("privacybtn", canvas, "PrivacyButton", MenuKit.TopLeft, new Vector2(86, -84), main.privacyBtn));
-        MenuKit.Clicks(SceneKit.Button("RateUsButton", canvas, "RateUsButton", MenuKit.TopLeft, new Vector2(216, -84), main.RateUsButton));
+        MenuKit.Clicks(SceneKit.Button("privacybtn", canvas, "PrivacyButton", MenuKit.TopLeft, new Vector2(76, -76), main.privacyBtn));
+        MenuKit.Clicks(SceneKit.Button("RateUsButton", canvas, "RateUsButton", MenuKit.TopLeft, new Vector2(76, -196), main.RateUsButton));
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
         MenuPanels.Consent(popups, consent);

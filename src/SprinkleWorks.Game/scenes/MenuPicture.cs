@@ -37,8 +37,9 @@ public static class MenuPicture
         for (int i = 0; i < sweets.Length; i++) Sweet(sky, i);
         MenuKit.Picture("Factory", canvas, "MenuFactory", MenuKit.Middle, new Vector2(0, -38), 0.8f);
 
-        var plaque = MenuKit.Picture("TitlePlaque", canvas, "TitlePlaque", MenuKit.Middle, new Vector2(0, 250));
-        var title = SceneKit.Label("Title", plaque.transform, GameTitle, new Vector2(0, 14), new Vector2(860, 130), 96, MenuKit.Strawberry);
+        // Narrow enough to leave the corner buttons free on a 4:3 screen.
+        var plaque = MenuKit.Picture("TitlePlaque", canvas, "TitlePlaque", MenuKit.Middle, new Vector2(0, 250), 0.78f);
+        var title = SceneKit.Label("Title", plaque.transform, GameTitle, new Vector2(0, 14), new Vector2(860, 130), 110, MenuKit.Strawberry);
         title.outline = SceneKit.Ink;
         MenuKit.Idle(plaque, 3f, Float);
 
