@@ -35,6 +35,7 @@ public static class MenuPicture
         MenuKit.Picture("Background", canvas, "MenuBackground", MenuKit.Middle, Vector2.Zero);
         var sky = new GameObject("Sweets", canvas, ui: true).transform;
         for (int i = 0; i < sweets.Length; i++) Sweet(sky, i);
+        for (int i = 0; i < 2; i++) Puff(canvas, i);
         MenuKit.Picture("Factory", canvas, "MenuFactory", MenuKit.Middle, new Vector2(0, -38), 0.8f);
 
         // Narrow enough to leave the corner buttons free on a 4:3 screen.
@@ -60,6 +61,24 @@ public static class MenuPicture
             o.transform.localEulerAngles = new Vector3(0, 0, spin * k);
         });
         animator.speed = 1f + 0.07f * index;
+    }
+
+    /// <summary>Puffs of cream steam rise from the factory's chimney, one after the other.</summary>
+    static void Puff(Transform canvas, int index)
+    {
+        var chimney = new Vector2(128, 130);
+        var go = MenuKit.Picture("Puff" + index, canvas, "SteamPuff", MenuKit.Middle, chimney, 0.5f);
+        var image = go.GetComponent<Image>()!;
+        const float seconds = 2.4f;
+        var animator = MenuKit.Idle(go, seconds, (o, t) =>
+        {
+            float k = (t / seconds + index * 0.5f) % 1f;
+            o.rectTransform!.anchoredPosition = chimney + new Vector2(30 * k, 110 * k);
+            float s = 0.8f + 1.0f * k;
+            o.transform.localScale = new Vector3(s, s, 1);
+            image.color = new Color(1, 1, 1, 1 - k);
+        });
+        animator.enabled = true;
     }
 
     static void Customer(Transform row, string sprite, Vector2 at, float lean, Color skin)
