@@ -2,7 +2,8 @@ namespace SprinkleWorks.Game;
 
 /// <summary>
 /// The names the game stores its progress under in the preference store, all in one place:
-/// what the player holds and what each level has given. The rating prompt's own keys are the
+/// what the player holds, what each level has given, and the menus' answers and first-visit
+/// flag. The rating prompt's own keys are the
 /// Engine's (<see cref="Engine.RatingPrompt"/>).
 /// </summary>
 public static class PrefKeys
@@ -13,8 +14,17 @@ public static class PrefKeys
     /// <summary>The lollipops the player holds.</summary>
     public const string LollipopCount = "LollipopCount";
 
-    /// <summary>The player's answer about adverts: 1 allows personalised ones; any other value (also none) asks for non-personalised adverts.</summary>
+    /// <summary>The main menu's privacy panel was accepted.</summary>
+    public const string Concent = "Concent";
+
+    /// <summary>The player's answer about adverts: 1 allows personalised ones; any other value (also none) asks for non-personalised adverts. Missing until answered.</summary>
     public const string ConsentSet = "ConsentSet";
+
+    /// <summary>The rate-us box was answered yes.</summary>
+    public const string Rated = "rated";
+
+    /// <summary>The first-visit gift of the level selection has been handed out.</summary>
+    public const string FirstTime = "FirstTime";
 
     const int Levels = 64;
     static readonly string?[] won = new string?[Levels + 1];

@@ -30,6 +30,9 @@ public sealed class LevelSelectionButton : MonoBehaviour
     /// <summary>Stars shown in yellow.</summary>
     public int starsShown { get; private set; }
 
+    /// <summary>The level's number, read from its decimal digits.</summary>
+    int Number => int.Parse(levelNumber, NumberStyles.None, CultureInfo.InvariantCulture);
+
     protected override void Start()
     {
         unlocked = unlockButtonAt.Length == 0 || PlayerPrefs.GetInt(unlockButtonAt) == 1;
@@ -39,7 +42,7 @@ public sealed class LevelSelectionButton : MonoBehaviour
         unlockedComponent.SetActive(true);
         levelTextField.text = levelNumber;
 
-        starsShown = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.LevelStars(levelNumber)), 0, arrayOfEmptyStars.Length);
+        starsShown = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.LevelStars(Number)), 0, arrayOfEmptyStars.Length);
         for (int i = 0; i < starsShown; i++) arrayOfEmptyStars[i].sprite = yellowStarTexture;
 
         if (gameObject.GetComponent<Animator>() is { } animator) animator.enabled = true;
@@ -55,7 +58,7 @@ public sealed class LevelSelectionButton : MonoBehaviour
     {
         if (SoundManager.instance is { } sound) sound.PlayEffect(sound.buttonClick);
         SelectionScene.numberOfCharacterApears = characterInScene;
-        SelectionScene.selectedLevelNumber = int.Parse(levelNumber, NumberStyles.None, CultureInfo.InvariantCulture);
+        SelectionScene.selectedLevelNumber = Number;
         SelectionScene.selectedTimeForThisLevel = playingTimeInScene;
         SelectionScene.showTutorialIndicator = showTutorial;
         SceneManager.LoadScene("3.GamePlayScene");

@@ -7,7 +7,7 @@ namespace SprinkleWorks.Game;
 public static class StoreSettings
 {
     /// <summary>The game's package identifier in the store.</summary>
-    public static string PackageName { get; set; } = "com.sprinkleworks.sweetfactory";
+    public static string PackageName { get; set; } = GameIdentity.Identifier;
 
     /// <summary>The store's web details page of an app, ending in "id=" so an identifier can follow.</summary>
     public static string storeWebDetailsPrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
@@ -24,7 +24,7 @@ public static class StoreSettings
     /// <summary>Back to the values the game ships with.</summary>
     public static void Reset()
     {
-        PackageName = "com.sprinkleworks.sweetfactory";
+        PackageName = GameIdentity.Identifier;
         storeWebDetailsPrefix = "https://play.google.com/store/apps/details?id=";
     }
 }

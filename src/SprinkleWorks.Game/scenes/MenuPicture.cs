@@ -9,8 +9,6 @@ namespace SprinkleWorks.Game.Scenes;
 /// </summary>
 public static class MenuPicture
 {
-    public const string GameTitle = "Sprinkle Works";
-
     // Customer picture, where it peeks up from the bottom edge, and which way it leans.
     static readonly (string Sprite, Vector2 At, float Lean, Color Skin)[] customers =
     [
@@ -40,7 +38,7 @@ public static class MenuPicture
 
         // Narrow enough to leave the corner buttons free on a 4:3 screen.
         var plaque = MenuKit.Picture("TitlePlaque", canvas, "TitlePlaque", MenuKit.Middle, new Vector2(0, 250), 0.78f);
-        var title = SceneKit.Label("Title", plaque.transform, GameTitle, new Vector2(0, 14), new Vector2(860, 130), 110, MenuKit.Strawberry);
+        var title = SceneKit.Label("Title", plaque.transform, GameIdentity.ProductName, new Vector2(0, 14), new Vector2(860, 130), 110, MenuKit.Strawberry);
         title.outline = SceneKit.Ink;
         MenuKit.Idle(plaque, 3f, Float);
 
