@@ -14,7 +14,7 @@ namespace SprinkleWorks.Game;
 public sealed class MobAdsNetwork : MonoBehaviour
 {
     /// <summary>The store app's page of the game.</summary>
-    public const string StoreLinkPrefix = "market://details?id=";
+    public const string StoreLinkPrefix = StoreSettings.StoreAppDetailsPrefix;
     /// <summary>Real seconds between two tries to start the network while offline.</summary>
     public const float RetrySeconds = 5f;
 

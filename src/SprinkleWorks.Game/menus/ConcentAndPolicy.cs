@@ -19,7 +19,7 @@ public sealed class ConcentAndPolicy : MonoBehaviour
     {
         if (PlayerPrefs.HasKey(PrefKeys.ConsentSet))
         {
-            MenuAds.InitializeAds();
+            MobAdsNetwork.instance?.InitializeAds();
             consentPanel.SetActive(false);
         }
         else
@@ -49,6 +49,6 @@ public sealed class ConcentAndPolicy : MonoBehaviour
         PlayerPrefs.SetInt(PrefKeys.ConsentSet, consent);
         consentPanel.SetActive(false);
         privacyPanel.SetActive(false);
-        MenuAds.InitializeAds();
+        MobAdsNetwork.instance?.InitializeAds();
     }
 }

@@ -24,21 +24,44 @@ public sealed class GrownUpsCheck : MonoBehaviour
     public float heldSeconds;
 
     Action? onPassed;
+    Action? onDropped;
     static GrownUpsCheck? open;
 
     /// <summary>Whether the card is up in the open scene.</summary>
     public static bool IsOpen => open != null && !open.gameObject.IsDestroyed;
 
-    /// <summary>Shows the card; a passed check runs the action. Asked again while it is up, the newest action waits instead.</summary>
-    public static void Ask(Action action)
+    /// <summary>
+    /// Shows the card; a passed check runs the action, a closed one the other. Asked again while
+    /// it is up, the newest request waits instead and the older one is dropped.
+    /// </summary>
+    public static void Ask(Action action, Action? dropped = null)
     {
         if (!IsOpen)
         {
             open = GrownUpsCheckCard.Build();
             Debug.Log(ShownLine);
         }
-        open!.onPassed = action;
+        var older = open!.onDropped;
+        open.onPassed = action;
+        open.onDropped = dropped;
+        older?.Invoke();
     }
+
+    /// <summary>Opens the address once a grown-up has passed the check; either way, <paramref name="done"/> follows.</summary>
+    public static void OpenAddress(string address, Action done) => Ask(() =>
+    {
+        Application.OpenURL(address);
+        done();
+    }, done);
+
+    /// <summary>Every way out of the game that the Engine offers goes through the check.</summary>
+    public static void HandToEngine()
+    {
+        AdNetwork.LinkOpener = OpenAddress;
+        RatingPrompt.OpenStore = RateTheGame;
+    }
+
+    static void RateTheGame() => Ask(MainScene.OpenGamePages);
 
     /// <summary>A new run starts with no card up.</summary>
     internal static void Forget() => open = null;
@@ -75,12 +98,15 @@ public sealed class GrownUpsCheck : MonoBehaviour
     public void Cancel()
     {
         Debug.Log(ClosedLine);
+        var dropped = onDropped;
         Close();
+        dropped?.Invoke();
     }
 
     void Close()
     {
         onPassed = null;
+        onDropped = null;
         if (open == this) open = null;
         Destroy(gameObject);
     }

@@ -61,6 +61,6 @@ public sealed class LevelSelectionButton : MonoBehaviour
         SelectionScene.selectedLevelNumber = Number;
         SelectionScene.selectedTimeForThisLevel = playingTimeInScene;
         SelectionScene.showTutorialIndicator = showTutorial;
-        SceneManager.LoadScene("3.GamePlayScene");
+        LoadingScene.LoadScene(2);
     }
 }

@@ -19,6 +19,9 @@ public sealed class MainScene : MonoBehaviour
     /// <summary>The consent question of this menu; the banner waits while it is asked.</summary>
     public ConcentAndPolicy? consent;
 
+    /// <summary>How often this menu stored the privacy answer and asked for the banner.</summary>
+    public int bannerAdCalls;
+
     Button? privacyButton;
     Button? playButton;
 
@@ -44,11 +47,12 @@ public sealed class MainScene : MonoBehaviour
     /// <summary>Stores the privacy answer, starts the adverts and asks for the banner.</summary>
     public void Banner_Ad()
     {
+        bannerAdCalls++;
         PlayerPrefs.SetInt(PrefKeys.Concent, 1);
-        MenuAds.InitializeAds();
+        MobAdsNetwork.instance?.InitializeAds();
         // A player's own answer to the consent question stays: only a missing answer becomes 1.
         if (!PlayerPrefs.HasKey(PrefKeys.ConsentSet)) PlayerPrefs.SetInt(PrefKeys.ConsentSet, 1);
-        MenuAds.ShowBanner();
+        MobAdsNetwork.instance?.ShowBanner();
     }
 
     /// <summary>The privacy panel's OK button.</summary>
@@ -63,7 +67,7 @@ public sealed class MainScene : MonoBehaviour
     /// <summary>The privacy button: the panel opens over a menu that waits for its OK.</summary>
     public void privacyBtn()
     {
-        MenuAds.HideBanner();
+        MobAdsNetwork.instance?.HideBanner();
         privacyBtnCheck.SetActive(true);
         SetMenuButtons(false);
         // The back key must not open the exit popup over the panel.
@@ -76,7 +80,7 @@ public sealed class MainScene : MonoBehaviour
     /// <summary>The game's page in the store app, then on the store's web site; a computer only opens the second.</summary>
     public static void OpenGamePages()
     {
-        MenuAds.RateUs();
+        MobAdsNetwork.instance?.RateUs();
         Application.OpenURL(StoreSettings.WebPage(StoreSettings.PackageName));
     }
 

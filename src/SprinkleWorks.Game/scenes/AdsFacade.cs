@@ -18,7 +18,7 @@ public static class AdsFacade
         var facade = new GameObject(ObjectName).AddComponent<MobAdsNetwork>();
         facade.BannerID = BannerId;
         facade.RewardedVideoId = RewardedId;
-        facade.PackageName = Application.identifier;
+        facade.PackageName = StoreSettings.PackageName;
         facade.InterstitialIds = (string[])InterstitialIds.Clone();
         return facade;
     }

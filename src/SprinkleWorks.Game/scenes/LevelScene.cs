@@ -25,8 +25,6 @@ public static class LevelScene
 
         RatingPrompt.PanelSprite = SceneKit.Art("PagePanel");
         RatingPrompt.ButtonSprite = SceneKit.Art("HudPill");
-        // Rating leaves the game, so it goes through the grown-ups' check like every store page.
-        RatingPrompt.OpenStore = RateTheGame;
         BuildSound(factory);
         ItemTables.Fill(factory);
         LevelCounter.Build(factory);
@@ -35,8 +33,6 @@ public static class LevelScene
         FactoryFloors.Build(factory, canvas.transform);
         LevelEffects.Build(factory);
     }
-
-    static void RateTheGame() => GrownUpsCheck.Ask(MainScene.OpenGamePages);
 
     static void BuildSound(FactoryScene factory)
     {

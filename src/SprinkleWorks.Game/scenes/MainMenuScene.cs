@@ -26,6 +26,7 @@ public static class MainMenuScene
         camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#CDEEFF");
         camera.transform.position = new Vector3(0, 0, -10);
 
+        AdsFacade.Add();
         SoundService.Build("Loop");
         // A root object of its own, so that it can be kept across scene loads.
         var music = new GameObject("bgMusic").AddComponent<AudioSource>();
@@ -42,7 +43,10 @@ public static class MainMenuScene
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
         MenuPicture.Build(canvas);
-        var play = MenuKit.Clicks(SceneKit.Button("Play", canvas, "PlayButton", MenuKit.Middle, new Vector2(0, -150), GoToSelection, new Vector2(250, 250)));
+        var play = MenuKit.Clicks(SceneKit.Button("Play", canvas, "PlayButton", MenuKit.Middle, new Vector2(0, -150), null, new Vector2(250, 250)));
+        var toSelection = play.gameObject.AddComponent<GoToNextSceneScript>();
+        toSelection.sceneNumber = 1;
+        toSelection.hit = SceneFlowKit.Sparkles();
         MenuKit.Idle(play.gameObject, 1.6f, Breathe);
         MenuKit.Clicks(SceneKit.Button("privacybtn", canvas, "PrivacyButton", MenuKit.TopLeft, new Vector2(76, -76), main.privacyBtn));
         MenuKit.Clicks(SceneKit.Button("RateUsButton", canvas, "RateUsButton", MenuKit.TopLeft, new Vector2(76, -196), main.RateUsButton));
@@ -53,9 +57,8 @@ public static class MainMenuScene
         MenuPanels.RateUsBox(popups);
         // The exit popup comes over every other card.
         MenuPanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
+        SceneFlowKit.Fader();
     }
-
-    static void GoToSelection() => SceneManager.LoadScene("2.SelectionScene");
 
     /// <summary>The play button swells a little and back, inviting a press.</summary>
     static void Breathe(GameObject go, float t)

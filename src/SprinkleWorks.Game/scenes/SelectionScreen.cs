@@ -25,9 +25,12 @@ public static class SelectionScreen
         camera.AddComponent<Camera>().backgroundColor = SceneKit.Cream;
         camera.transform.position = new Vector3(0, 0, -10);
 
+        AdsFacade.Add();
         SoundService.Build("Loop");
         var manager = new GameObject("SelectionManager");
         var selection = manager.AddComponent<SelectionScene>();
+        // The back key goes straight to the main menu.
+        manager.AddComponent<BackButtonScript>().goToSceneName = MainMenuScene.Name;
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
         MenuKit.Picture("Background", canvas, "SelectionBackground", MenuKit.Middle, Vector2.Zero);
@@ -41,16 +44,18 @@ public static class SelectionScreen
         var ribbon = MenuKit.Picture("Ribbon", canvas, "RibbonBanner", new Vector2(0.5f, 1), new Vector2(0, -70));
         SceneKit.Label("Title", ribbon.transform, "Choose a level", new Vector2(0, 8), new Vector2(520, 90), 48, Color.white).outline = SceneKit.Ink;
 
-        MenuKit.Clicks(SceneKit.Button("BackButton", canvas, "HomeButton", MenuKit.TopLeft, new Vector2(80, -70), GoToMainMenu, new Vector2(120, 120)));
+        var back = MenuKit.Clicks(SceneKit.Button("BackButton", canvas, "HomeButton", MenuKit.TopLeft, new Vector2(80, -70), null, new Vector2(120, 120)));
+        var toMenu = back.gameObject.AddComponent<GoToNextSceneScript>();
+        toMenu.sceneNumber = 0;
+        toMenu.hit = SceneFlowKit.Sparkles();
         Lollipops(canvas);
         MenuKit.Clicks(SceneKit.Button("UpButton", canvas, "ArrowUpButton", MenuKit.Right, new Vector2(-100, 60), selection.upBtn));
         MenuKit.Clicks(SceneKit.Button("DownButton", canvas, "ArrowDownButton", MenuKit.Right, new Vector2(-100, -110), selection.downBtn));
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
         selection.giftNotice = GiftNotice(popups);
+        SceneFlowKit.Fader();
     }
-
-    static void GoToMainMenu() => SceneManager.LoadScene("1.MainScene");
 
     static void LevelButton(Transform content, LevelInfo level)
     {

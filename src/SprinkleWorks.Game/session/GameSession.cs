@@ -66,6 +66,7 @@ public sealed class GameSession : IDisposable
     {
         Reset();
         GameIdentity.HandToEngine();
+        GrownUpsCheck.HandToEngine();
         Debug.ShowNotice = o.Warn;
         if (o.LogPath != null)
         {

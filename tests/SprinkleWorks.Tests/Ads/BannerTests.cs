@@ -77,9 +77,13 @@ public sealed class BannerTests
         h.Play("""
             tap-advert banner
             wait-log "HandleAdOpened event received" 1
+            expect-active GrownUpsCheck true
+            wait 1
+            expect-no-log "HandleAdClosed event received"
+            tap CloseButton
             wait-log "HandleAdClosed event received" 1
-            expect-log "An advert's page was not opened: there is no grown-ups' check"
             """);
+        // Without a grown-up the advert's page stays shut.
         Assert.Empty(Application.OpenedUrls);
         Assert.Equal(1, AdNetwork.Record.Count(AdRecordKind.Click, AdFormat.Banner));
     }

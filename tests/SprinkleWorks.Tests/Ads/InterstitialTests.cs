@@ -93,8 +93,11 @@ public sealed class InterstitialTests
             wait 0.1
             expect-advert interstitial false
             wait-log "HandleInterstitialClosed event received" 1
-            expect-log "An advert's page was not opened: there is no grown-ups' check"
+            expect-active GrownUpsCheck true
             """);
+        // The page leaves the game, so it waits for a grown-up.
         Assert.Empty(Application.OpenedUrls);
+        h.Play("press HoldButton\nwait 3.1\nrelease");
+        Assert.Single(Application.OpenedUrls);
     }
 }

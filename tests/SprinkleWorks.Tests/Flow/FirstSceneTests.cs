@@ -13,11 +13,11 @@ public sealed class FirstSceneTests : IDisposable
 
     [Theory]
     // A plain start: the splash, then the main menu on its own.
-    [InlineData("", "expect-active companyLogo true\nwait 2.7\nexpect-active PlayButton true")]
+    [InlineData("", "expect-active companyLogo true\nwait 2.7\nexpect-active Play true")]
     [InlineData("--level 2", "wait 0.6\nexpect-text Canvas/StartingPage/LevelCountText \"2\"")]
     [InlineData("--customers 4", "wait 0.6\nexpect-text Canvas/StartingPage/CustomerCountText \"4\"")]
     [InlineData("--start-scene LoadingScene", "wait 0.5\nexpect-active PercentageText true")]
-    [InlineData("--start-scene 1.MainScene", "expect-active PlayButton true")]
+    [InlineData("--start-scene 1.MainScene", "expect-active Play true")]
     public void A_start_opens_the_screen_its_command_line_asks_for(string extra, string script)
     {
         var path = Path.Combine(dir, "first.script");

@@ -172,13 +172,18 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_main_menu_s_play_button_covers_the_screen_in_real_time_and_goes_through_a_loading_screen_without_advert_to_the_level()
+    public void The_main_menu_s_play_button_covers_the_screen_in_real_time_and_goes_through_a_loading_screen_without_advert_to_the_level_selection()
     {
-        using var h = new FlowHarness(FlowHarness.CallersWithBackKey);
+        // A returning player: neither the privacy panel nor the consent question covers the menu.
+        using var h = new FlowHarness(FlowHarness.CallersWithBackKey, beforeOpen: () =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.Concent, 1);
+            PlayerPrefs.SetInt(PrefKeys.ConsentSet, 1);
+        });
         h.Play("wait 0.1\nkey escape\nwait 1.4");
         var fader = h.The<ScreenFader>();
         Assert.Equal(0f, fader.a);
-        h.Play("tap PlayButton");
+        h.Play("tap Play");
         float pressed = Time.unscaledTime;
         Assert.True(LoadingScene.check_stop_adds);
         Assert.Equal(1, fader.FadingDirection);
@@ -187,7 +192,7 @@ public sealed class SceneFlowTests
         Assert.InRange(Time.unscaledTime - pressed, 0.78f, 0.9f);
         var screen = h.The<LoadingScene>();
         Assert.False(screen.check_which_is_loading);
-        Assert.True(h.RunUntilScene(GameScenes.Level, 3.6f));
+        Assert.True(h.RunUntilScene(GameScenes.Selection, 3.6f));
         Assert.Equal(0, screen.interstitialRequests);
     }
 

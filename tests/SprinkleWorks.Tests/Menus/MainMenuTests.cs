@@ -5,11 +5,24 @@ using Xunit;
 
 namespace SprinkleWorks.Tests.Menus;
 
-/// <summary>The main menu's privacy panel, consent question and banner, played as a new and a returning player.</summary>
+/// <summary>
+/// The main menu's privacy panel, consent question and banner, played as a new and a returning
+/// player; what the menu asked of the adverts is read from the advert network's record.
+/// </summary>
 [Collection("Engine statics")]
 public sealed class MainMenuTests
 {
     static readonly Dictionary<string, int> Returning = new() { ["Concent"] = 1, ["ConsentSet"] = 1 };
+
+    static IReadOnlyList<AdRecordEntry> Asked => AdNetwork.Record.Entries;
+
+    /// <summary>Every banner asked for so far asks for non-personalised adverts, or none does.</summary>
+    static void BannersAreNonPersonal(bool nonPersonal)
+    {
+        var loads = AdNetwork.Record.Loads(AdFormat.Banner);
+        Assert.NotEmpty(loads);
+        Assert.All(loads, l => Assert.Equal(nonPersonal, l.Extras.TryGetValue("npa", out var v) && v == "1"));
+    }
 
     [Theory]
     [InlineData("AcceptButton", 1)]
@@ -17,46 +30,56 @@ public sealed class MainMenuTests
     public void A_new_player_reads_the_privacy_words_then_answers_the_consent_question_before_any_advert(string answer, int consentSet)
     {
         using var h = new MenuHarness(MainMenuScene.Name);
-        h.Play($"""
+        h.Play("""
             wait 3
             expect-active PrivacyPanel true
             expect-active ConsentPanel true
             # The panel lies over the menu: the play button under it takes no press.
             tap Play
             wait 2
-            expect-no-log "{MenuAds.InitializeLine}"
-            expect-no-log "{MenuAds.ShowBannerLine}"
             expect-pref Concent 0
             tap OkButton
             expect-active PrivacyPanel false
             wait 3
-            expect-no-log "{MenuAds.InitializeLine}"
-            expect-no-log "{MenuAds.ShowBannerLine}"
+            expect-value MainMenu MainScene.bannerAdCalls 0
+            """);
+        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.Empty(Asked);
+
+        h.Play($"""
             tap {answer}
             expect-active ConsentPanel false
             expect-pref ConsentSet {consentSet}
-            wait-log "{MenuAds.ShowBannerLine}" 0.2
+            wait 0.2
+            expect-value MainMenu MainScene.bannerAdCalls 1
             expect-pref Concent 1
             expect-pref ConsentSet {consentSet}
+            wait 3
+            expect-value MobAdsNetwork MobAdsNetwork.initialized true
+            expect-value MobAdsNetwork MobAdsNetwork.statusOfBanner Show
             """);
-        Assert.Equal(MainMenuScene.Name, h.OpenScene);
-        Assert.True(Debug.Lines.ToList().IndexOf(MenuAds.InitializeLine) < Debug.Lines.ToList().IndexOf(MenuAds.ShowBannerLine));
+        Assert.Equal(AdRecordKind.Initialize, Asked[0].Kind);
+        BannersAreNonPersonal(consentSet == 0);
+        Assert.NotNull(AdNetwork.VisibleBanner);
     }
 
     [Fact]
     public void A_returning_player_gets_the_banner_one_second_after_the_menu_starts_with_no_panel_in_the_way()
     {
         using var h = new MenuHarness(MainMenuScene.Name, Returning);
-        h.Play($"""
+        h.Play("""
             expect-active PrivacyPanel false
             expect-active ConsentPanel false
             wait 0.9
-            expect-no-log "{MenuAds.ShowBannerLine}"
+            expect-value MainMenu MainScene.bannerAdCalls 0
             wait 0.2
-            expect-log "{MenuAds.ShowBannerLine}"
+            expect-value MainMenu MainScene.bannerAdCalls 1
             expect-value Play Button.interactable true
+            wait 3
+            expect-value MainMenu MainScene.bannerAdCalls 1
             """);
-        Assert.Equal(1, h.LogCount(MenuAds.ShowBannerLine));
+        BannersAreNonPersonal(false);
+        Assert.NotNull(AdNetwork.VisibleBanner);
     }
 
     [Fact]
@@ -69,21 +92,24 @@ public sealed class MainMenuTests
             for (int start = 1; start <= 10; start++)
             {
                 using var h = new MenuHarness(MainMenuScene.Name, start == 1 ? declined : null, dir);
-                h.Play($"""
-                    wait-log "{MenuAds.ShowBannerLine}" 1.5
+                h.Play("""
+                    wait 1.5
+                    expect-value MainMenu MainScene.bannerAdCalls 1
                     expect-active ConsentPanel false
                     expect-pref ConsentSet 0
                     expect-pref Concent 1
                     """);
+                BannersAreNonPersonal(true);
                 if (start < 10) continue;
-                h.Play($"""
+                h.Play("""
                     tap privacybtn
                     tap AdvertsChoiceButton
                     expect-active ConsentPanel true
                     tap AcceptButton
                     expect-pref ConsentSet 1
                     tap OkButton
-                    wait-log "{MenuAds.ShowBannerLine}" 1.5
+                    wait 1.5
+                    expect-value MainMenu MainScene.bannerAdCalls 2
                     expect-pref ConsentSet 1
                     """);
             }
@@ -98,10 +124,14 @@ public sealed class MainMenuTests
     public void The_privacy_button_hides_the_banner_and_holds_the_menu_and_the_back_key_until_OK()
     {
         using var h = new MenuHarness(MainMenuScene.Name, Returning);
-        h.Play($"""
-            wait 1.5
+        h.Play("wait 3");
+        Assert.NotNull(AdNetwork.VisibleBanner);
+        h.Play("""
             tap privacybtn
-            expect-log "{MenuAds.HideBannerLine}"
+            expect-value MobAdsNetwork MobAdsNetwork.statusOfBanner Hide
+            """);
+        Assert.Null(AdNetwork.VisibleBanner);
+        h.Play($"""
             expect-active PrivacyPanel true
             expect-value privacybtn Button.interactable false
             expect-value Play Button.interactable false
@@ -113,11 +143,15 @@ public sealed class MainMenuTests
             expect-active PrivacyPanel false
             expect-value privacybtn Button.interactable true
             expect-value Play Button.interactable true
+            wait 0.8
+            expect-value MobAdsNetwork MobAdsNetwork.statusOfBanner Hide
+            wait 0.3
+            expect-value MobAdsNetwork MobAdsNetwork.statusOfBanner Show
+            expect-value MainMenu MainScene.bannerAdCalls 2
             hold escape 0.3
             expect-active ExitPopup true
-            wait 1
             """);
-        Assert.Equal(2, h.LogCount(MenuAds.ShowBannerLine));
+        Assert.NotNull(AdNetwork.VisibleBanner);
     }
 
     [Fact]
@@ -131,9 +165,10 @@ public sealed class MainMenuTests
             tap InfoOkButton
             expect-active AdvertsInfoPanel false
             expect-active ConsentPanel true
-            expect-pref ConsentSet 0
+            wait 2
+            expect-value MainMenu MainScene.bannerAdCalls 0
             """);
         Assert.False(PlayerPrefs.HasKey("ConsentSet"));
-        Assert.DoesNotContain(MenuAds.ShowBannerLine, Debug.Lines);
+        Assert.Empty(Asked);
     }
 }

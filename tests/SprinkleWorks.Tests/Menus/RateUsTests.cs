@@ -41,7 +41,6 @@ public sealed class RateUsTests
         // A passed or closed check is gone; a check still waiting stays up.
         bool closed = opens || attempt.Contains("CloseButton");
         Assert.Equal(!closed, GrownUpsCheck.IsOpen);
-        if (opens) Assert.Equal(1, h.LogCount(MenuAds.RateUsLine));
     }
 
     [Fact]
