@@ -20,12 +20,12 @@ public static class MenuPicture
     // Sweet, start point, drift per loop (reference pixels), loop seconds, spin (degrees a loop).
     static readonly (string Sprite, Vector2 From, Vector2 Drift, float Seconds, float Spin, float Scale)[] sweets =
     [
-        ("candy", new(-560, 40), new(120, 60), 9f, 40, 0.45f),
-        ("lollipop", new(-360, 120), new(-60, 70), 11f, -30, 0.32f),
-        ("cone", new(420, 150), new(-90, 50), 10f, 25, 0.35f),
-        ("candy", new(560, -20), new(-70, 80), 12f, -45, 0.4f),
-        ("star_filled", new(-150, 170), new(60, 40), 8f, 90, 0.3f),
-        ("star_filled", new(200, 60), new(-50, 60), 9.5f, -90, 0.25f),
+        ("MenuCandy", new(-560, 40), new(120, 60), 9f, 40, 0.45f),
+        ("LollipopIcon", new(-360, 120), new(-60, 70), 11f, -30, 0.6f),
+        ("IceCone0", new(420, 150), new(-90, 50), 10f, 25, 0.24f),
+        ("MenuCandy", new(560, -20), new(-70, 80), 12f, -45, 0.4f),
+        ("StarFilled", new(-150, 170), new(60, 40), 8f, 90, 0.3f),
+        ("HeartSmall", new(200, 60), new(-50, 60), 9.5f, -40, 1.2f),
     ];
 
     public static void Build(Transform canvas)
