@@ -21,6 +21,8 @@ public static class LevelScene
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GamePlay>();
+        // The back key leaves the level for the level selection, as a phone's back button would.
+        manager.AddComponent<BackButtonScript>().goToSceneName = SelectionScreen.Name;
         var factory = manager.AddComponent<FactoryScene>();
 
         RatingPrompt.PanelSprite = SceneKit.Art("PagePanel");

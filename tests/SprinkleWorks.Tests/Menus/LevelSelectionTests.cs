@@ -147,4 +147,18 @@ public sealed class LevelSelectionTests
             expect-text Canvas/StartingPage/CustomerCountText "{info.customers}"
             """);
     }
+
+    [Fact]
+    public void The_back_key_goes_from_the_level_to_the_level_selection_and_from_there_to_the_main_menu()
+    {
+        using var h = new MenuHarness(LevelScene.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["FirstTime"] = 1 });
+        h.Play("wait 1\nkey escape");
+        Assert.Equal(SelectionScreen.Name, h.OpenScene);
+        h.Play("wait 1\nkey escape");
+        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        // At the main menu the back key asks before the game closes.
+        h.Play("wait 1\nkey escape\nexpect-active ExitPopup true");
+        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.False(Application.IsQuitRequested);
+    }
 }
