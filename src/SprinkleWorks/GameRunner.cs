@@ -98,7 +98,7 @@ public static class GameRunner
         Offline = o.Offline,
         AdLoads = o.AdLoads,
         AdShowsFail = o.AdShowsFail,
-        IconAdsUrl = o.IconAdsUrl ?? IconAdSettings.DefaultFetchUrl,
+        IconAdsUrl = o.IconAdsUrl ?? StoreSettings.DefaultIconAdsUrl,
         Level = ChosenLevel(o),
         StartScene = o.StartScene ?? FirstScene(o),
         OpenPlatform = o.Headless ? null : () => OpenWindow(o),

@@ -65,7 +65,7 @@ public sealed class LaunchOptions
         new("--time", "T", $"with --level or alone: the level lasts T seconds (1 to {MaxSeconds})", (o, v) => o.Time = Int(v, "--time", 1, MaxSeconds)),
         new("--autoplay", null, "play the level by itself through the pointer, like a skilled child; headless, the run ends with the level", (o, _) => o.Autoplay = true),
         new("--autoplay-mistakes", "P", "with --autoplay: make a wrong item with chance P (0 to 1)", (o, v) => { o.Autoplay = true; o.AutoplayMistakes = Chance(v); }),
-        new("--icon-ads", "URL", $"take the icon adverts' list from URL, an http or https address (default {IconAdSettings.DefaultFetchUrl})", (o, v) => o.IconAdsUrl = WebAddress(v, "--icon-ads")),
+        new("--icon-ads", "URL", $"take the icon adverts' list from URL, an http or https address (default {StoreSettings.DefaultIconAdsUrl})", (o, v) => o.IconAdsUrl = WebAddress(v, "--icon-ads")),
         new("--tutorial", "on|off", "with --level or alone: show the hints and give customers 100 s of patience", (o, v) => o.Tutorial = OnOff(v)),
     ];
 

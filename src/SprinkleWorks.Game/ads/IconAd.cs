@@ -81,14 +81,23 @@ public sealed partial class IconAd
     /// <summary>The store's web page of the advertised app; null for a package name that is not a plain one.</summary>
     public string? StoreAddress => HasPackageName ? StoreSettings.WebPage(bundle_id) : null;
 
-    /// <summary>The tap: the store page of the app opens, and the server hears of the tap once.</summary>
+    /// <summary>
+    /// The tap: past the grown-ups' check, the store page of the app opens and the server hears
+    /// of the tap once. A check closed without passing opens nothing and counts nothing.
+    /// </summary>
     public void CallIcon()
     {
-        if (StoreAddress is not { } address)
+        if (StoreAddress == null)
         {
             Debug.Log($"Icon advert {id} has no store page: \"{bundle_id}\" is not a package name");
             return;
         }
+        GrownUpsCheck.Ask(OpenStorePage);
+    }
+
+    void OpenStorePage()
+    {
+        if (StoreAddress is not { } address) return;
         Application.OpenURL(address);
         WebRequest.GetAndForget(hit_link);
     }

@@ -12,6 +12,12 @@ public static class StoreSettings
     /// <summary>The store's web details page of an app, ending in "id=" so an identifier can follow.</summary>
     public static string storeWebDetailsPrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
 
+    /// <summary>The list of icon adverts: the advert server in this repository listens here unless told otherwise.</summary>
+    public const string DefaultIconAdsUrl = "http://127.0.0.1:5080/icon-ads";
+
+    /// <summary>Where the menus' icon adverts are listed (the command line's --icon-ads).</summary>
+    public static string iconAdsUrl { get; set; } = DefaultIconAdsUrl;
+
     /// <summary>The store app's page of an app.</summary>
     public const string StoreAppDetailsPrefix = "market://details?id=";
 
@@ -26,5 +32,6 @@ public static class StoreSettings
     {
         PackageName = GameIdentity.Identifier;
         storeWebDetailsPrefix = "https://play.google.com/store/apps/details?id=";
+        iconAdsUrl = DefaultIconAdsUrl;
     }
 }

@@ -29,7 +29,6 @@ public static class GameScenes
         SceneManager.Register(LevelScene.Name, LevelScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
-        SceneManager.Register(IconAdScene.Name, IconAdScene.Build);
         SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
     }
 }

@@ -8,9 +8,6 @@ namespace SprinkleWorks.Game.Scenes;
 /// </summary>
 public static class IconAdSlots
 {
-    /// <summary>The side of a slot in reference pixels: a large target for small fingers.</summary>
-    public const float Size = 132f;
-
     /// <summary>The picture sits inside the frame's band, which rounds its corners off.</summary>
     const float PictureShare = 0.82f;
 
@@ -21,21 +18,21 @@ public static class IconAdSlots
     {
         var go = new GameObject("ServerIconAD", parent);
         var fetcher = go.AddComponent<ServerIconAD>();
-        fetcher.fetchURL = IconAdSettings.fetchURL;
+        fetcher.fetchURL = StoreSettings.iconAdsUrl;
         fetcher.iconsPlacements = Array.ConvertAll(placements, s => s.gameObject);
         return fetcher;
     }
 
     /// <summary>A slot for the advert of number <paramref name="indexOfAd"/>, hidden until its picture has come.</summary>
-    public static IconAdSlot Slot(Transform parent, int placement, int indexOfAd, Vector2 anchor, Vector2 position)
+    public static IconAdSlot Slot(Transform parent, int placement, int indexOfAd, Vector2 anchor, Vector2 position, float size)
     {
-        var go = SceneKit.Image(NameOf(placement), parent, null, anchor, position, new Vector2(Size * PictureShare, Size * PictureShare));
+        var go = SceneKit.Image(NameOf(placement), parent, null, anchor, position, new Vector2(size * PictureShare, size * PictureShare));
         go.AddComponent<Button>();
         var slot = go.AddComponent<IconAdSlot>();
         slot.indexOfAd = indexOfAd;
 
         // The first child: shown with the picture. The frame is drawn over the picture's corners.
-        var frame = SceneKit.Image("Frame", go.transform, "icon_ad_frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size, Size));
+        var frame = SceneKit.Image("Frame", go.transform, "icon_ad_frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         var frameImage = frame.GetComponent<Image>()!;
         frameImage.raycastTarget = false;
         slot.spr = frameImage;

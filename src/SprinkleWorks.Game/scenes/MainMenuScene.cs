@@ -14,7 +14,10 @@ public static class MainMenuScene
 {
     public const string Name = "1.MainScene";
 
-    /// <summary>Where the two round icon-advert slots of the menu go: the right-hand column, anchored at the right edge, with room for a slot of 150 reference pixels.</summary>
+    /// <summary>The side of a round icon-advert slot, in reference pixels: a big target for small fingers.</summary>
+    public const float IconSlotSize = 150;
+
+    /// <summary>Where the two round icon-advert slots of the menu go: the right-hand column, anchored at the right edge, with room for a slot of <see cref="IconSlotSize"/>.</summary>
     public static readonly Vector2[] IconSlotPositions = [new(-120, 100), new(-120, -70)];
 
     /// <summary>Where the exit popup keeps room for its round icon-advert slot, on the card.</summary>
@@ -50,13 +53,18 @@ public static class MainMenuScene
         MenuKit.Idle(play.gameObject, 1.6f, Breathe);
         MenuKit.Clicks(SceneKit.Button("privacybtn", canvas, "PrivacyButton", MenuKit.TopLeft, new Vector2(76, -76), main.privacyBtn));
         MenuKit.Clicks(SceneKit.Button("RateUsButton", canvas, "RateUsButton", MenuKit.TopLeft, new Vector2(76, -196), main.RateUsButton));
+        var menuSlots = new IconAdSlot[IconSlotPositions.Length];
+        for (int i = 0; i < menuSlots.Length; i++)
+            menuSlots[i] = IconAdSlots.Slot(canvas, i, i, MenuKit.Right, IconSlotPositions[i], IconSlotSize);
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
         MenuPanels.Consent(popups, consent);
         main.privacyBtnCheck = MenuPanels.Privacy(popups, main, consent);
         MenuPanels.RateUsBox(popups);
         // The exit popup comes over every other card.
-        MenuPanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
+        var popupSlot = MenuPanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
+        // On the menu's root, which stays active, so its requests run while the popup is closed.
+        IconAdSlots.Fetcher(menu.transform, menuSlots[0], menuSlots[1], popupSlot);
         SceneFlowKit.Fader();
     }
 

@@ -77,7 +77,8 @@ public static class MenuPanels
         rate.nextBtn.interactable = false;
     }
 
-    public static void ExitPopup(Transform layer, ExitPopUp exit, GameObject play)
+    /// <summary>The exit popup, with its round icon-advert slot (placement 2) on the card.</summary>
+    public static IconAdSlot ExitPopup(Transform layer, ExitPopUp exit, GameObject play)
     {
         exit.blackTexture = MenuKit.Dim("ExitDim", layer);
         var card = MenuKit.Card("ExitPopup", layer, "Leaving?", Vector2.Zero, 0.9f);
@@ -92,5 +93,6 @@ public static class MenuPanels
         exit.playOfMainPage = play;
         exit.buttonAudioSource = SceneKit.Source("ExitClick", layer);
         exit.buttonClickSound = GameSounds.ExitPopupClick;
+        return IconAdSlots.Slot(card.transform, 2, 2, MenuKit.Middle, MainMenuScene.ExitIconSlotPosition, MainMenuScene.IconSlotSize);
     }
 }

@@ -44,7 +44,7 @@ public sealed class GameSession : IDisposable
         AdNetwork.LoadMode = o.AdLoads;
         AdNetwork.FailShows = o.AdShowsFail;
         if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
-        IconAdSettings.fetchURL = o.IconAdsUrl;
+        StoreSettings.iconAdsUrl = o.IconAdsUrl;
         SelectionScene.Choose(o.Level);
         GameArt.LoadAll();
         RatingPrompt.CountStart();
@@ -108,7 +108,6 @@ public sealed class GameSession : IDisposable
         SoundManager.instance = null;
         ServerIconAD.serverAdInstance = null;
         MobAdsNetwork.ForgetRun();
-        IconAdSettings.fetchURL = IconAdSettings.DefaultFetchUrl;
         SelectionScene.Forget();
         LoadingScene.ResetRun();
         ScreenFader.instance = null;

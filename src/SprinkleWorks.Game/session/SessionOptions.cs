@@ -31,7 +31,7 @@ public sealed class SessionOptions
     public bool AdShowsFail { get; init; }
 
     /// <summary>Where the menus' icon adverts are listed.</summary>
-    public string IconAdsUrl { get; init; } = IconAdSettings.DefaultFetchUrl;
+    public string IconAdsUrl { get; init; } = StoreSettings.DefaultIconAdsUrl;
 
     /// <summary>The level the level scene plays; level 1 of the table, as a first start of the game plays.</summary>
     public LevelInfo Level { get; init; } = LevelTable.Get(1);

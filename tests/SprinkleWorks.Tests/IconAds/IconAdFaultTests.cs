@@ -187,13 +187,16 @@ public sealed class IconAdFaultTests : IAsyncLifetime
             wait 3
             tap IconAdSlot0
             tap IconAdSlot1
+            press HoldButton
+            wait 3.1
+            release
             wait 0.5
             """);
 
         Assert.True(game.Logged(logLine.Replace("{img}", server.Url("/img/0.png"))), string.Join("\n", game.Lines.Select(l => l.line)));
         Assert.Equal("false true false", game.Showing());
         // Only the good advert's page opened; a skipped package name was never fetched for.
-        Assert.Equal([Game.StoreSettings.WebPage("com.sprinkleworks.bubblebakery")], Application.OpenedUrls);
+        Assert.Equal([Game.StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.bubblebakery"], Application.OpenedUrls);
         if (fault.StartsWith("a bundle id", StringComparison.Ordinal)) Assert.Equal(0, server.RequestsOf("/img/0.png"));
         Assert.Equal(0, server.RequestsOf("/hit/0"));
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, AllocationBound);

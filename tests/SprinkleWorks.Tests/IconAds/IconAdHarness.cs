@@ -43,7 +43,7 @@ public sealed class IconAdHarness : IDisposable
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace);
         var slots = new IconAdSlot[numbers.Length];
         for (int i = 0; i < numbers.Length; i++)
-            slots[i] = IconAdSlots.Slot(canvas.transform, i, numbers[i], new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 200f, 0));
+            slots[i] = IconAdSlots.Slot(canvas.transform, i, numbers[i], new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 200f, 0), 150);
         IconAdSlots.Fetcher(canvas.transform, slots);
     }
 

@@ -95,9 +95,12 @@ public sealed class IconAdListTests : IAsyncLifetime
             wait 3
             expect-value IconAdSlot0 IconAdSlot.tempIndex 1
             tap IconAdSlot0
+            press HoldButton
+            wait 3.1
+            release
             wait 0.5
             """);
-        Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.second")], Application.OpenedUrls);
+        Assert.Equal([StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.second"], Application.OpenedUrls);
         Assert.Equal(1, server.RequestsOf("/hit/9"));
         Assert.Equal(0, server.RequestsOf("/hit/0"));
     }
@@ -110,10 +113,39 @@ public sealed class IconAdListTests : IAsyncLifetime
         game.Play("""
             wait 3
             tap IconAdSlot1
+            expect-active GrownUpsCheck true
+            wait 1
+            """);
+        // Nothing leaves the game before a grown-up has held the button.
+        Assert.Empty(Application.OpenedUrls);
+        Assert.Equal(0, server.RequestsOf("/hit/1"));
+        game.Play("""
+            press HoldButton
+            wait 3.1
+            release
             wait 0.5
             """);
-        Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.jelly_jump2")], Application.OpenedUrls);
+        Assert.Equal([StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.jelly_jump2"], Application.OpenedUrls);
         Assert.Equal(1, server.RequestsOf("/hit/1"));
+        Assert.Equal(0, server.RequestsOf("/hit/0"));
+    }
+
+    [Fact]
+    public void A_grown_ups_check_closed_without_passing_opens_nothing_and_counts_nothing()
+    {
+        server.Text("/list", Adverts.List(Adverts.Record(server, 0)));
+        using var game = new IconAdHarness(server.Url("/list"));
+        game.Play("""
+            wait 3
+            tap IconAdSlot0
+            press HoldButton
+            wait 2
+            release
+            tap CloseButton
+            wait 1
+            """);
+        Assert.False(GrownUpsCheck.IsOpen);
+        Assert.Empty(Application.OpenedUrls);
         Assert.Equal(0, server.RequestsOf("/hit/0"));
     }
 
@@ -141,9 +173,12 @@ public sealed class IconAdListTests : IAsyncLifetime
         game.Play("""
             wait 3
             tap IconAdSlot0
+            press HoldButton
+            wait 3.1
+            release
             wait 0.5
             """);
-        Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.bubblebakery")], Application.OpenedUrls);
+        Assert.Equal([StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.bubblebakery"], Application.OpenedUrls);
         Assert.True(game.Logged($"Refused to request an address that is not http or https: {hit}"));
     }
 

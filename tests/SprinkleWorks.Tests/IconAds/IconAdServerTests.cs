@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
 using SprinkleWorks.IconAdServer;
 using Xunit;
 
@@ -123,24 +124,24 @@ public sealed class IconAdServerTests : IAsyncLifetime
         var dir = Directory.CreateTempSubdirectory("sw-icons-run-").FullName;
         try
         {
-            var script = Path.Combine(dir, "icons.script");
-            File.WriteAllText(script, """
+            // A returning player: the privacy question was answered on an earlier day.
+            Assert.Equal(0, Run(dir, "set-pref Concent 1\nset-pref ConsentSet 1"));
+            Assert.Equal(0, Run(dir, """
                 wait-log "Icon adverts: 3 in the list" 2
                 wait 2
                 expect-value IconAdSlot0 IconAdSlot.showingAd true
                 expect-value IconAdSlot1 IconAdSlot.showingAd true
+                hold escape 0.5
+                wait 2
+                expect-active ExitPopup true
                 expect-value IconAdSlot2 IconAdSlot.showingAd true
-                expect-active Canvas/IconAdSlot2/Frame/AdTag true
                 tap IconAdSlot2
+                press HoldButton
+                wait 3.1
+                release
                 wait 0.5
-                """);
-            var options = SprinkleWorks.LaunchOptions.Parse(
-                ["--headless", "--data-dir", dir, "--log", Path.Combine(dir, "game.log"), "--start-scene", "IconAds", "--icon-ads", baseUrl + "/icon-ads", "--script", script], out var error);
-            Assert.Null(error);
-            var errors = new StringWriter();
-            Assert.Equal(0, SprinkleWorks.GameRunner.Run(options, TextWriter.Null, errors));
-            Assert.Equal("", errors.ToString());
-            Assert.Equal([StoreSettings.WebPage("com.sprinkleworks.cocoarocket")], Application.OpenedUrls);
+                """, "--start-scene", MainMenuScene.Name, "--icon-ads", baseUrl + "/icon-ads"));
+            Assert.Equal([StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.cocoarocket"], Application.OpenedUrls);
 
             var hits = JsonDocument.Parse(await http.GetStringAsync(baseUrl + "/icon-ads/hits")).RootElement.EnumerateArray();
             Assert.Equal([0, 0, 1], hits.Select(h => h.GetProperty("taps").GetInt32()));
@@ -149,5 +150,19 @@ public sealed class IconAdServerTests : IAsyncLifetime
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    /// <summary>The executable's run of a script, headless, with the data folder given; its exit code.</summary>
+    static int Run(string dir, string commands, params string[] extra)
+    {
+        var script = Path.Combine(dir, "run.script");
+        File.WriteAllText(script, commands);
+        string[] args = ["--headless", "--data-dir", dir, "--log", Path.Combine(dir, "game.log"), "--script", script, .. extra];
+        var options = SprinkleWorks.LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        var errors = new StringWriter();
+        int code = SprinkleWorks.GameRunner.Run(options, TextWriter.Null, errors);
+        Assert.Equal("", errors.ToString());
+        return code;
     }
 }
