@@ -1,5 +1,6 @@
 using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Bench.Engine;
+using SprinkleWorks.Bench.IconAds;
 using SprinkleWorks.Bench.Level;
 using SprinkleWorks.Bench.Sounds;
 
@@ -20,9 +21,11 @@ switch (which)
         return LevelBenchmark.Run(rest);
     case "level-window":
         return LevelWindowBenchmark.Run(rest);
+    case "icon-ads":
+        return IconAdBenchmark.Run(rest);
     case "sounds":
         return SoundFigures.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, sounds)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, icon-ads, sounds)");
         return 2;
 }

@@ -10,7 +10,6 @@ namespace SprinkleWorks.Game;
 /// </summary>
 public sealed class IconAdSlot : MonoBehaviour
 {
-    static readonly WaitForSeconds OneSecond = new(1f);
     static readonly WaitForSeconds HalfASecond = new(0.5f);
 
     /// <summary>The advert number this slot shows.</summary>
@@ -40,18 +39,24 @@ public sealed class IconAdSlot : MonoBehaviour
         StartCoroutine(CheckForIconAd());
     }
 
+    /// <summary>
+    /// A check half a second into every second until the slot shows an advert. One routine
+    /// for the whole search, so that a slot waiting all day allocates nothing while it waits.
+    /// </summary>
     IEnumerator CheckForIconAd()
     {
-        StartCoroutine(WaitForAdsToBeFetched());
-        yield return OneSecond;
-        if (!showingAd) StartCoroutine(CheckForIconAd());
+        while (!showingAd)
+        {
+            yield return HalfASecond;
+            WaitForAdsToBeFetched();
+            yield return HalfASecond;
+        }
     }
 
-    IEnumerator WaitForAdsToBeFetched()
+    void WaitForAdsToBeFetched()
     {
-        yield return HalfASecond;
         var fetcher = ServerIconAD.serverAdInstance;
-        if (fetcher == null || !fetcher.adsFetched || fetcher.fetchedAds.Count == 0) yield break;
+        if (fetcher == null || !fetcher.adsFetched || fetcher.fetchedAds.Count == 0) return;
         var ads = fetcher.fetchedAds;
         for (int i = 0; i < ads.Count; i++)
         {
