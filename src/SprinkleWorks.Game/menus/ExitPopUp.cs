@@ -39,6 +39,9 @@ public sealed class ExitPopUp : MonoBehaviour
         blackTexture.SetActive(true);
         if (playOfMainPage != null) playOfMainPage.SetActive(false);
         SetMenuButtons(false);
+        // The popup shows its own icon advert; the menu's two wait behind it, out of sight.
+        ServerIconAD.serverAdInstance?.DisableMenuIconAd();
+        ServerIconAD.serverAdInstance?.EnablePopupIconAd();
     }
 
     /// <summary>Yes: the click, then the game closes.</summary>
@@ -58,6 +61,8 @@ public sealed class ExitPopUp : MonoBehaviour
         blackTexture.SetActive(false);
         if (playOfMainPage != null) playOfMainPage.SetActive(true);
         SetMenuButtons(true);
+        ServerIconAD.serverAdInstance?.DisablePopupIconAd();
+        ServerIconAD.serverAdInstance?.EnableMenuIconAd();
     }
 
     IEnumerator QuitAfterClick()

@@ -134,12 +134,19 @@ public sealed class IconAdServerTests : IAsyncLifetime
                 hold escape 0.5
                 wait 2
                 expect-active ExitPopup true
+                expect-active Canvas/IconAdSlot0 false
+                expect-active Canvas/IconAdSlot1 false
                 expect-value IconAdSlot2 IconAdSlot.showingAd true
                 tap IconAdSlot2
                 press HoldButton
                 wait 3.1
                 release
                 wait 0.5
+                tap NoButton
+                expect-active ExitPopup false
+                expect-value Canvas/IconAdSlot0 IconAdSlot.showingAd true
+                expect-active Canvas/IconAdSlot0/Frame true
+                expect-active Canvas/IconAdSlot1/Frame true
                 """, "--start-scene", MainMenuScene.Name, "--icon-ads", baseUrl + "/icon-ads"));
             Assert.Equal([StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.cocoarocket"], Application.OpenedUrls);
 
