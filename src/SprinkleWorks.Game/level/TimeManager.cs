@@ -25,6 +25,8 @@ public sealed class TimeManager : MonoBehaviour
         timeRemaining = timeUsedInThisScene;
         soundSource = FactoryScene.instance!.clockTickTickSource;
         soundSource.enabled = false;
+        // Before play the clock shows the level's whole time: a 0:00 would read as time's up.
+        ShowClock(Math.Max(0, timeUsedInThisScene) / 60, Math.Max(0, timeUsedInThisScene) % 60);
     }
 
     protected override void Update()

@@ -7,6 +7,9 @@ namespace SprinkleWorks.Game;
 // A wrong item is thrown away; a right one waits for the player to hand it over.
 public sealed partial class FactoryScene
 {
+    /// <summary>The red cross every item carries, hidden, for the moment it turns out wrong.</summary>
+    public const string WrongMarkName = "WrongMark";
+
     /// <summary>The next-step button: the arm brings the decorated item to the front for the show.</summary>
     public void SendToShowItemCreated()
     {
@@ -105,6 +108,9 @@ public sealed partial class FactoryScene
 
         if (!matches)
         {
+            // Not what was asked for: the customer looks puzzled and a red cross rides the sweet into the bin.
+            if (CustomerAtCounter()) currentCharacter!.GetComponent<CustomerFace>()?.Puzzle();
+            item.transform.Find(WrongMarkName)?.gameObject.SetActive(true);
             ThrowAway(item);
             return;
         }

@@ -81,6 +81,7 @@ public sealed partial class FactoryScene
         finalStep = false;
         ShowServedCount();
         CheerUp();
+        currentCharacter!.GetComponent<CustomerFace>()?.Served(item);
         item.transform.TweenJump(FactoryLayout.Counter.ServedItemTo, 1f, 1, 1f);
         item.transform.TweenScale(0f, 1f);
         item.transform.TweenSpin(1f).OnComplete(() =>

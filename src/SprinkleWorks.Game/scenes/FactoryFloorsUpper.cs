@@ -98,6 +98,10 @@ public static class FactoryFloorsUpper
         Place(model, "SyrupPlace", FactoryFloors.ItemOrder + 3).color = new Color(1, 1, 1, 0);
         Place(model, "CandiesPlace", FactoryFloors.ItemOrder + 4);
         Place(model, "CupFront", FactoryFloors.ItemOrder + 5);
+        // Stays hidden through the show and the send, so it is drawn over the sweet as it is sent up.
+        var cross = FactoryFloors.Sprite(FactoryScene.WrongMarkName, model.transform, "WrongCross", 0, -0.2f, FactoryFloors.ItemOrder + 16);
+        cross.transform.localScale = new Vector3(1.6f, 1.6f, 1);
+        cross.gameObject.SetActive(false);
         model.SetActive(false);
         return model;
     }

@@ -7,10 +7,23 @@ public static class LevelCounter
 {
     static readonly string[] characters = ["Customer0", "Customer1", "Customer2", "Customer3", "Customer4"];
 
+    // In front of the counter (20): the bin around a thrown sweet (drawn at 50 to 56 on its way
+    // up and out), and the plate in a served customer's hands with the sweet on it.
+    const int BinInsideOrder = 45;
+    const int BinOrder = 60;
+    const int PlateOrder = 62;
+    /// <summary>Where a served customer holds its plate: on the counter, beside its chin.</summary>
+    static readonly Vector3 PlateAt = new(1.3f, -1.1f, 0);
+    /// <summary>The patience bar stands under the bubble, beside the face it belongs to.</summary>
+    static readonly Vector3 PatienceBarAt = new(2.3f, -0.05f, 0);
+
     public static void Build(FactoryScene factory)
     {
         SceneKit.WorldSprite("ShopBackground", null, "ShopBackground", new Vector3(0, 0, 0), -100);
         SceneKit.WorldSprite("Counter", null, "Counter", new Vector3(0, -2.05f, 0), 20);
+        // The bin that catches a wrong sweet: its inside behind the sweet falling in, its body in front.
+        SceneKit.WorldSprite("BinInside", null, "WasteBinBack", FactoryLayout.Counter.ThrownAwayTo, BinInsideOrder);
+        SceneKit.WorldSprite("Bin", null, "WasteBin", FactoryLayout.Counter.ThrownAwayTo, BinOrder);
 
         var holder = new GameObject("Characters");
         var templates = new GameObject[characters.Length];
@@ -41,7 +54,22 @@ public static class LevelCounter
         Layers(cup.transform, true);
         cup.SetActive(false);
 
-        manager.timeBar = PatienceBar(body.transform, sprite.worldSize.Y);
+        manager.timeBar = PatienceBar(body.transform);
+
+        var face = body.AddComponent<CustomerFace>();
+        face.body = body.GetComponent<SpriteRenderer>()!;
+        face.calm = sprite;
+        face.happy = SceneKit.Art(art + "Happy");
+        face.puzzled = SceneKit.Art(art + "Puzzled");
+        face.worried = SceneKit.Art(art + "Worried");
+        face.patience = manager.timeBar.GetComponent<CustomerTimeManager>()!;
+        face.speechBubble = bubble;
+        var plate = SceneKit.WorldSprite("Plate", body.transform, "ServingPlate", PlateAt, PlateOrder);
+        plate.SetActive(false);
+        face.plate = plate.transform;
+        var heart = SceneKit.WorldSprite("Heart", body.transform, "HeartSmall", new Vector3(0.9f, 1.3f, 0), PlateOrder, scale: 2.2f);
+        heart.SetActive(false);
+        face.heart = heart.GetComponent<SpriteRenderer>()!;
         body.SetActive(false);
         return body;
     }
@@ -65,10 +93,10 @@ public static class LevelCounter
         r.sortingLayerName = layer;
     }
 
-    static GameObject PatienceBar(Transform body, float bodyHeight)
+    static GameObject PatienceBar(Transform body)
     {
         var canvas = SceneKit.Canvas("BarCanvas", body, CanvasMode.World, 1);
-        canvas.transform.localPosition = new Vector3(0, bodyHeight * 0.5f + 0.3f, 0);
+        canvas.transform.localPosition = PatienceBarAt;
         canvas.transform.localScale = new Vector3(0.01f, 0.01f, 1);
         canvas.rectTransform!.sizeDelta = new Vector2(260, 60);
         var bar = SceneKit.Image("TimeBar", canvas.transform, "PatienceBarBack", new Vector2(0.5f, 0.5f), Vector2.Zero);

@@ -93,6 +93,18 @@ public sealed class LevelPlayTests
         Assert.Equal(label, h.TextOf("TimeText"));
     }
 
+    [Theory]
+    [InlineData(126, "2:06")]
+    [InlineData(90, "1:30")]
+    [InlineData(45, "0:45")]
+    public void Before_play_the_clock_shows_the_level_s_whole_time(int seconds, string label)
+    {
+        using var h = new LevelHarness(customers: 1, seconds: seconds);
+        h.Play("wait 0.6");
+        Assert.Equal(GameState.Start, GamePlay.gameStates);
+        Assert.Equal(label, h.TextOf("TimeText"));
+    }
+
     [Fact]
     public void The_clock_ticks_in_its_last_third_and_loses_the_level_once_at_zero()
     {

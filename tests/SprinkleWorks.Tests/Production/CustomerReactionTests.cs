@@ -1,0 +1,101 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Production;
+
+/// <summary>What the customer shows a child: worry as its patience runs low, a puzzled look at a wrong sweet, joy at the right one.</summary>
+[Collection("Engine statics")]
+public sealed class CustomerReactionTests
+{
+    static int Other(int i, int count) => (i + 1) % count;
+
+    static CustomerFace Face(ProductionHarness h) => h.Factory.currentCharacter!.GetComponent<CustomerFace>()!;
+
+    static string Shown(ProductionHarness h) => h.Factory.currentCharacter!.GetComponent<SpriteRenderer>()!.sprite!.name;
+
+    static string Look(ProductionHarness h) => h.Factory.currentCharacter!.name.Replace("(Clone)", "");
+
+    [Theory]
+    // The customer's patience starts with its one-second walk in: 60 s, or 100 s on a tutorial level.
+    [InlineData(false, 37f, CustomerMood.Calm, "")]
+    [InlineData(false, 41f, CustomerMood.Worried, "Worried")]
+    [InlineData(true, 64f, CustomerMood.Calm, "")]
+    [InlineData(true, 68f, CustomerMood.Worried, "Worried")]
+    public void A_waiting_customer_looks_worried_in_the_last_third_of_its_patience(bool tutorial, float waited, CustomerMood mood, string face)
+    {
+        using var h = ProductionHarness.Custom(customers: 1, seconds: 1000, tutorial: tutorial);
+        new Steps(h).PressPlay();
+        h.Seconds(waited);
+        Assert.Equal(GameState.Playing, h.State);
+        Assert.Equal(mood, Face(h).Mood);
+        Assert.Equal(Look(h) + face, Shown(h));
+    }
+
+    [Fact]
+    public void A_wrong_sweet_puzzles_the_customer_for_a_moment_and_rides_into_the_bin_under_a_red_cross()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, tutorial: true, seed: 5);
+        var steps = new Steps(h);
+        steps.PressPlay();
+        steps.TapCustomer();
+        var o = steps.Order();
+        steps.PickBase(o[0], o[1]);
+        steps.Cream();
+        steps.FreezeOrBake();
+        steps.DragOntoLift();
+        steps.Flavour(o[2]);
+        steps.Syrup(o[3]);
+        steps.Candies(Other(o[4], 5));
+        steps.Show();
+        var item = h.Factory.currentProcessingItem!;
+        var cross = item.transform.Find(FactoryScene.WrongMarkName)!.gameObject;
+        Assert.False(cross.activeSelf);
+
+        steps.Hand.Tap(h.Factory.SendUpLeftButton);
+        Assert.True(h.RunUntil(() => cross.activeInHierarchy, 5f), "no red cross over the wrong sweet");
+        h.Frame();
+        Assert.Equal(CustomerMood.Puzzled, Face(h).Mood);
+        Assert.Equal(Look(h) + "Puzzled", Shown(h));
+        // The cross is drawn over every part of the sweet it rides on.
+        int top = 0;
+        foreach (var r in item.GetComponentsInChildren<SpriteRenderer>(false))
+            if (r.gameObject != cross) top = Math.Max(top, r.sortingOrder);
+        Assert.True(cross.GetComponent<SpriteRenderer>()!.sortingOrder > top);
+
+        h.Seconds(CustomerFace.PuzzledSeconds + 0.1f);
+        Assert.Equal(CustomerMood.Calm, Face(h).Mood);
+        Assert.Equal(Look(h), Shown(h));
+    }
+
+    [Fact]
+    public void A_right_sweet_makes_the_customer_happy_closes_its_bubble_and_lands_upright_on_its_plate()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seed: 3);
+        var steps = new Steps(h);
+        steps.PressPlay();
+        steps.TapCustomer();
+        var o = steps.Order();
+        var customer = h.Factory.currentCharacter!;
+        var plate = customer.transform.Find("Plate")!;
+        Assert.False(plate.gameObject.activeSelf);
+
+        steps.Make(o[0], o[1], o[2], o[3], o[4]);
+        Assert.Equal(CustomerMood.Calm, Face(h).Mood);
+        Assert.False(h.Factory.currentProcessingItem!.transform.Find(FactoryScene.WrongMarkName)!.gameObject.activeSelf);
+        steps.Serve();
+        h.Seconds(1.1f);
+        Assert.Equal(CustomerMood.Happy, customer.GetComponent<CustomerFace>()!.Mood);
+        Assert.Equal(Look(h) + "Happy", customer.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal(0f, customer.transform.Find("SpeechBubble")!.localScale.X, 3);
+        Assert.True(plate.gameObject.activeSelf);
+        var sweet = plate.Find("ServedSweet")!;
+        Assert.Equal(CustomerFace.SweetOnPlateScale, sweet.localScale.X, 2);
+        Assert.Equal(0f, sweet.eulerAngles.Z, 1);
+        Assert.Equal(o[0] == 0 ? "IceCone" + o[1] : "CupcakeCup" + o[1], sweet.gameObject.GetComponent<SpriteRenderer>()!.sprite!.name);
+        // Still happy as it walks off with its plate.
+        h.Seconds(1.5f);
+        Assert.Equal(CustomerMood.Happy, customer.GetComponent<CustomerFace>()!.Mood);
+        Assert.True(customer.transform.position.X < FactoryLayout.Counter.CustomerX);
+    }
+}
