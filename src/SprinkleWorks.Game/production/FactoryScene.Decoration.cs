@@ -4,9 +4,12 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game;
 
 // The last making step: the candy machine squashes and springs back while it sprays, the candies
-// fade in on top of the item, and the next-step button appears.
+// fall onto the item, fading in, and the next-step button appears.
 public sealed partial class FactoryScene
 {
+    /// <summary>How high above the item, in its own units, the candies start their fall.</summary>
+    const float CandiesFallFrom = 2.6f;
+
     public void SelectDecorationAt(int x) => StartCoroutine(DecorationEffect(x));
 
     public IEnumerator DecorationEffect(int x) => LowerFloorPick(LowerFloorStep.Candies, x);
@@ -24,6 +27,9 @@ public sealed partial class FactoryScene
                 var candies = ChildSprite(item, "CandiesPlace");
                 candies.color = new Color(1, 1, 1, 0);
                 candies.sprite = (isIceCream ? arrayOfIceCreamCandiesTextures : arrayOfCupCakeCandiesTextures)[x];
+                // They drop from the machine's chute and bounce into place as they appear.
+                candies.transform.localPosition = new Vector3(0, CandiesFallFrom, 0);
+                candies.transform.TweenMoveLocalY(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.OutBounce);
                 candies.TweenColor(Color.white, 1f).SetDelay(0.2f).OnComplete(() =>
                 {
                     stop = false;

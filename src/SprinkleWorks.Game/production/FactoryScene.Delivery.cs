@@ -10,6 +10,16 @@ public sealed partial class FactoryScene
     /// <summary>The red cross every item carries, hidden, for the moment it turns out wrong.</summary>
     public const string WrongMarkName = "WrongMark";
 
+    // The show on the lower floor: the dimmed floor, the rays before it, the item (raised by 100
+    // above its resting orders) in front of both. Sent on its way, the item drops back among the
+    // machines, and what is left of the show fades out just behind it.
+    public const int ShowDimOrder = 85;
+    public const int ShowRaysOrder = 90;
+    const int FadingShowOrder = 47;
+
+    /// <summary>Dims the floor behind the finished item on show.</summary>
+    public SpriteRenderer showDim = null!;
+
     /// <summary>The next-step button: the arm brings the decorated item to the front for the show.</summary>
     public void SendToShowItemCreated()
     {
@@ -37,6 +47,8 @@ public sealed partial class FactoryScene
         item.TweenScale(1.1f, 1f);
         item.TweenMove(FactoryLayout.Lower.ShowPoint, 1f);
 
+        ShowBehind(SortingLayers.UI, ShowRaysOrder, ShowDimOrder);
+        showDim.TweenColor(Dimmed, 1f);
         shineRays.transform.TweenSpin(4f).SetLoops(-1);
         SpriteOf(shineRays).TweenColor(Color.white, 1f).OnComplete(() =>
         {
@@ -63,6 +75,8 @@ public sealed partial class FactoryScene
             UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.RestY, 1f));
 
         Resort(item, SortingLayers.Default, -90, false);
+        ShowBehind(SortingLayers.Default, FadingShowOrder, FadingShowOrder - 1);
+        showDim.TweenColor(clear, 1f);
         SpriteOf(shineRays).TweenColor(clear, 1f);
         // The tilt ends where it stands; the item keeps its small slant on the way up.
         Tweens.KillAll(item);
@@ -75,6 +89,17 @@ public sealed partial class FactoryScene
             PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.TopY, 2f).OnComplete(StopLoop);
             myCamera.transform.TweenMoveY(FactoryLayout.Floors.CounterY, 2.4f).OnComplete(() => ArriveAtCounter(item));
         });
+    }
+
+    static readonly Color Dimmed = new(1, 1, 1, 0.6f);
+
+    void ShowBehind(string layer, int raysOrder, int dimOrder)
+    {
+        var rays = SpriteOf(shineRays);
+        rays.sortingLayerName = layer;
+        rays.sortingOrder = raysOrder;
+        showDim.sortingLayerName = layer;
+        showDim.sortingOrder = dimOrder;
     }
 
     /// <summary>

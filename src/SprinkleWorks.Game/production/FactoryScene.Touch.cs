@@ -93,6 +93,9 @@ public sealed partial class FactoryScene
         OpenDesiredPanel(panel);
     }
 
+    /// <summary>The cream or batter the cream machine puts into the item, seen until the freezer or the oven sets it.</summary>
+    public const string SoftFillName = "SoftFillPlace";
+
     /// <summary>The claw carries the item through the cream machine's squirt and lowers it into the freezer-and-oven.</summary>
     void CreamStep(GameObject creamMachine)
     {
@@ -106,6 +109,7 @@ public sealed partial class FactoryScene
         squirt.startColor = isIceCream ? Color.white : arrayOfSyrupColors[0];
         PlayLoop(FillingItemSound);
         squirt.Play();
+        ChildSprite(currentProcessingItem!, SoftFillName).TweenColor(Color.white, 1f).SetDelay(0.2f);
 
         crane.TweenMoveX(FactoryLayout.Upper.FreezerX, 0.3f).SetDelay(1.2f)
             .OnStart(() =>

@@ -24,7 +24,12 @@ public static class FactoryFloorsLower
         factory.UD_HoldingMachine = LiftCrane();
         factory.PipeLift = PipeLift();
 
-        var rays = FactoryFloors.Sprite("ShineRays", null, "ShineRays", FactoryLayout.Lower.ShowPoint.X, FactoryLayout.Lower.ShowPoint.Y, 90, SortingLayers.UI);
+        // The floor dims behind the show, as it does behind a panel; the rays and the item stand in front.
+        var dim = FactoryFloors.Sprite("ShowDim", null, "DimOverlay", FactoryLayout.Lower.ShowPoint.X, FactoryLayout.Lower.ShowPoint.Y, FactoryScene.ShowDimOrder, SortingLayers.UI);
+        dim.transform.localScale = new Vector3(300, 120, 1);
+        dim.color = new Color(1, 1, 1, 0);
+        factory.showDim = dim;
+        var rays = FactoryFloors.Sprite("ShineRays", null, "ShineRays", FactoryLayout.Lower.ShowPoint.X, FactoryLayout.Lower.ShowPoint.Y, FactoryScene.ShowRaysOrder, SortingLayers.UI);
         rays.color = new Color(1, 1, 1, 0);
         factory.shineRays = rays.gameObject;
     }

@@ -9,9 +9,25 @@ namespace SprinkleWorks.Game.Scenes;
 /// </summary>
 public static class FactoryFloorsPanels
 {
-    const float TileSize = 170f;
-    const float IconHeight = 158f;
+    const float BaseTileSize = 170f;
+    /// <summary>The rows of the lower floor show the whole item, so their tiles stand tall and fill the panel.</summary>
+    static readonly Vector2 RowTile = new(172f, 290f);
+    const float RowY = -40f;
     static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// How an item's pictures sit on a tile: the size of their whole frame, and how far the frame
+    /// is lifted so that the part actually drawn (only the lower half of the frame for a bare cone
+    /// or cup) fills the middle of the tile.
+    /// </summary>
+    readonly record struct Framing(Vector2 Size, float Lift);
+
+    static readonly Framing BareCone = new(new Vector2(187f, 280f), 67f);
+    static readonly Framing BareCup = new(new Vector2(192f, 227f), 61f);
+    static readonly Framing WholeIceCream = new(new Vector2(200f, 300f), 20f);
+    static readonly Framing WholeCupcake = new(new Vector2(245f, 290f), 18f);
+    /// <summary>The candies drawn on their own, large: the same tile serves a cone and a cup.</summary>
+    static readonly Framing CandiesAlone = new(new Vector2(168f, 168f), 0f);
 
     public static void Build(FactoryScene factory, Transform canvas)
     {
@@ -24,16 +40,16 @@ public static class FactoryFloorsPanels
         [
             ConesAndCups(f, backdrop.transform),
             Row(backdrop.transform, "IceCreamFlavours", "Pick a flavour!", f.arrayOfIceCreamFlavoursTextures.Length, f.SelectFlavorAt,
-                i => [f.arrayOfIceCreamConeTextures[0], f.arrayOfIceCreamFlavoursTextures[i]], false),
+                i => [f.arrayOfIceCreamConeTextures[0], f.arrayOfIceCreamFlavoursTextures[i]], WholeIceCream),
             Row(backdrop.transform, "IceCreamSyrups", "Pick a syrup!", f.arrayOfIceCreamSyrupsTextures.Length, f.SelectSyrupAt,
-                i => [f.arrayOfIceCreamConeTextures[0], f.arrayOfIceCreamFlavoursTextures[2], f.arrayOfIceCreamSyrupsTextures[i]], false),
+                i => [f.arrayOfIceCreamConeTextures[0], f.arrayOfIceCreamFlavoursTextures[2], f.arrayOfIceCreamSyrupsTextures[i]], WholeIceCream),
             Row(backdrop.transform, "CupcakeCreams", "Pick a cream!", f.arrayOfCupCakeScoopsTextures.Length, f.SelectFlavorAt,
-                i => [f.arrayOfCupCakeConeTextures[0], f.arrayOfCupCakeScoopsTextures[i], f.arrayOfCupCakeConeFrontTextures[0]], true),
+                i => [f.arrayOfCupCakeConeTextures[0], f.arrayOfCupCakeScoopsTextures[i], f.arrayOfCupCakeConeFrontTextures[0]], WholeCupcake),
             Row(backdrop.transform, "CupcakeSyrups", "Pick a syrup!", f.arrayOfCupCakeSyrupsTextures.Length, f.SelectSyrupAt,
-                i => [f.arrayOfCupCakeConeTextures[0], f.arrayOfCupCakeScoopsTextures[2], f.arrayOfCupCakeSyrupsTextures[i], f.arrayOfCupCakeConeFrontTextures[0]], true),
+                i => [f.arrayOfCupCakeConeTextures[0], f.arrayOfCupCakeScoopsTextures[2], f.arrayOfCupCakeSyrupsTextures[i], f.arrayOfCupCakeConeFrontTextures[0]], WholeCupcake),
             // One candies panel for both kinds: tile i stands for entry i of either candies table.
             Row(backdrop.transform, "Candies", "Pick the candies!", f.arrayOfIceCreamCandiesTextures.Length, f.SelectDecorationAt,
-                i => [f.arrayOfIceCreamConeTextures[0], f.arrayOfIceCreamFlavoursTextures[2], f.arrayOfIceCreamCandiesTextures[i]], false),
+                i => [SceneKit.Art("CandyTile" + i)], CandiesAlone),
         ];
 
         var next = SceneKit.Button("SendNextStepButton", canvas, "NextStepButton", Middle, new Vector2(400, -190), factory.SendToShowItemCreated);
@@ -67,43 +83,48 @@ public static class FactoryFloorsPanels
         for (int i = 0; i < cones; i++)
         {
             int x = i;
-            Tile(panel.transform, "Cone" + i, Spread(i, cones, 190f), 70f, () => f.SelectConeAt(x), [f.arrayOfIceCreamConeTextures[i]], false, 38f);
+            Tile(panel.transform, "Cone" + i, Spread(i, cones, 190f), 70f, BaseTileSize, () => f.SelectConeAt(x), [f.arrayOfIceCreamConeTextures[i]], BareCone);
         }
         int cups = f.arrayOfCupCakeConeTextures.Length;
         for (int i = 0; i < cups; i++)
         {
             int x = i;
-            Tile(panel.transform, "Cup" + i, Spread(i, cups, 190f), -120f, () => f.SelectCupAt(x), [f.arrayOfCupCakeConeTextures[i], f.arrayOfCupCakeConeFrontTextures[i]], true, 40f);
+            Tile(panel.transform, "Cup" + i, Spread(i, cups, 190f), -120f, BaseTileSize, () => f.SelectCupAt(x), [f.arrayOfCupCakeConeTextures[i], f.arrayOfCupCakeConeFrontTextures[i]], BareCup);
         }
         return panel;
     }
 
-    static GameObject Row(Transform backdrop, string name, string title, int count, Action<int> pick, Func<int, Sprite?[]> layers, bool cupcake)
+    static GameObject Row(Transform backdrop, string name, string title, int count, Action<int> pick, Func<int, Sprite?[]> layers, Framing framing)
     {
         var panel = Panel(backdrop, name, title);
         for (int i = 0; i < count; i++)
         {
             int x = i;
-            Tile(panel.transform, "Choice" + i, Spread(i, count, 182f), -45f, () => pick(x), layers(i), cupcake, 10f);
+            Tile(panel.transform, "Choice" + i, Spread(i, count, 182f), RowY, "ChoiceTileTall", RowTile, () => pick(x), layers(i), framing);
         }
         return panel;
     }
 
     static float Spread(int i, int count, float step) => (i - (count - 1) * 0.5f) * step;
 
-    /// <summary>A rounded tile with the item drawn on it, layer over layer, lifted so its middle sits in the tile.</summary>
-    static void Tile(Transform panel, string name, float x, float y, Action onClick, Sprite?[] layers, bool cupcake, float lift)
+    static void Tile(Transform panel, string name, float x, float y, float size, Action onClick, Sprite?[] layers, Framing framing) =>
+        Tile(panel, name, x, y, "ChoiceTile", new Vector2(size, size), onClick, layers, framing);
+
+    /// <summary>A rounded tile with the item drawn on it, layer over layer, framed so its drawn part fills the tile.</summary>
+    static void Tile(Transform panel, string name, float x, float y, string art, Vector2 size, Action onClick, Sprite?[] layers, Framing framing)
     {
-        var tile = SceneKit.Button(name, panel, "ChoiceTile", Middle, new Vector2(x, y), onClick, new Vector2(TileSize, TileSize));
-        float width = IconHeight * (cupcake ? 220f / 260f : 200f / 300f);
+        var tile = SceneKit.Button(name, panel, art, Middle, new Vector2(x, y), onClick, size);
         foreach (var sprite in layers)
         {
             if (sprite == null) continue;
             var icon = new GameObject("Layer", tile.transform, ui: true);
             var rt = icon.rectTransform!;
-            rt.anchoredPosition = new Vector2(0, lift);
-            rt.sizeDelta = new Vector2(width, IconHeight);
-            icon.AddComponent<Image>().sprite = sprite;
+            rt.anchoredPosition = new Vector2(0, framing.Lift);
+            rt.sizeDelta = framing.Size;
+            var image = icon.AddComponent<Image>();
+            image.sprite = sprite;
+            // A frame reaches past its tile; a press there belongs to the tile under it.
+            image.raycastTarget = false;
         }
     }
 }

@@ -22,8 +22,8 @@ public static class FactoryFloorsUpper
         machines[2] = FreezerAndOven();
         factory.arrayOfOvenFreezerDoorTexture = [SceneKit.Art("FreezerWindowFrost"), SceneKit.Art("OvenWindowGlow")];
         factory.LR_HoldingMachine = ClawCrane();
-        factory.iceCreamModel = ItemModel("IceCreamModel", "IceCone0", "IceSolidCream", FactoryLayout.Upper.IceCreamAt);
-        factory.cupcakeModel = ItemModel("CupcakeModel", "CupcakeCup0", "CupcakeSponge", FactoryLayout.Upper.CupcakeAt);
+        factory.iceCreamModel = ItemModel("IceCreamModel", "IceCone0", "IceSoftCream", "IceSolidCream", FactoryLayout.Upper.IceCreamAt);
+        factory.cupcakeModel = ItemModel("CupcakeModel", "CupcakeCup0", "CupcakeBatter", "CupcakeSponge", FactoryLayout.Upper.CupcakeAt);
     }
 
     static GameObject ConeAndCupMachine()
@@ -88,9 +88,12 @@ public static class FactoryFloorsUpper
     /// the flavour (growing from small), the syrup (fading in), the candies and the cup's front,
     /// all in the same frame so that they stack.
     /// </summary>
-    static GameObject ItemModel(string name, string baseArt, string solidArt, Vector3 at)
+    static GameObject ItemModel(string name, string baseArt, string softArt, string solidArt, Vector3 at)
     {
         var model = SceneKit.WorldSprite(name, null, baseArt, at, FactoryFloors.ItemOrder, scale: ItemScale);
+        // What the cream machine puts in shows from then on; the set cream or the sponge covers it.
+        var soft = FactoryFloors.Sprite(FactoryScene.SoftFillName, model.transform, softArt, 0, 0, FactoryFloors.ItemOrder + 1);
+        soft.color = new Color(1, 1, 1, 0);
         var solid = FactoryFloors.Sprite("SolidCreamPlace", model.transform, solidArt, 0, 0, FactoryFloors.ItemOrder + 1);
         solid.color = new Color(1, 1, 1, 0);
         var cream = Place(model, "CreamPlace", FactoryFloors.ItemOrder + 2);

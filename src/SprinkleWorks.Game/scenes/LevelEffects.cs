@@ -8,6 +8,7 @@ public static class LevelEffects
     public static void Build(FactoryScene factory)
     {
         var hand = SceneKit.WorldSprite("Indicator", null, "PointingHand", Vector3.Zero, 300, SortingLayers.UI, 0.8f);
+        hand.AddComponent<HintHand>();
         hand.SetActive(false);
         factory.indicator = hand;
 
