@@ -52,6 +52,7 @@ public sealed class MobAdsNetwork : MonoBehaviour
         isBannerCreated = false;
         interstitial = null;
         rewardedAd = null;
+        checksWaiting = 0;
     }
 
     protected override void Awake()
@@ -311,6 +312,43 @@ public sealed class MobAdsNetwork : MonoBehaviour
         RemoveRewardedEvents();
         CreateAndLoadRewardedAd();
         Debug.Log("RewardedAdClosed event received");
+    }
+
+    // ---- A sister game's page, asked for from an advert
+
+    static int checksWaiting;
+    static float timeScaleBefore = 1f;
+
+    /// <summary>
+    /// Opens the page an advert was tapped for once a grown-up has passed the check. While the
+    /// check is up the game waits (a level's clock, a loading bar), so that a child's tap on an
+    /// advert costs nothing; <paramref name="done"/> follows either way, also when the check
+    /// goes with its scene.
+    /// </summary>
+    public static void OpenAdvertPage(string address, Action done)
+    {
+        if (checksWaiting++ == 0)
+        {
+            timeScaleBefore = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+        bool over = false;
+        void Over()
+        {
+            if (over) return;
+            over = true;
+            if (--checksWaiting == 0) Time.timeScale = timeScaleBefore;
+            done();
+        }
+        GrownUpsCheck.OpenAddress(address, Over);
+        instance?.StartCoroutine(WhenCheckGone(Over));
+    }
+
+    static IEnumerator WhenCheckGone(Action over)
+    {
+        yield return null;
+        while (GrownUpsCheck.IsOpen) yield return null;
+        over();
     }
 
     /// <summary>Opens the store app's page of the game.</summary>

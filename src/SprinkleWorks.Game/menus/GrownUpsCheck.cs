@@ -57,7 +57,7 @@ public sealed class GrownUpsCheck : MonoBehaviour
     /// <summary>Every way out of the game that the Engine offers goes through the check.</summary>
     public static void HandToEngine()
     {
-        AdNetwork.LinkOpener = OpenAddress;
+        AdNetwork.LinkOpener = MobAdsNetwork.OpenAdvertPage;
         RatingPrompt.OpenStore = RateTheGame;
     }
 

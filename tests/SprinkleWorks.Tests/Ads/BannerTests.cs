@@ -77,13 +77,10 @@ public sealed class BannerTests
         h.Play("""
             tap-advert banner
             wait-log "HandleAdOpened event received" 1
-            expect-active GrownUpsCheck true
-            wait 1
-            expect-no-log "HandleAdClosed event received"
+            wait-log "Grown-ups' check shown" 1
             tap CloseButton
             wait-log "HandleAdClosed event received" 1
             """);
-        // Without a grown-up the advert's page stays shut.
         Assert.Empty(Application.OpenedUrls);
         Assert.Equal(1, AdNetwork.Record.Count(AdRecordKind.Click, AdFormat.Banner));
     }

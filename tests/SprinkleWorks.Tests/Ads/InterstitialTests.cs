@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Ads;
@@ -82,7 +83,7 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void Play_it_closes_the_interstitial_and_asks_for_the_sister_games_page()
+    public void Play_it_closes_the_interstitial_and_opens_the_sister_games_page_once_a_grown_up_has_passed_the_check()
     {
         using var h = new AdsHarness();
         h.StartAdverts();
@@ -93,11 +94,12 @@ public sealed class InterstitialTests
             wait 0.1
             expect-advert interstitial false
             wait-log "HandleInterstitialClosed event received" 1
-            expect-active GrownUpsCheck true
+            wait-log "Grown-ups' check shown" 1
             """);
-        // The page leaves the game, so it waits for a grown-up.
         Assert.Empty(Application.OpenedUrls);
-        h.Play("press HoldButton\nwait 3.1\nrelease");
-        Assert.Single(Application.OpenedUrls);
+        h.Play("press HoldButton\nwait 3.1\nrelease\nwait-log \"Grown-ups' check passed\" 1");
+        var opened = Assert.Single(Application.OpenedUrls);
+        Assert.StartsWith("market://details?id=com.sprinkleworks.", opened);
+        Assert.Contains(AdNetwork.HouseAdverts, card => card.Address == opened);
     }
 }
