@@ -2,6 +2,7 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
+using SprinkleWorks.Tests.Automation;
 
 namespace SprinkleWorks.Tests.IconAds;
 
@@ -70,15 +71,7 @@ public sealed class IconAdHarness : IDisposable
     public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands, int maxFrames = 100_000)
-    {
-        var s = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
-        session.Input = s;
-        for (int i = 0; i < maxFrames && !s.Done; i++) session.Frame();
-        session.Input = null;
-        if (!s.Done) throw new TimeoutException("the commands did not end in time");
-        if (s.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(s.Message);
-    }
+    public void Play(string commands) => SessionScript.Play(session, commands, 100_000);
 
     /// <summary>Which slots show an advert, as "true false true".</summary>
     public string Showing(int slots = 3)
