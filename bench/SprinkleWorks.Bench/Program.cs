@@ -2,6 +2,7 @@ using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Bench.Engine;
 using SprinkleWorks.Bench.IconAds;
 using SprinkleWorks.Bench.Level;
+using SprinkleWorks.Bench.Soak;
 using SprinkleWorks.Bench.Sounds;
 
 // Picks a benchmark by its first argument; the engine's is the default.
@@ -25,7 +26,9 @@ switch (which)
         return IconAdBenchmark.Run(rest);
     case "sounds":
         return SoundFigures.Run(rest);
+    case "soak":
+        return SoakBenchmark.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, icon-ads, sounds)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, icon-ads, sounds, soak)");
         return 2;
 }

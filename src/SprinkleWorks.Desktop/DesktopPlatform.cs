@@ -35,6 +35,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     readonly DesktopAudio audio;
     readonly FrameRenderer renderer;
     readonly Action<string> opener = UrlOpener.Open;
+    readonly PicturePointer pointer = new();
     long lastFrameStart;
     bool closeRequested;
     bool disposed;
@@ -234,8 +235,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
         float kx = (float)Raylib.GetRenderWidth() / sw, ky = (float)Raylib.GetRenderHeight() / sh;
         var v = Viewport;
-        input.PointerPosition = new Vector2(p.X * kx - v.X, v.Y + v.Height - p.Y * ky);
-        input.PointerDown = down;
+        (input.PointerPosition, input.PointerDown) = pointer.Read(new Vector2(p.X * kx - v.X, v.Y + v.Height - p.Y * ky), down, v.Width, v.Height);
     }
 
     public void Present(RenderQueue queue)

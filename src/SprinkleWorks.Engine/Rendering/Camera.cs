@@ -48,6 +48,9 @@ public sealed class Camera : Behaviour
             p.Z + screen.Z);
     }
 
+    /// <summary>Whether the camera shows a world point: a press anywhere else is on nothing the player sees.</summary>
+    public bool Shows(Vector3 world) => Screen.Contains(WorldToScreenPoint(world));
+
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var p = transform.position;

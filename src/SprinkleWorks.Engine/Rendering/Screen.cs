@@ -17,6 +17,9 @@ public static class Screen
     public static int viewX { get; private set; }
     public static int viewY { get; private set; }
 
+    /// <summary>Whether a point in screen pixels lies on the picture the game draws (its edges included).</summary>
+    public static bool Contains(Vector3 point) => point.X >= 0 && point.X <= width && point.Y >= 0 && point.Y <= height;
+
     /// <summary>A window that is all game view.</summary>
     public static void SetSize(int w, int h)
     {

@@ -68,7 +68,8 @@ public static class UIInput
     public static Graphic? TopGraphicAt(Vector3 screenPoint)
     {
         var camera = Camera.main;
-        if (camera == null) return null;
+        // Off the picture there is nothing to press, even where a panel slides in from outside.
+        if (camera == null || !Screen.Contains(screenPoint)) return null;
         var world = camera.ScreenToWorldPoint(screenPoint);
         world.Z = 0;
         hits.Clear();

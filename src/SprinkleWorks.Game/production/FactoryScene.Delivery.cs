@@ -39,6 +39,7 @@ public sealed partial class FactoryScene
     /// <summary>The show: the item spins up large before the turning rays, then tilts to and fro until it is sent.</summary>
     public void AnimateIceCream()
     {
+        if (!ItemStillOnLine(currentProcessingItem)) return;
         SoundManager.instance!.PlayEffect(TaDaSounds);
         var item = currentProcessingItem!.transform;
         item.SetParent(null, true);
@@ -52,6 +53,7 @@ public sealed partial class FactoryScene
         shineRays.transform.TweenSpin(4f).SetLoops(-1);
         SpriteOf(shineRays).TweenColor(Color.white, 1f).OnComplete(() =>
         {
+            if (!ItemStillOnLine(item.gameObject)) return;
             item.TweenTurn(new Vector3(0, 0, -4f), 1f).SetLoops(-1);
             SendUpLeftButton.SetActive(true);
             SendUpLeftButton.GetComponent<Button>()!.interactable = true;
@@ -65,6 +67,7 @@ public sealed partial class FactoryScene
         blackTexture.TweenColor(clear, 1f);
         BurstAtPointer();
         SendUpLeftButton.SetActive(false);
+        if (!ItemStillOnLine(currentProcessingItem)) return;
 
         var item = currentProcessingItem!;
         item.name = OrderCode.Finished(item.name, selectedFlavorType, selectedSyrupType, selectedCandiesType);
@@ -77,17 +80,23 @@ public sealed partial class FactoryScene
         Resort(item, SortingLayers.Default, -90, false);
         ShowBehind(SortingLayers.Default, FadingShowOrder, FadingShowOrder - 1);
         showDim.TweenColor(clear, 1f);
-        SpriteOf(shineRays).TweenColor(clear, 1f);
         // The tilt ends where it stands; the item keeps its small slant on the way up.
         Tweens.KillAll(item);
         item.transform.TweenScale(0.4f, 1f);
-        item.transform.TweenMove(isIceCream ? FactoryLayout.PipeLift.IceCreamFoot : FactoryLayout.PipeLift.CupcakeFoot, 1f).OnComplete(() =>
+        item.transform.TweenMove(isIceCream ? FactoryLayout.PipeLift.IceCreamFoot : FactoryLayout.PipeLift.CupcakeFoot, 1f);
+        // The rays fade in the second the item takes to the lift's foot; the chain goes on from
+        // them, as they stay when an item goes.
+        SpriteOf(shineRays).TweenColor(clear, 1f).OnComplete(() =>
         {
+            if (!ItemStillOnLine(item)) return;
             item.transform.SetParent(PipeLift, true);
             Tweens.KillAll(shineRays);
             PlayLoop(LiftSound);
             PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.TopY, 2f).OnComplete(StopLoop);
-            myCamera.transform.TweenMoveY(FactoryLayout.Floors.CounterY, 2.4f).OnComplete(() => ArriveAtCounter(item));
+            myCamera.transform.TweenMoveY(FactoryLayout.Floors.CounterY, 2.4f).OnComplete(() =>
+            {
+                if (ItemStillOnLine(item)) ArriveAtCounter(item);
+            });
         });
     }
 

@@ -78,6 +78,41 @@ public sealed partial class FactoryScene
 
     Transform Joint(GameObject crane) => crane.transform.Find("Clow Joint")!;
 
+    /// <summary>
+    /// Whether the item a step of the line works on is still the one on the line. When it is
+    /// gone, the chain ends at that step and leaves the line free: no machine sound left
+    /// looping, the finished item's buttons and rays put away, the pipe lift down, and the camera
+    /// on the upper floor, where the cone-and-cup machine starts the next item.
+    /// </summary>
+    bool ItemStillOnLine(GameObject? item)
+    {
+        if (item != null && !item.IsDestroyed && item == currentProcessingItem) return true;
+        // A newer item has the line: its own chain runs it, sound and all.
+        if (currentProcessingItem is { IsDestroyed: false }) return false;
+        StopLoop();
+        SendNextStepButton.SetActive(false);
+        SendUpLeftButton.SetActive(false);
+        Tweens.KillAll(shineRays);
+        SpriteOf(shineRays).color = new Color(1, 1, 1, 0);
+        Tweens.KillAll(showDim);
+        showDim.color = new Color(1, 1, 1, 0);
+        itemSendFromOvenFreezer = false;
+        itemToServe = false;
+        finalStep = false;
+        if (PipeLift.localPosition.Y != FactoryLayout.PipeLift.RestY)
+        {
+            Tweens.KillAll(PipeLift);
+            PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.RestY, 1f);
+        }
+        if (MathF.Abs(myCamera.transform.position.Y - FactoryLayout.Floors.UpperY) > 0.01f)
+        {
+            Tweens.KillAll(myCamera.transform);
+            myCamera.transform.TweenMoveY(FactoryLayout.Floors.UpperY, 1f).SetEase(Ease.InOutQuad);
+        }
+        stop = false;
+        return false;
+    }
+
     bool CustomerAtCounter() => currentCharacter != null && !currentCharacter.IsDestroyed;
 
     /// <summary>

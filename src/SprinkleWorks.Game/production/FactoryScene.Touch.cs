@@ -28,6 +28,9 @@ public sealed partial class FactoryScene
     {
         var p = myCamera.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0));
         location = new Vector3(p.X, p.Y, 0);
+        // Only what the camera shows can be pressed: the floors above and below go on past the
+        // picture's edges, and a press out there must not start a machine no one can see.
+        if (!myCamera.Shows(location)) return;
 
         if (!stop)
         {
@@ -132,6 +135,7 @@ public sealed partial class FactoryScene
 
     void ReleaseIntoFreezerAndOven()
     {
+        if (!ItemStillOnLine(currentProcessingItem)) return;
         var oven = arrayOfMachineButtons[2].transform;
         currentProcessingItem!.transform.SetParent(oven, true);
         oven.Find("Door")!.TweenScaleX(1f, 1f);
@@ -163,16 +167,20 @@ public sealed partial class FactoryScene
         window.color = new Color(1, 1, 1, 0);
         window.sprite = arrayOfOvenFreezerDoorTexture[isIceCream ? 0 : 1];
         PlayLoop(OvenSound);
-        window.TweenColor(Color.white, 1f).OnComplete(StopLoop);
-
-        ChildSprite(item, "SolidCreamPlace").TweenColor(Color.white, 1f).OnComplete(() =>
+        ChildSprite(item, "SolidCreamPlace").TweenColor(Color.white, 1f);
+        // The cream sets in the second the window lights; the chain goes on from the window,
+        // which stays when an item goes, so a vanished item cannot leave the line waiting.
+        window.TweenColor(Color.white, 1f).OnComplete(() =>
         {
+            StopLoop();
+            if (!ItemStillOnLine(item)) return;
             window.color = new Color(1, 1, 1, 0);
             oven.transform.Find("Door")!.TweenScaleX(0f, 1f);
             item.transform.TweenScale(item.transform.localScale.X - 0.05f, 0.5f).SetLoops(-1);
             PlayLoop(robotHandSound);
             UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.AtFreezerY, 1f).OnComplete(() =>
             {
+                if (!ItemStillOnLine(item)) return;
                 StopLoop();
                 arrayOfChecksForMachine[Checks.Oven] = true;
                 // The line stays busy: the next step is dragging the item onto the lift.

@@ -5,9 +5,9 @@ using SprinkleWorks.Game;
 namespace SprinkleWorks.Tests.Production;
 
 /// <summary>
-/// A toddler at the screen: taps, drags and holds anywhere, half of the time on or near
-/// something that can be pressed (a machine, the customer, the item, the lift, a button or a
-/// tile), in any order and at any moment.
+/// A toddler at the screen: taps, drags and holds anywhere, off the picture too, and half of the
+/// time on or near something that can be pressed (a machine, the customer, the item, the lift,
+/// a button or a tile), shown or not, in any order and at any moment.
 /// </summary>
 public sealed class RandomHand : IInputDriver
 {
@@ -56,8 +56,12 @@ public sealed class RandomHand : IInputDriver
 
     Vector2 Somewhere()
     {
-        if (dice.Next(2) == 0 || Camera.main == null)
+        int where = dice.Next(8);
+        if (where < 3 || Camera.main == null)
             return new Vector2((float)dice.NextDouble() * Screen.width, (float)dice.NextDouble() * Screen.height);
+        // Off the picture too: beside it, above it, and far below, where the lower floors lie.
+        if (where == 3)
+            return new Vector2((float)(dice.NextDouble() * 3 - 1) * Screen.width, (float)(dice.NextDouble() * 5 - 3) * Screen.height);
         var things = Pressable();
         if (things.Count == 0) return new Vector2(Screen.width / 2f, Screen.height / 2f);
         var at = Gestures.ScreenOf(things[dice.Next(things.Count)]);
