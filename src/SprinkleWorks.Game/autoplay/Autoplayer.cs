@@ -114,6 +114,13 @@ public sealed class Autoplayer : IInputDriver
 
     void Decide(FactoryScene f)
     {
+        // A grown-ups' check that a child opened (an advert, a store page) stands over the level:
+        // the player closes it and plays on.
+        if (GrownUpsCheck.IsOpen && GameObject.Find(GrownUpsCheckCard.RootName)?.transform.Find("Panel/CloseButton") is { } close)
+        {
+            Tap(close.gameObject);
+            return;
+        }
         var state = GamePlay.gameStates;
         if (state == GameState.Start)
         {

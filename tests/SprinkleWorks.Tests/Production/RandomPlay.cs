@@ -118,7 +118,8 @@ public static class RandomPlay
         figures.StuckLines++;
         Fail(figures, $"seed {seed}, takeover {figures.Takeovers}: not served with {patience:F0} s of patience left; "
             + $"stop {f.stop}, checks {string.Join(",", f.arrayOfChecksForMachine)}, item {f.currentProcessingItem?.name}, "
-            + $"to serve {f.itemToServe}, final {f.finalStep}, card {f.itemDemoPlaceHolder != null}, camera {f.myCamera.transform.position.Y}, state {GamePlay.gameStates}");
+            + $"to serve {f.itemToServe}, final {f.finalStep}, card {f.itemDemoPlaceHolder != null}, camera {f.myCamera.transform.position.Y}, state {GamePlay.gameStates}; "
+            + $"panels open {string.Join(",", Array.FindAll(f.arrayOfGirdPanels, p => p.activeSelf).Select(p => p.name))}; last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
     }
 
     static bool Ended() => GamePlay.gameStates is GameState.Win or GameState.Lose;
