@@ -43,6 +43,9 @@ public static class RatingPrompt
 
     static GameObject? dialog;
 
+    /// <summary>A deep lavender, so the white words of "No, thanks" read as clearly as the others.</summary>
+    static readonly Color NeverColor = new(0.55f, 0.42f, 0.78f, 1f);
+
     public static bool IsShowing => dialog != null && !dialog.IsDestroyed;
 
     static int DefaultToday() => (int)(DateTime.UtcNow - new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalDays;
@@ -94,7 +97,7 @@ public static class RatingPrompt
 
         Button(panel.transform, "RateButton", "Rate now", new Vector2(-135, -62), new Vector2(240, 76), 30, new Color(0.37f, 0.84f, 0.71f, 1f), () => Answer(true));
         Button(panel.transform, "LaterButton", "Later", new Vector2(135, -62), new Vector2(240, 76), 30, new Color(1f, 0.62f, 0.77f, 1f), Close);
-        Button(panel.transform, "NeverButton", "No, thanks", new Vector2(0, -140), new Vector2(190, 54), 22, new Color(0.8f, 0.78f, 0.9f, 1f), () => Answer(false));
+        Button(panel.transform, "NeverButton", "No, thanks", new Vector2(0, -140), new Vector2(220, 60), 26, NeverColor, () => Answer(false));
         return root;
     }
 

@@ -39,6 +39,8 @@ public sealed class GamePlay : MonoBehaviour
     {
         Debug.Log("------------- Game is in the starting state ---------------");
         yield return nextFrame;
+        // A rating dialog asked for at the level's start has the screen to itself: the page opens once it is answered.
+        while (RatingPrompt.IsShowing) yield return nextFrame;
         var factory = FactoryScene.instance!;
         var page = Open(factory.startingPage);
         factory.blackTexture.TweenColor(new Color(1, 1, 1, 0.6f), 0.5f);

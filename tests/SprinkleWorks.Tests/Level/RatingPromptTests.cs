@@ -61,6 +61,41 @@ public sealed class RatingPromptTests
     }
 
     [Fact]
+    public void The_starting_page_waits_for_the_dialog_so_the_two_are_never_stacked()
+    {
+        using var h = Level(3, 2);
+        h.Play("wait 1.5\nexpect-active RatingPrompt true");
+        Assert.Equal(0f, h.Find("Canvas/StartingPage").transform.localScale.X, 3);
+        h.Play("tap LaterButton\nwait 1.5");
+        Assert.Equal(1f, h.Find("Canvas/StartingPage").transform.localScale.X, 3);
+        h.Play("tap Canvas/StartingPage/PlayButton\nwait 0.1");
+        Assert.Equal(Game.GameState.Playing, Game.GamePlay.gameStates);
+    }
+
+    static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+    }
+
+    static double Contrast(LevelHarness h, string button)
+    {
+        var back = Luminance(h.Find("RatingPrompt/Panel/" + button).GetComponent<Image>()!.color);
+        var words = Luminance(h.Find("RatingPrompt/Panel/" + button + "/Label").GetComponent<Text>()!.color);
+        return (Math.Max(back, words) + 0.05) / (Math.Min(back, words) + 0.05);
+    }
+
+    [Fact]
+    public void The_no_answer_reads_as_clearly_as_the_other_two()
+    {
+        using var h = Level(3, 2);
+        double no = Contrast(h, "NeverButton");
+        Assert.True(no >= 3.0, $"\"No, thanks\" has a contrast of {no:0.00}");
+        Assert.True(no >= Contrast(h, "RateButton") && no >= Contrast(h, "LaterButton"));
+        Assert.True(h.Find("RatingPrompt/Panel/NeverButton/Label").GetComponent<Text>()!.fontSize >= 24);
+    }
+
+    [Fact]
     public void A_won_level_counts_one_good_moment()
     {
         using var h = new LevelHarness(customers: 0, seconds: 100);
