@@ -23,7 +23,7 @@ public sealed class CustomerFace : MonoBehaviour
 {
     public const float PuzzledSeconds = 2.5f;
     /// <summary>How large the served sweet stands on the plate: big enough to enjoy.</summary>
-    public const float SweetOnPlateScale = 0.42f;
+    public const float SweetOnPlateScale = 0.55f;
 
     public SpriteRenderer body = null!;
     public Sprite calm = null!;

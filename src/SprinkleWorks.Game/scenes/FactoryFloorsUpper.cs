@@ -12,10 +12,16 @@ public static class FactoryFloorsUpper
 {
     public const float ItemScale = 0.5f;
 
+    /// <summary>
+    /// The rail and the trolley riding it are drawn this far below the crane's own point, so the
+    /// trolley passes under the top bar's pills rather than behind them; the arm's top stays hidden in the trolley.
+    /// </summary>
+    const float TrolleyDrop = 0.35f;
+
     public static void Build(FactoryScene factory, GameObject[] machines)
     {
         FactoryFloors.Sprite("UpperFloorWall", null, "UpperFloorWall", 0, FactoryLayout.Floors.UpperY, FactoryFloors.WallOrder + 1);
-        FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, FactoryLayout.Claw.RailY + 0.13f, FactoryFloors.ClawOrder - 1);
+        FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, FactoryLayout.Claw.RailY + 0.13f - TrolleyDrop, FactoryFloors.ClawOrder - 1);
 
         machines[0] = ConeAndCupMachine();
         machines[1] = CreamMachine();
@@ -76,7 +82,8 @@ public static class FactoryFloorsUpper
         right.transform.localEulerAngles = new Vector3(0, 0, FactoryLayout.Claw.RestRightFinger);
 
         // The trolley rides the rail; it is turned back upright inside the upside-down crane.
-        var trolley = FactoryFloors.Sprite("Trolley", crane.transform, "ClawTrolley", 0, -0.1f, FactoryFloors.ClawOrder + 4);
+        // Upside down in the crane: a higher local y puts the trolley lower, clear of the top bar's pills.
+        var trolley = FactoryFloors.Sprite("Trolley", crane.transform, "ClawTrolley", 0, -0.1f + TrolleyDrop, FactoryFloors.ClawOrder + 4);
         trolley.transform.localEulerAngles = new Vector3(0, 0, 180);
         var lamp = FactoryFloors.Sprite("TrolleyLamp", trolley.transform, "LampAmber", 0, 0.18f, FactoryFloors.ClawOrder + 5);
         FactoryFloors.Animate(trolley.gameObject, FactoryFloorsMotion.Blink("Idle", lamp, 0.8f));

@@ -25,7 +25,8 @@ public static class LevelHud
 
         var holder = new GameObject("OrderCardHolder", canvas, ui: true);
         holder.rectTransform!.anchorMin = holder.rectTransform.anchorMax = TopLeft;
-        holder.rectTransform.anchoredPosition = new Vector2(120, -250);
+        holder.rectTransform.anchoredPosition = new Vector2(OrderCardPlace.FromLeftEdge, -250);
+        holder.AddComponent<OrderCardPlace>().canvas = canvas.gameObject.GetComponent<Canvas>()!;
         holder.rectTransform.sizeDelta = Vector2.Zero;
         var placement = new GameObject("OrderCardPlace", holder.transform, ui: true);
         placement.rectTransform!.sizeDelta = Vector2.Zero;

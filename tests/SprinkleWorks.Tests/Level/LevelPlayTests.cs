@@ -105,6 +105,25 @@ public sealed class LevelPlayTests
         Assert.Equal(label, h.TextOf("TimeText"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(1024, 768)]
+    public void The_order_card_stays_near_the_line_on_a_wide_screen_and_on_screen_on_a_narrow_one(int width, int height)
+    {
+        using var h = new LevelHarness(customers: 1, seconds: 100);
+        Screen.SetSize(width, height);
+        h.Frames(2);
+        var canvas = h.Find("Canvas").GetComponent<Canvas>()!;
+        float x = h.Find("Canvas/OrderCardHolder").rectTransform!.anchoredPosition.X;
+        float fromMiddle = canvas.width / 2f - x;
+        // No farther from the machines in the middle than on a 16:9 screen, and never off the left edge.
+        Assert.True(fromMiddle <= OrderCardPlace.FarthestFromMiddle + 0.5f, $"{fromMiddle} from the middle");
+        Assert.True(x >= OrderCardPlace.FromLeftEdge - 0.5f, $"{x} from the left edge");
+        if (canvas.width >= Canvas.ReferenceWidth) Assert.Equal(OrderCardPlace.FarthestFromMiddle, fromMiddle, 1);
+    }
+
     [Fact]
     public void The_clock_ticks_in_its_last_third_and_loses_the_level_once_at_zero()
     {
