@@ -17,7 +17,7 @@ public sealed class SoundManagerTests
 
     public SoundManagerTests()
     {
-        GameLoop.ResetEngine();
+        GameSession.Reset();
         platform = new HeadlessPlatform();
         loop = new GameLoop(platform);
         SceneManager.Register("Sound", BuildScene);
