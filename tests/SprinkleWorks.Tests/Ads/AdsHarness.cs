@@ -2,6 +2,7 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
+using SprinkleWorks.Tests.Automation;
 
 namespace SprinkleWorks.Tests.Ads;
 
@@ -57,15 +58,7 @@ public sealed class AdsHarness : IDisposable
     public bool RunUntilScene(string name, float maxSeconds) => session.RunUntil(() => Scene == name, maxSeconds);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands, int maxFrames = 60_000)
-    {
-        var s = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
-        session.Input = s;
-        for (int i = 0; i < maxFrames && !s.Done; i++) session.Frame();
-        session.Input = null;
-        if (!s.Done) throw new TimeoutException("the commands did not end in time");
-        if (s.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(s.Message);
-    }
+    public void Play(string commands, int maxFrames = 60_000) => SessionScript.Play(session, commands, maxFrames);
 
     /// <summary>Starts the adverts from the panel and waits until the network is up and the first adverts are in.</summary>
     public void StartAdverts() => Play("tap InitializeButton\nwait 2");
