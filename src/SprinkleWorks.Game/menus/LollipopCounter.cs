@@ -1,4 +1,3 @@
-using System.Globalization;
 using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Game;
@@ -12,9 +11,9 @@ public sealed class LollipopCounter : MonoBehaviour
 
     protected override void Update()
     {
-        int held = PlayerPrefs.GetInt(PrefKeys.LollipopCount);
+        int held = StoredCount.Read(PrefKeys.LollipopCount);
         if (held == shown) return;
         shown = held;
-        label.text = held.ToString(CultureInfo.InvariantCulture);
+        label.text = NumberText.Of(held);
     }
 }

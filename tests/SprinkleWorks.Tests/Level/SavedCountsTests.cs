@@ -37,16 +37,19 @@ public sealed class SavedCountsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-3, "0")]
-    [InlineData(int.MinValue, "0")]
-    [InlineData(4, "4")]
-    public void The_starting_page_shows_a_count_below_zero_as_none(int saved, string shown)
+    [InlineData("3.GamePlayScene", "Canvas/StartingPage/LollipopBuyingButton/CountText", -3, "0")]
+    [InlineData("3.GamePlayScene", "Canvas/StartingPage/LollipopBuyingButton/CountText", int.MinValue, "0")]
+    [InlineData("3.GamePlayScene", "Canvas/StartingPage/LollipopBuyingButton/CountText", 4, "4")]
+    [InlineData("2.SelectionScene", "Canvas/LollipopCounter/CountText", -3, "0")]
+    [InlineData("2.SelectionScene", "Canvas/LollipopCounter/CountText", 4, "4")]
+    public void A_count_below_zero_shows_as_none(string scene, string label, int saved, string shown)
     {
-        Save($"LollipopCount={saved}\n");
+        // FirstTime is set, so the level selection hands out no gift over the saved count.
+        Save($"FirstTime=1\nLollipopCount={saved}\n");
         var script = Path.Combine(dir, "look.script");
-        File.WriteAllText(script, $"wait 1\nexpect-text Canvas/StartingPage/LollipopBuyingButton/CountText \"{shown}\"\n");
+        File.WriteAllText(script, $"wait 1\nexpect-text {label} \"{shown}\"\n");
 
-        var run = GameProcess.Run(Args("--start-scene", "3.GamePlayScene", "--script", script));
+        var run = GameProcess.Run(Args("--start-scene", scene, "--script", script));
 
         Assert.True(run.Code == 0, run.Errors);
     }
