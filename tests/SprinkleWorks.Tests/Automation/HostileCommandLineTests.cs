@@ -65,6 +65,21 @@ public sealed class HostileCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_user_with_no_home_and_no_HOME_is_asked_for_a_data_folder()
+    {
+        // Only root can become such a user (nobody, whose home does not exist); anyone else
+        // without HOME would get their own home from the user list, as they should.
+        if (!GameProcess.IsRoot) return;
+        var noHome = new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null };
+
+        var run = GameProcess.Run(new GameProcess.Options { AsOrdinaryUser = true, Environment = noHome, WorkingDirectory = dir }, "--headless", "--frames", "2");
+
+        Assert.Equal(2, run.Code);
+        Assert.Equal("no folder to keep the preferences in: HOME is not set and the user has no home folder; name one with --data-dir DIR", Assert.Single(run.ErrorLines));
+        Assert.False(Directory.Exists(Path.Combine(dir, ".local")));
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_is_given_up_with_one_line_and_the_game_plays_on()
     {
         var script = Path.Combine(dir, "play.script");
