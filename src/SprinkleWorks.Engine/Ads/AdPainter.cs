@@ -8,6 +8,7 @@ static class AdPainter
     static readonly Color BadgeColor = new(0.17f, 0.1f, 0.24f, 0.6f);
     static readonly string[] RewardIn = ["Reward in 0", "Reward in 1", "Reward in 2", "Reward in 3", "Reward in 4", "Reward in 5"];
     const string RewardEarned = "Reward earned!";
+    static readonly string[] CloseIn = ["1", "2", "3"];
 
     public static void Banner(RenderQueue q, BannerAd banner, int windowWidth, int strip)
     {
@@ -56,7 +57,15 @@ static class AdPainter
             Label(q, c, text, c.height * 0.48f, Color.white, TextAnchor.MiddleCenter, bold: true);
         }
 
-        if (ad.CanClose)
+        if (ad is InterstitialAd && !ad.CanClose)
+        {
+            // Where the close button will come, a faint count of the seconds until it does.
+            var soon = AdLayout.CloseButton(w, h);
+            Disc(q, soon, Color.white.WithAlpha(0.45f));
+            int left = Math.Clamp((int)MathF.Ceiling(InterstitialAd.CloseAfter - ad.SecondsShown), 1, CloseIn.Length);
+            Label(q, soon, CloseIn[left - 1], soon.height * 0.5f, Ink.WithAlpha(0.6f), TextAnchor.MiddleCenter, bold: true);
+        }
+        else if (ad.CanClose)
         {
             var close = AdLayout.CloseButton(w, h);
             if (AdNetwork.CloseSprite != null) Box(q, close, AdNetwork.CloseSprite, Color.white);
