@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     public int ScreenshotAfterFrames { get; init; } = 1;
     /// <summary>With a screenshot path: also a numbered picture every so many frames (0: none), to see motion frame by frame.</summary>
     public int ScreenshotEvery { get; init; }
+    /// <summary>When set, every frame lasts this long whatever the clock says, so that a picture shows the moment asked for.</summary>
+    public float? FixedFrameSeconds { get; init; }
 
     /// <summary>Wait for the screen's refresh before showing a frame.</summary>
     public bool VSync { get; init; } = true;

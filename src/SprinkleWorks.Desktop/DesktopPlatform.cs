@@ -194,6 +194,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         long now = Stopwatch.GetTimestamp();
         // A stall (a dragged window, a slow disk) is not allowed to fling the game forward.
         float dt = lastFrameStart == 0 ? 1f / 60f : MathF.Min(0.25f, (float)Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds);
+        if (options.FixedFrameSeconds is { } fixedSeconds) dt = fixedSeconds;
         lastFrameStart = now;
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -57,7 +57,7 @@ public sealed class LaunchOptions
         new("--print-prefs", null, "print every stored key=value, one a line, and exit", (o, _) => o.PrintPrefs = true),
         new("--window", "WxH", "open the window at W by H pixels (default 1280x720)", (o, v) => o.SetWindow(v)),
         new("--fullscreen", null, "open in fullscreen (F11 or Alt+Enter toggles it)", (o, _) => o.Fullscreen = true),
-        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1), then exit", (o, v) => o.ScreenshotPath = PathValue(v, "--screenshot")),
+        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1, each 1/60 s of game time), then exit", (o, v) => o.ScreenshotPath = PathValue(v, "--screenshot")),
         new("--screenshot-every", "K", "with --screenshot FILE: also a numbered picture (FILE-00010.png, ...) every K frames, for judging motion", (o, v) => o.ScreenshotEvery = Int(v, "--screenshot-every", 1, int.MaxValue)),
         new("--gallery", null, "open the art gallery: every sprite with its name", (o, _) => o.Gallery = true),
         new("--level", "L", "play level L with its customers, time and tutorial from the level table", (o, v) => o.Level = Int(v, "--level", 1, int.MaxValue)),

@@ -14,5 +14,7 @@ static class WindowPlatform
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotAfterFrames = o.Frames ?? 1,
         ScreenshotEvery = o.ScreenshotEvery ?? 0,
+        // A picture after N frames shows the game N sixtieths of a second in, however slowly the frames came.
+        FixedFrameSeconds = o.ScreenshotPath != null ? 1f / 60f : null,
     });
 }

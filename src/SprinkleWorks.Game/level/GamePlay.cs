@@ -46,7 +46,9 @@ public sealed class GamePlay : MonoBehaviour
         factory.blackTexture.TweenColor(new Color(1, 1, 1, 0.6f), 0.5f);
         Label(page, "CustomerCountText").text = SelectionScene.numberOfCharacterApears.ToString();
         Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
-        page.Find("LollipopBuyingButton")!.GetChild(0).gameObject.GetComponent<Text>()!.text = NumberText.Of(StoredCount.Read(PrefKeys.LollipopCount));
+        var buy = page.Find("LollipopBuyingButton")!;
+        buy.GetChild(0).gameObject.GetComponent<Text>()!.text = NumberText.Of(StoredCount.Read(PrefKeys.LollipopCount));
+        FactoryScene.ShowAffordable(buy.gameObject, StoredCount.Read(PrefKeys.Coins) >= FactoryScene.LollipopPrice);
     }
 
     public IEnumerator LosingStateState()

@@ -26,6 +26,9 @@ public static class PrefKeys
     /// <summary>The first-visit gift of the level selection has been handed out.</summary>
     public const string FirstTime = "FirstTime";
 
+    /// <summary>The robots the player holds.</summary>
+    public const string RobotCount = "RobotCount";
+
     const int Levels = 64;
     static readonly string?[] won = new string?[Levels + 1];
     static readonly string?[] stars = new string?[Levels + 1];

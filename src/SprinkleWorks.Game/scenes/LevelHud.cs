@@ -4,9 +4,8 @@ namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
 /// The camera canvas of the level: coins, served customers and the clock along the top; the
-/// dimming overlay; the starting, winning, losing and pause pages, which open from scale 0.
-/// The right-hand column and the bottom-right corner stay free for the level's buttons and the
-/// power-ups.
+/// level's buttons; the dimming overlay with the dancing robot over it; the starting, winning,
+/// losing and pause pages, which open from scale 0, each with the buttons that lead on.
 /// </summary>
 public static class LevelHud
 {
@@ -30,12 +29,15 @@ public static class LevelHud
         holder.rectTransform.sizeDelta = Vector2.Zero;
         var placement = new GameObject("OrderCardPlace", holder.transform, ui: true);
         placement.rectTransform!.sizeDelta = Vector2.Zero;
-        factory.placers = holder;
+        // The zoom finds the card as the first child of the place the card is put in.
+        factory.placers = placement;
         factory.itemDemoPlaceHolderPlacement = placement.transform;
 
         var hint = SceneKit.Image("LollipopHint", canvas, "LollipopHint", new Vector2(1, 0), new Vector2(-330, 230));
         factory.lollipopInstructionImage = hint.GetComponent<Image>()!;
         hint.GetComponent<Image>()!.raycastTarget = false;
+
+        LevelButtons.Build(factory, canvas);
 
         var dim = new GameObject("BlackTexture", canvas, ui: true);
         dim.rectTransform!.StretchToParent();
@@ -43,11 +45,12 @@ public static class LevelHud
         dimImage.sprite = SceneKit.Art("DimOverlay");
         dimImage.color = new Color(1, 1, 1, 0);
         factory.blackTexture = dimImage;
+        LevelButtons.BuildRobot(factory, canvas, canvas);
 
         factory.startingPage = StartingPage(factory, canvas);
-        factory.winningPage = WinningPage(canvas);
-        factory.losingPage = LosingPage(canvas);
-        factory.pausePage = Page("PausePage", canvas, "Paused", "RibbonBanner");
+        factory.winningPage = WinningPage(factory, canvas);
+        factory.losingPage = LosingPage(factory, canvas);
+        factory.pausePage = PausePage(factory, canvas);
     }
 
     /// <summary>A pill with an icon and a number; the label is returned.</summary>
@@ -86,15 +89,20 @@ public static class LevelHud
         var word = SelectionScene.numberOfCharacterApears == 1 ? "customer" : "customers";
         SceneKit.Label("CustomersWord", page.transform, word, new Vector2(75, 30), new Vector2(270, 60), 38, alignment: TextAnchor.MiddleLeft);
 
-        // The lollipop purchase comes with the power-ups; the button already shows how many are held.
-        var buy = SceneKit.Image("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -150));
-        SceneKit.Label("CountText", buy.transform, "0", new Vector2(80, 0), new Vector2(100, 70), 42, Color.white).outline = SceneKit.Ink;
+        // The buy button shows the lollipops held in its window and its price on a coin tag under it.
+        var buy = SceneKit.Button("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -105),
+            () => factory.BuyLollipopoPowerButton(FactoryScene.LollipopPrice));
+        SceneKit.Label("CountText", buy.transform, "0", new Vector2(55, 4), new Vector2(130, 54), 42, SceneKit.Ink);
+        var price = SceneKit.Image("PriceTag", buy.transform, "HudPill", new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(170, 56));
+        price.GetComponent<Image>()!.raycastTarget = false;
+        SceneKit.Image("Coin", price.transform, "CoinSmall", new Vector2(0, 0.5f), new Vector2(34, 0)).GetComponent<Image>()!.raycastTarget = false;
+        SceneKit.Label("PriceText", price.transform, NumberText.Of(FactoryScene.LollipopPrice), new Vector2(18, 0), new Vector2(100, 50), 34, SceneKit.Ink);
 
         SceneKit.Button("PlayButton", page.transform, "PlayButton", Middle, new Vector2(170, -140), factory.StartGamePlayScene);
         return page;
     }
 
-    static GameObject WinningPage(Transform canvas)
+    static GameObject WinningPage(FactoryScene factory, Transform canvas)
     {
         var page = Page("WinningPage", canvas, "Yummy! Well done!", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
@@ -105,15 +113,41 @@ public static class LevelHud
             var filled = SceneKit.Image("Filled", star.transform, "StarFilled", Middle, Vector2.Zero);
             filled.SetActive(false);
         }
+        // The way on is the biggest button; after the last level there is none.
+        bool more = SelectionScene.selectedLevelNumber < LevelTable.Count;
+        float left = more ? -270 : -170;
+        PageButton("WinSelectionButton", page, "LevelsButton", new Vector2(left, -165), factory.GoToSelectionScene);
+        PageButton("WinHomeButton", page, "HomeButton", new Vector2(left + 170, -165), factory.GoToHomeScene);
+        PageButton("WinRestartButton", page, "RetryButton", new Vector2(left + 340, -165), factory.RefreshSceneButton);
+        if (more) PageButton("NextLevelButton", page, "NextButton", new Vector2(250, -150), factory.GoToNextLevel, 1.25f);
         return page;
     }
 
-    static GameObject LosingPage(Transform canvas)
+    static GameObject LosingPage(FactoryScene factory, Transform canvas)
     {
         var page = Page("LosingPage", canvas, "Oh no! Time's up", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
         SceneKit.Label("Message", page.transform, "The sweets were not ready in time.", new Vector2(0, 20), new Vector2(640, 60), 34);
         SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -40), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
+        PageButton("LoseSelectionButton", page, "LevelsButton", new Vector2(-200, -170), factory.GoToSelectionScene);
+        PageButton("LoseHomeButton", page, "HomeButton", new Vector2(-30, -170), factory.GoToHomeScene);
+        PageButton("LoseRestartButton", page, "RetryButton", new Vector2(170, -160), factory.RefreshSceneButton, 1.25f);
         return page;
+    }
+
+    static GameObject PausePage(FactoryScene factory, Transform canvas)
+    {
+        var page = Page("PausePage", canvas, "Paused", "RibbonBanner");
+        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 50), factory.resumeGameButton, 1.3f);
+        PageButton("SelectionButton", page, "LevelsButton", new Vector2(-190, -160), factory.GoToSelectionScene);
+        PageButton("HomeButton", page, "HomeButton", new Vector2(0, -160), factory.GoToHomeScene);
+        PageButton("RestartButton", page, "RetryButton", new Vector2(190, -160), factory.RefreshSceneButton);
+        return page;
+    }
+
+    static void PageButton(string name, GameObject page, string art, Vector2 at, Action onClick, float scale = 1f)
+    {
+        var button = SceneKit.Button(name, page.transform, art, Middle, at, onClick);
+        button.transform.localScale = new Vector3(scale, scale, 1);
     }
 }

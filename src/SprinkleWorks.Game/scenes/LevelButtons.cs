@@ -1,0 +1,91 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game.Sounds;
+
+namespace SprinkleWorks.Game.Scenes;
+
+/// <summary>
+/// The buttons of the level screen. Pause and sound stand in the right-hand column under the
+/// clock, the two power-ups in the bottom-right corner beside the lollipop hint, and the zoom
+/// buttons on the left under the order card: all clear of the customer, the machines and the
+/// lift's catch on every floor.
+/// </summary>
+public static class LevelButtons
+{
+    static readonly Vector2 TopLeft = new(0, 1);
+    static readonly Vector2 TopRight = new(1, 1);
+    static readonly Vector2 BottomRight = new(1, 0);
+
+    public static readonly Vector2 PauseAt = new(-66, -160);
+    public static readonly Vector2 SoundAt = new(-66, -280);
+    public static readonly Vector2 LollipopAt = new(-80, 220);
+    public static readonly Vector2 RobotAt = new(-80, 82);
+    public static readonly Vector2 ZoomInAt = new(66, -420);
+    public static readonly Vector2 ZoomOutAt = new(66, -530);
+
+    /// <summary>Builds the buttons that stand under the dimming overlay, so that a page or panel over them takes the presses.</summary>
+    public static void Build(FactoryScene factory, Transform canvas)
+    {
+        SceneKit.Button("PauseButton", canvas, "PauseButton", TopRight, PauseAt, factory.pauseGameButton);
+
+        var sound = SceneKit.Button("SoundButton", canvas, "SoundOnButton", TopRight, SoundAt, null);
+        var marker = SceneKit.Image("SoundOffMarker", sound.transform, "SoundOffButton", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        marker.GetComponent<Image>()!.raycastTarget = false;
+        // The volume holds across scenes, so a level opened with the sound off shows the marker from the start.
+        marker.SetActive(AudioListener.volume == 0f);
+        sound.onClick.AddListener(() => factory.SoundOnOffButton(marker));
+
+        SceneKit.Button("ZoomInButton", canvas, "ZoomInButton", TopLeft, ZoomInAt, factory.ZoomInTheHint);
+        SceneKit.Button("ZoomOutButton", canvas, "ZoomOutButton", TopLeft, ZoomOutAt, factory.ZoomOutTheHint);
+
+        factory.lollipopButton = PowerUp("LollipopButton", canvas, "LollipopPowerButton", LollipopAt, lollipop: true);
+        factory.lollipopButton.lollipopPS = LollipopBurst();
+    }
+
+    /// <summary>The robot button and its figure; the figure is drawn over the dimming overlay it dances in front of.</summary>
+    public static void BuildRobot(FactoryScene factory, Transform canvas, Transform overDim)
+    {
+        var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", RobotAt, lollipop: false);
+        robot.Robot = RobotFigure.Build(overDim);
+        robot.blackTexture = factory.blackTexture;
+        robot.robotDanceSound = GameSounds.RobotDance;
+    }
+
+    static PowerFeatureButton PowerUp(string name, Transform canvas, string icon, Vector2 at, bool lollipop)
+    {
+        var button = SceneKit.Button(name, canvas, icon, BottomRight, at, null);
+
+        // The count is the button's first child: a number in a round badge at the corner away from the screen's edge.
+        var count = new GameObject("CountText", button.transform, ui: true);
+        var rt = count.rectTransform!;
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(14, 18);
+        rt.sizeDelta = new Vector2(54, 54);
+        count.AddComponent<Image>().sprite = SceneKit.Art("CountBadge");
+        count.GetComponent<Image>()!.raycastTarget = false;
+        var label = count.AddComponent<Text>();
+        label.text = "0";
+        label.fontSize = 34;
+        label.color = SceneKit.Ink;
+        label.alignment = TextAnchor.MiddleCenter;
+
+        var power = button.gameObject.AddComponent<PowerFeatureButton>();
+        power.lollipopPower = lollipop;
+        power.RobotPower = !lollipop;
+        return power;
+    }
+
+    static ParticleSystem LollipopBurst()
+    {
+        var go = new GameObject("LollipopPS");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = SceneKit.Art("LollipopCandy");
+        ps.burstCount = 18;
+        ps.startLifetime = 1.1f;
+        ps.startSpeed = 4f;
+        ps.startSize = 0.45f;
+        ps.gravity = 3f;
+        ps.sortingLayerName = SortingLayers.UI;
+        ps.sortingOrder = 400;
+        return ps;
+    }
+}
