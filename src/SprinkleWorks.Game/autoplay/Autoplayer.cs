@@ -128,6 +128,13 @@ public sealed class Autoplayer : IInputDriver
             if (page.localScale.X >= 0.999f) Tap(page.Find("PlayButton")!.gameObject);
             return;
         }
+        if (state == GameState.Pause)
+        {
+            // Someone paused the level; the child plays on once the page is up.
+            var pause = f.pausePage.transform;
+            if (pause.localScale.X >= 0.999f) Tap(pause.Find("ResumeButton")!.gameObject);
+            return;
+        }
         if (state != GameState.Playing) return;
         ReadOrder(f);
         if (orderRead == null) return;

@@ -42,6 +42,8 @@ public sealed class ProductionHarness : IDisposable
     public HeadlessPlatform Platform => (HeadlessPlatform)session.Platform;
     public FactoryScene Factory => FactoryScene.instance!;
     public GameState State => GamePlay.gameStates;
+    /// <summary>The open scene's name: the level, or where a button of the level led.</summary>
+    public string Scene => SceneManager.GetActiveScene().name;
     public int FrameCount => session.FrameCount;
 
     public void Dispose()
