@@ -124,7 +124,7 @@ public sealed class LevelControlsTests
         Assert.True(h.RunUntil(() => h.Scene == "LoadingScene", 0.2f));
         Assert.Equal(!adFree, h.Find("LoadingScreen").GetComponent<LoadingScene>()!.check_which_is_loading);
         if (!SceneManager.HasScene(target)) return;
-        Assert.True(h.RunUntil(() => h.Scene == target, 3.6f));
+        Assert.True(h.ArriveAt(target, 20f));
         if (target != GameScenes.Level) return;
 
         h.Frame();
@@ -171,7 +171,7 @@ public sealed class LevelControlsTests
         steps.Hand.Tap(h.Find("PauseButton"));
         h.Seconds(0.6f);
         steps.Hand.Tap(h.Find("Canvas/PausePage/RestartButton"));
-        Assert.True(h.RunUntil(() => h.Scene == GameScenes.Level, 4f));
+        Assert.True(h.ArriveAt(GameScenes.Level, 20f));
         h.Frame();
         Assert.Equal(0f, AudioListener.volume);
         Assert.True(h.Find("Canvas/SoundButton/SoundOffMarker").activeSelf);
@@ -180,28 +180,50 @@ public sealed class LevelControlsTests
         Assert.Equal(1f, AudioListener.volume);
     }
 
-    [Fact]
-    public void A_level_left_from_its_pause_page_leaves_nothing_paused_behind()
+    [Theory]
+    [InlineData("pause page", false)]
+    [InlineData("pause page", true)]
+    [InlineData("robot's dance", false)]
+    [InlineData("robot's dance", true)]
+    public void A_level_left_during_a_pause_or_the_robot_s_dance_leaves_nothing_paused_or_silent_behind(string moment, bool soundOff)
     {
         using var h = ProductionHarness.Custom(customers: 2, seconds: 300);
+        PlayerPrefs.SetInt(PrefKeys.FirstTime, 1);
+        PlayerPrefs.SetInt(PrefKeys.RobotCount, 1);
         var steps = new Steps(h);
         steps.PressPlay();
-        steps.Hand.Tap(h.Find("PauseButton"));
-        h.Seconds(0.6f);
-        steps.Hand.Tap(h.Find("Canvas/PausePage/HomeButton"));
-        Assert.True(h.RunUntil(() => h.Scene == GameScenes.MainMenu, 4f));
+        if (soundOff) steps.Hand.Tap(h.Find("SoundButton"));
+        if (moment == "pause page")
+        {
+            steps.Hand.Tap(h.Find("PauseButton"));
+            h.Seconds(0.6f);
+            steps.Hand.Tap(h.Find("Canvas/PausePage/SelectionButton"));
+            Assert.True(h.ArriveAt(GameScenes.Selection, 20f));
+        }
+        else
+        {
+            steps.Hand.Tap(h.Find("RobotButton"));
+            h.Seconds(1f);
+            Assert.True(h.Find("Canvas/Robot").activeSelf);
+            // The level's back key goes straight to the level selection.
+            h.Play("key escape");
+            h.Input = steps.Hand;
+            Assert.Equal(GameScenes.Selection, h.Scene);
+        }
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(1f, AudioListener.volume);
+        Assert.False(AudioListener.pause);
+        Assert.Equal(soundOff ? 0f : 1f, AudioListener.volume);
 
-        // Back into a level from the menu: it starts, plays and its clock runs.
-        h.Play("wait 1.3\ntap PlayButton");
+        // Back into a level: it starts, plays and its clock runs.
+        h.Play("wait 1.3\ntap LevelButton1");
+        Assert.True(h.ArriveAt(GameScenes.Level, 20f));
         h.Input = steps.Hand;
-        Assert.True(h.RunUntil(() => h.Scene == GameScenes.Level, 5f));
         steps.PressPlay();
         float clock = Clock();
         h.Seconds(1f);
         Assert.Equal(GameState.Playing, h.State);
         Assert.InRange(clock - Clock(), 0.95f, 1.05f);
+        Assert.Equal(soundOff, h.Find("Canvas/SoundButton/SoundOffMarker").activeSelf);
     }
 
     [Theory]
