@@ -61,26 +61,8 @@ public sealed class ProductionHarness : IDisposable
     /// <summary>Runs frames until the condition holds; false if it did not within the time.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds) => session.RunUntil(condition, maxSeconds);
 
-    /// <summary>
-    /// Runs until the scene of that name opens anew (the scene open now does not count), closing
-    /// a full-screen advert on the way as a player would once its close button shows; false if
-    /// the scene did not open in time.
-    /// </summary>
-    public bool ArriveAt(string scene, float maxSeconds)
-    {
-        var input = Input;
-        var from = SceneManager.GetActiveScene();
-        bool Arrived() => SceneManager.GetActiveScene() != from && Scene == scene;
-        double until = Time.unscaledTime + maxSeconds;
-        while (Time.unscaledTime < until)
-        {
-            if (Arrived()) break;
-            if (AdNetwork.Showing is { CanClose: true }) Play("tap-advert close");
-            else Frame();
-        }
-        Input = input;
-        return Arrived();
-    }
+    /// <summary>Runs until the scene of that name opens anew, closing a full-screen advert on the way as a player would; false if it did not in time.</summary>
+    public bool ArriveAt(string scene, float maxSeconds) => Flow.SceneArrival.Run(session, scene, maxSeconds);
 
     /// <summary>Lets the autoplayer play until the level ends; the state it ended in.</summary>
     public GameState Autoplay(float mistakeChance = 0f, float maxSeconds = 900f)

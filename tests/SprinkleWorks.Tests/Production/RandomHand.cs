@@ -7,7 +7,8 @@ namespace SprinkleWorks.Tests.Production;
 /// <summary>
 /// A toddler at the screen: taps, drags and holds anywhere, off the picture too, and half of the
 /// time on or near something that can be pressed (a machine, the customer, the item, the lift,
-/// a button or a tile), shown or not, in any order and at any moment.
+/// a button or a tile, the level's own buttons, the power-ups and the buttons of the pause
+/// page), shown or not, in any order and at any moment.
 /// </summary>
 public sealed class RandomHand : IInputDriver
 {
@@ -68,7 +69,12 @@ public sealed class RandomHand : IInputDriver
         return at + new Vector2((float)(dice.NextDouble() - 0.5) * 60f, (float)(dice.NextDouble() - 0.5) * 60f);
     }
 
-    static List<GameObject> Pressable()
+    /// <summary>The level's buttons that keep the player in the level.</summary>
+    static readonly string[] levelButtons = ["PauseButton", "SoundButton", "ZoomInButton", "ZoomOutButton", "LollipopButton", "RobotButton"];
+    /// <summary>The pause page's ways out of the level, pressed less often than the rest, so that levels last.</summary>
+    static readonly string[] leaveButtons = ["RestartButton", "HomeButton", "SelectionButton"];
+
+    List<GameObject> Pressable()
     {
         var list = new List<GameObject>();
         var f = FactoryScene.instance;
@@ -79,7 +85,19 @@ public sealed class RandomHand : IInputDriver
         list.Add(f.UD_HoldingMachine.transform.GetChild(0).gameObject);
         if (f.SendNextStepButton.activeInHierarchy) list.Add(f.SendNextStepButton);
         if (f.SendUpLeftButton.activeInHierarchy) list.Add(f.SendUpLeftButton);
-        if (f.startingPage.activeInHierarchy) list.Add(f.startingPage.transform.Find("PlayButton")!.gameObject);
+        if (f.startingPage.activeInHierarchy)
+        {
+            list.Add(f.startingPage.transform.Find("PlayButton")!.gameObject);
+            list.Add(f.startingPage.transform.Find("LollipopBuyingButton")!.gameObject);
+        }
+        foreach (var name in levelButtons)
+            if (GameObject.Find(name) is { } button) list.Add(button);
+        var pause = f.pausePage.transform;
+        if (pause.localScale.X > 0.5f)
+        {
+            list.Add(pause.Find("ResumeButton")!.gameObject);
+            if (dice.Next(4) == 0) list.Add(pause.Find(leaveButtons[dice.Next(leaveButtons.Length)])!.gameObject);
+        }
         foreach (var panel in f.arrayOfGirdPanels)
         {
             if (!panel.activeInHierarchy) continue;

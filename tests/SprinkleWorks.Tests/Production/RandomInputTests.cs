@@ -5,7 +5,8 @@ namespace SprinkleWorks.Tests.Production;
 /// <summary>
 /// Random taps, drags and holds anywhere, off the picture too, with the autoplayer taking over
 /// now and then: nothing throws, and whatever state the toddler left the line in, a skilled
-/// player can still serve the customer, unless the level is already over. The benchmark
+/// player can still serve the customer, unless the level is already over; the level's buttons
+/// and its pause page are pressed too, and every way out arrives where it leads. The benchmark
 /// project's soak plays the same for millions of frames.
 /// </summary>
 [Collection("Engine statics")]
@@ -26,8 +27,8 @@ public sealed class RandomInputTests
     {
         var figures = RandomPlay.Run(seed, FramesPerSeed);
 
-        Assert.True(figures.Exceptions == 0 && figures.StuckLines == 0,
-            $"{figures.Exceptions} exceptions and {figures.StuckLines} stuck lines in {figures.AllFrames} frames:\n{string.Join("\n", figures.Failures)}");
+        Assert.True(figures.Exceptions == 0 && figures.StuckLines == 0 && figures.SoftLocks == 0,
+            $"{figures.Exceptions} exceptions, {figures.StuckLines} stuck lines and {figures.SoftLocks} soft-locks in {figures.AllFrames} frames:\n{string.Join("\n", figures.Failures)}");
         Assert.True(figures.StrictTakeovers > 0, "the autoplayer never took over with patience to spare");
     }
 }

@@ -9,8 +9,10 @@ namespace SprinkleWorks.Tests.Production;
 /// <see cref="RandomHand"/>), each followed by the autoplayer taking the tablet. Whatever the
 /// toddler left the line in, nothing may throw, and a skilled player must serve the customer
 /// at the counter unless that customer's patience was nearly gone already; a line it cannot
-/// serve from is stuck. The tests run it briefly, the benchmark project's soak for millions of
-/// frames.
+/// serve from is stuck. The toddler also reaches the level's buttons, the power-ups and the
+/// pause page: a way out of the level must arrive where it leads (a loading screen that stays is
+/// a soft-lock), a restart plays the same level again, and from a menu the parent starts a new
+/// level. The tests run it briefly, the benchmark project's soak for millions of frames.
 /// </summary>
 public static class RandomPlay
 {
@@ -27,6 +29,8 @@ public static class RandomPlay
         public int StrictTakeovers;
         public int Exceptions;
         public int StuckLines;
+        /// <summary>Ways out of the level that never arrived where they lead.</summary>
+        public int SoftLocks;
         /// <summary>The first few failures, each with its seed and where it happened.</summary>
         public readonly List<string> Failures = new();
 
@@ -39,6 +43,7 @@ public static class RandomPlay
             StrictTakeovers += other.StrictTakeovers;
             Exceptions += other.Exceptions;
             StuckLines += other.StuckLines;
+            SoftLocks += other.SoftLocks;
             foreach (var f in other.Failures)
                 if (Failures.Count < 10) Failures.Add(f);
         }
@@ -56,7 +61,7 @@ public static class RandomPlay
         {
             while (figures.RandomFrames < randomFrames)
             {
-                if (session == null || GamePlay.gameStates is GameState.Win or GameState.Lose)
+                if (session == null || GamePlay.gameStates is GameState.Win or GameState.Lose || !InLevel())
                 {
                     session?.End();
                     // Tutorial customers wait 100 s; the clock is long enough never to end a level first.
@@ -67,6 +72,10 @@ public static class RandomPlay
                         Level = new LevelInfo(1, 6, 3000, true, ""),
                         StartScene = LevelScene.Name,
                     });
+                    // Power-ups to spend and coins to buy more with.
+                    PlayerPrefs.SetInt(PrefKeys.LollipopCount, 2);
+                    PlayerPrefs.SetInt(PrefKeys.RobotCount, 2);
+                    PlayerPrefs.SetInt(PrefKeys.Coins, 120);
                     figures.Levels++;
                 }
                 try
@@ -94,11 +103,16 @@ public static class RandomPlay
     {
         int stretch = 300 + dice.Next(4000);
         session.Input = toddler;
-        for (int i = 0; i < stretch && !Ended(); i++)
+        for (int i = 0; i < stretch && !Ended() && InLevel(); i++)
         {
             session.Frame();
             figures.RandomFrames++;
             figures.AllFrames++;
+        }
+        if (!InLevel())
+        {
+            ArriveWhereTheButtonLeads(session, seed, figures);
+            return;
         }
         if (Ended()) return;
 
@@ -120,6 +134,31 @@ public static class RandomPlay
             + $"stop {f.stop}, checks {string.Join(",", f.arrayOfChecksForMachine)}, item {f.currentProcessingItem?.name}, "
             + $"to serve {f.itemToServe}, final {f.finalStep}, card {f.itemDemoPlaceHolder != null}, camera {f.myCamera.transform.position.Y}, state {GamePlay.gameStates}; "
             + $"panels open {string.Join(",", Array.FindAll(f.arrayOfGirdPanels, p => p.activeSelf).Select(p => p.name))}; last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
+    }
+
+    static bool InLevel() => SceneManager.GetActiveScene().name == LevelScene.Name;
+
+    /// <summary>A way out of the level passes the loading screen and opens its scene; a restart opens the same level, with its customers.</summary>
+    static void ArriveWhereTheButtonLeads(GameSession session, int seed, Figures figures)
+    {
+        session.Input = null;
+        var target = LoadingScene.SceneFor(LoadingScene.SceneNumber)!;
+        int before = session.FrameCount;
+        bool arrived = SceneManager.GetActiveScene().name == LoadingScreen.Name && Flow.SceneArrival.Run(session, target, 20f);
+        figures.AllFrames += session.FrameCount - before;
+        if (!arrived)
+        {
+            figures.SoftLocks++;
+            Fail(figures, $"seed {seed}, frame {figures.AllFrames}: on the way to {target}, {SceneManager.GetActiveScene().name} stayed");
+            return;
+        }
+        if (target != LevelScene.Name) return;
+        session.Frame();
+        if (GamePlay.gameStates != GameState.Start || FactoryScene.instance!.arrayOfCharactersPlayInScene.Count != 6)
+        {
+            figures.SoftLocks++;
+            Fail(figures, $"seed {seed}: the restarted level is in {GamePlay.gameStates} with {FactoryScene.instance!.arrayOfCharactersPlayInScene.Count} customers waiting");
+        }
     }
 
     static bool Ended() => GamePlay.gameStates is GameState.Win or GameState.Lose;
