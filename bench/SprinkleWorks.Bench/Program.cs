@@ -2,6 +2,7 @@ using SprinkleWorks.Bench.Desktop;
 using SprinkleWorks.Bench.Engine;
 using SprinkleWorks.Bench.IconAds;
 using SprinkleWorks.Bench.Level;
+using SprinkleWorks.Bench.Menus;
 using SprinkleWorks.Bench.Soak;
 using SprinkleWorks.Bench.Sounds;
 
@@ -24,11 +25,13 @@ switch (which)
         return LevelWindowBenchmark.Run(rest);
     case "icon-ads":
         return IconAdBenchmark.Run(rest);
+    case "menus":
+        return MenuBenchmark.Run(rest);
     case "sounds":
         return SoundFigures.Run(rest);
     case "soak":
         return SoakBenchmark.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, icon-ads, sounds, soak)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, icon-ads, menus, sounds, soak)");
         return 2;
 }

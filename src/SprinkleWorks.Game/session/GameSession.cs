@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
@@ -157,6 +158,21 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Closes the platform, the log file and the store.</summary>
+    /// <summary>
+    /// Plays automation commands to their end as the player's input, as --script does; a failed
+    /// expectation or a bad command throws with the script's message.
+    /// </summary>
+    public void PlayScript(string commands, int maxFrames = 20_000)
+    {
+        var script = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
+        var before = Input;
+        Input = script;
+        for (int i = 0; i < maxFrames && !script.Done; i++) Frame();
+        Input = before;
+        if (!script.Done) throw new TimeoutException("the commands did not end in time");
+        if (script.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(script.Message);
+    }
+
     public void End()
     {
         if (ended) return;

@@ -1,7 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
-using SprinkleWorks.Tests.Automation;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Tests.Level;
@@ -43,7 +42,7 @@ public sealed class LevelHarness : IDisposable
     public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands, int maxFrames = 20_000) => SessionScript.Play(session, commands, maxFrames);
+    public void Play(string commands, int maxFrames = 20_000) => session.PlayScript(commands, maxFrames);
 
     /// <summary>Presses play on the starting page once it has opened and runs until the first customer is at the counter.</summary>
     public void StartPlaying()

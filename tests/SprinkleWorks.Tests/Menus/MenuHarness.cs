@@ -1,7 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
-using SprinkleWorks.Tests.Automation;
 
 namespace SprinkleWorks.Tests.Menus;
 
@@ -48,7 +47,7 @@ public sealed class MenuHarness : IDisposable
     public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands, int maxFrames = 20_000) => SessionScript.Play(session, commands, maxFrames);
+    public void Play(string commands, int maxFrames = 20_000) => session.PlayScript(commands, maxFrames);
 
     public GameObject Find(string path) => ObjectPath.Resolve(path, 0);
 
