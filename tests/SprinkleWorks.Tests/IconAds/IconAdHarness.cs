@@ -2,7 +2,6 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
-using SprinkleWorks.Tests.Automation;
 
 namespace SprinkleWorks.Tests.IconAds;
 
@@ -71,7 +70,7 @@ public sealed class IconAdHarness : IDisposable
     public void Seconds(float s) => session.Seconds(s);
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands) => SessionScript.Play(session, commands, 100_000);
+    public void Play(string commands) => session.PlayScript(commands, 100_000);
 
     /// <summary>Which slots show an advert, as "true false true".</summary>
     public string Showing(int slots = 3)
