@@ -71,6 +71,7 @@ public sealed class GamePlay : MonoBehaviour
         // The stored stars are the best result so far and never go down.
         if (StoredCount.Read(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
         for (int i = 0; i < stars; i++) page.Find("Star (" + i + ")")!.GetChild(0).gameObject.SetActive(true);
+        page.Find(Scenes.LevelPagePictures.ConfettiName)?.gameObject.SetActive(true);
         PlayerPrefs.SetInt(PrefKeys.LevelWon(level), 1);
         Label(page, "LevelCountText").text = level.ToString();
         RatingPrompt.LogEvent();

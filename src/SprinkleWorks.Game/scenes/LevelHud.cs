@@ -51,6 +51,7 @@ public static class LevelHud
         factory.winningPage = WinningPage(factory, canvas);
         factory.losingPage = LosingPage(factory, canvas);
         factory.pausePage = PausePage(factory, canvas);
+        LevelPagePictures.Build(factory);
     }
 
     /// <summary>A pill with an icon and a number; the label is returned.</summary>

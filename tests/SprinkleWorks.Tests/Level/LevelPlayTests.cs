@@ -181,6 +181,34 @@ public sealed class LevelPlayTests
         for (int i = 0; i < 3; i++) Assert.Equal(i < stars, h.Find($"Canvas/WinningPage/Star ({i})/Filled").activeSelf);
     }
 
+    [Fact]
+    public void The_won_stars_pop_in_one_after_another_under_raining_confetti()
+    {
+        using var h = new LevelHarness(customers: 0, seconds: 100);
+        var confetti = h.Find("Canvas/WinningPage/Confetti");
+        Assert.False(confetti.activeSelf);
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton");
+        float Star(int i)
+        {
+            var filled = h.Find($"Canvas/WinningPage/Star ({i})").transform.Find("Filled")!;
+            return filled.gameObject.activeSelf ? filled.localScale.X : 0f;
+        }
+        // The page opens after its delay; each star then waits for its own beat.
+        var popsAt = new float[3];
+        float waited = 0;
+        while (waited < 6f && Star(2) < 0.5f)
+        {
+            h.Frames(1);
+            waited += 1f / 60f;
+            for (int i = 0; i < 3; i++) if (popsAt[i] == 0 && Star(i) > 0.5f) popsAt[i] = waited;
+        }
+        Assert.True(confetti.activeSelf);
+        Assert.All(popsAt, t => Assert.True(t > 0, "a star never popped"));
+        Assert.True(popsAt[1] - popsAt[0] >= StarPop.Between - 0.05f && popsAt[2] - popsAt[1] >= StarPop.Between - 0.05f, string.Join(", ", popsAt));
+        h.Seconds(1f);
+        for (int i = 0; i < 3; i++) Assert.Equal(1f, Star(i), 2);
+    }
+
     [Theory]
     [InlineData(100f, 100, 3)]
     [InlineData(30f, 100, 3)]
