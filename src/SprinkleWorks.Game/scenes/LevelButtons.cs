@@ -22,8 +22,11 @@ public static class LevelButtons
     public static readonly Vector2 ZoomInAt = new(66, -420);
     public static readonly Vector2 ZoomOutAt = new(66, -530);
 
-    /// <summary>Builds the buttons that stand under the dimming overlay, so that a page or panel over them takes the presses.</summary>
-    public static void Build(FactoryScene factory, Transform canvas)
+    /// <summary>
+    /// Builds the buttons, which stand under the dimming overlay so that a page or panel over
+    /// them takes the presses; the robot button is returned, to get its figure once the overlay is there.
+    /// </summary>
+    public static PowerFeatureButton Build(FactoryScene factory, Transform canvas)
     {
         SceneKit.Button("PauseButton", canvas, "PauseButton", TopRight, PauseAt, factory.pauseGameButton);
 
@@ -39,15 +42,16 @@ public static class LevelButtons
 
         factory.lollipopButton = PowerUp("LollipopButton", canvas, "LollipopPowerButton", LollipopAt, lollipop: true);
         factory.lollipopButton.lollipopPS = LollipopBurst();
+        var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", RobotAt, lollipop: false);
+        robot.robotDanceSound = GameSounds.RobotDance;
+        return robot;
     }
 
-    /// <summary>The robot button and its figure; the figure is drawn over the dimming overlay it dances in front of.</summary>
-    public static void BuildRobot(FactoryScene factory, Transform canvas, Transform overDim)
+    /// <summary>The robot's figure, drawn over the dimming overlay it dances in front of.</summary>
+    public static void BuildRobotFigure(FactoryScene factory, PowerFeatureButton robot, Transform canvas)
     {
-        var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", RobotAt, lollipop: false);
-        robot.Robot = RobotFigure.Build(overDim);
+        robot.Robot = RobotFigure.Build(canvas);
         robot.blackTexture = factory.blackTexture;
-        robot.robotDanceSound = GameSounds.RobotDance;
     }
 
     static PowerFeatureButton PowerUp(string name, Transform canvas, string icon, Vector2 at, bool lollipop)

@@ -37,7 +37,7 @@ public static class LevelHud
         factory.lollipopInstructionImage = hint.GetComponent<Image>()!;
         hint.GetComponent<Image>()!.raycastTarget = false;
 
-        LevelButtons.Build(factory, canvas);
+        var robot = LevelButtons.Build(factory, canvas);
 
         var dim = new GameObject("BlackTexture", canvas, ui: true);
         dim.rectTransform!.StretchToParent();
@@ -45,7 +45,7 @@ public static class LevelHud
         dimImage.sprite = SceneKit.Art("DimOverlay");
         dimImage.color = new Color(1, 1, 1, 0);
         factory.blackTexture = dimImage;
-        LevelButtons.BuildRobot(factory, canvas, canvas);
+        LevelButtons.BuildRobotFigure(factory, robot, canvas);
 
         factory.startingPage = StartingPage(factory, canvas);
         factory.winningPage = WinningPage(factory, canvas);
@@ -116,11 +116,11 @@ public static class LevelHud
         }
         // The way on is the biggest button; after the last level there is none.
         bool more = SelectionScene.selectedLevelNumber < LevelTable.Count;
-        float left = more ? -270 : -170;
-        PageButton("WinSelectionButton", page, "LevelsButton", new Vector2(left, -165), factory.GoToSelectionScene);
-        PageButton("WinHomeButton", page, "HomeButton", new Vector2(left + 170, -165), factory.GoToHomeScene);
-        PageButton("WinRestartButton", page, "RetryButton", new Vector2(left + 340, -165), factory.RefreshSceneButton);
-        if (more) PageButton("NextLevelButton", page, "NextButton", new Vector2(250, -150), factory.GoToNextLevel, 1.25f);
+        float left = more ? -250 : -160;
+        PageButton("WinSelectionButton", page, "LevelsButton", new Vector2(left, -168), factory.GoToSelectionScene, 0.8f);
+        PageButton("WinHomeButton", page, "HomeButton", new Vector2(left + 150, -168), factory.GoToHomeScene, 0.8f);
+        PageButton("WinRestartButton", page, "RetryButton", new Vector2(left + 300, -168), factory.RefreshSceneButton, 0.8f);
+        if (more) PageButton("NextLevelButton", page, "NextButton", new Vector2(235, -172), factory.GoToNextLevel);
         return page;
     }
 
@@ -130,19 +130,19 @@ public static class LevelHud
         LevelNumber(page, new Vector2(0, 120));
         SceneKit.Label("Message", page.transform, "The sweets were not ready in time.", new Vector2(0, 20), new Vector2(640, 60), 34);
         SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -40), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
-        PageButton("LoseSelectionButton", page, "LevelsButton", new Vector2(-200, -170), factory.GoToSelectionScene);
-        PageButton("LoseHomeButton", page, "HomeButton", new Vector2(-30, -170), factory.GoToHomeScene);
-        PageButton("LoseRestartButton", page, "RetryButton", new Vector2(170, -160), factory.RefreshSceneButton, 1.25f);
+        PageButton("LoseSelectionButton", page, "LevelsButton", new Vector2(-200, -145), factory.GoToSelectionScene, 0.85f);
+        PageButton("LoseHomeButton", page, "HomeButton", new Vector2(-40, -145), factory.GoToHomeScene, 0.85f);
+        PageButton("LoseRestartButton", page, "RetryButton", new Vector2(160, -135), factory.RefreshSceneButton, 1.15f);
         return page;
     }
 
     static GameObject PausePage(FactoryScene factory, Transform canvas)
     {
         var page = Page("PausePage", canvas, "Paused", "RibbonBanner");
-        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 50), factory.resumeGameButton, 1.3f);
-        PageButton("SelectionButton", page, "LevelsButton", new Vector2(-190, -160), factory.GoToSelectionScene);
-        PageButton("HomeButton", page, "HomeButton", new Vector2(0, -160), factory.GoToHomeScene);
-        PageButton("RestartButton", page, "RetryButton", new Vector2(190, -160), factory.RefreshSceneButton);
+        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 60), factory.resumeGameButton, 1.3f);
+        PageButton("SelectionButton", page, "LevelsButton", new Vector2(-190, -135), factory.GoToSelectionScene, 0.9f);
+        PageButton("HomeButton", page, "HomeButton", new Vector2(0, -135), factory.GoToHomeScene, 0.9f);
+        PageButton("RestartButton", page, "RetryButton", new Vector2(190, -135), factory.RefreshSceneButton, 0.9f);
         return page;
     }
 

@@ -3,8 +3,8 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
-/// The loading screen "LoadingScene": a cupcake friend rides a strawberry bar that fills with
-/// sprinkles, with the percentage in big letters under it.
+/// The loading screen "LoadingScene": under a cheerful title, a cupcake friend rides a
+/// strawberry bar that fills with sprinkles, with the percentage in big letters under it.
 /// </summary>
 public static class LoadingScreen
 {
@@ -24,6 +24,9 @@ public static class LoadingScreen
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.Overlay);
         Decorate(canvas.transform);
+
+        var title = SceneKit.Label("Title", canvas.transform, "Getting the sweets ready!", new Vector2(0, 200), new Vector2(900, 90), 58, Color.FromHex("#FF6F9C"));
+        title.outline = Color.white;
 
         SceneKit.Image("LoadingBarBack", canvas.transform, "LoadingBarBack", new Vector2(0.5f, 0.5f), new Vector2(0, BarY));
         var bar = SceneKit.Image("LoadingBar", canvas.transform, "LoadingBarFill", new Vector2(0.5f, 0.5f), new Vector2(0, BarY + 2)).GetComponent<Image>()!;
@@ -57,7 +60,7 @@ public static class LoadingScreen
         {
             float x = -600f + (i * 211 % 1200);
             // Above the friend or below the label: the middle band stays clear.
-            float y = i % 2 == 0 ? 190f + (i * 137 % 150) : -330f + (i * 89 % 100);
+            float y = i % 2 == 0 ? 255f + (i * 137 % 80) : -330f + (i * 89 % 100);
             var s = SceneKit.Image("Sprinkle (" + i + ")", canvas, "LogoSprinkle", new Vector2(0.5f, 0.5f), new Vector2(x, y), color: Color.FromHex(colours[i % colours.Length]));
             s.transform.localEulerAngles = new Vector3(0, 0, i * 53f);
             s.GetComponent<Image>()!.raycastTarget = false;

@@ -49,6 +49,26 @@ public sealed class LevelControlsTests
         Assert.InRange(patience - Patience(h), 0.95f, 1.2f);
     }
 
+    [Fact]
+    public void A_page_over_the_level_takes_the_presses_meant_for_the_level_s_buttons()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seconds: 300);
+        PlayerPrefs.SetInt(PrefKeys.RobotCount, 1);
+        PlayerPrefs.SetInt(PrefKeys.LollipopCount, 1);
+        var steps = new Steps(h);
+        steps.PressPlay();
+        steps.Hand.Tap(h.Find("PauseButton"));
+        h.Seconds(0.6f);
+        foreach (var name in new[] { "PauseButton", "SoundButton", "ZoomInButton", "ZoomOutButton", "LollipopButton", "RobotButton" })
+        {
+            var top = UIInput.TopGraphicAt(new Vector3(Gestures.ScreenOf(h.Find(name)), 0));
+            Assert.True(top == h.Factory.blackTexture, $"{name} is over the dimming overlay");
+        }
+        steps.Hand.TapAt(Gestures.ScreenOf(h.Find("RobotButton")));
+        h.Seconds(0.6f);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.RobotCount));
+    }
+
     public static TheoryData<string> NoPauseMoments => new() { "starting page", "choice panel", "already paused" };
 
     [Theory]
