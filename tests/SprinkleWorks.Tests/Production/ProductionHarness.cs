@@ -2,6 +2,7 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
+using SprinkleWorks.Tests.Automation;
 
 namespace SprinkleWorks.Tests.Production;
 
@@ -74,15 +75,7 @@ public sealed class ProductionHarness : IDisposable
     }
 
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
-    public void Play(string commands, float maxSeconds = 120f)
-    {
-        var script = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
-        Input = script;
-        bool ended = RunUntil(() => script.Done, maxSeconds);
-        Input = null;
-        if (!ended) throw new TimeoutException("the commands did not end in time");
-        if (script.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(script.Message);
-    }
+    public void Play(string commands, float maxSeconds = 120f) => SessionScript.Play(session, commands, (int)(maxSeconds * 60f));
 
     public GameObject Find(string path) => ObjectPath.Resolve(path, 0);
 
