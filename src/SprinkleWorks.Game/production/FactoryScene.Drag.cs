@@ -1,3 +1,4 @@
+using System.Collections;
 using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Game;
@@ -84,13 +85,22 @@ public sealed partial class FactoryScene
         currentCharacter!.GetComponent<CustomerFace>()?.Served(item);
         item.transform.TweenJump(FactoryLayout.Counter.ServedItemTo, 1f, 1, 1f);
         item.transform.TweenScale(0f, 1f);
-        item.transform.TweenSpin(1f).OnComplete(() =>
-        {
-            fireworkPS.transform.position = Vector3.Zero;
-            fireworkPS.Play();
-            var sound = SoundManager.instance!;
-            sound.PlayEffect(sound.hitPSEffect);
-            sendCurrentCharacterToHome();
-        });
+        item.transform.TweenSpin(1f).OnComplete(() => StartCoroutine(PayOnceInPlay()));
+    }
+
+    static readonly WaitUntil inPlay = new(() => GamePlay.gameStates == GameState.Playing);
+
+    /// <summary>
+    /// The served customer pays and leaves; a pause or the robot's dance that came while the
+    /// sweet was handed over only delays it until play goes on, so the customer never stays for good.
+    /// </summary>
+    IEnumerator PayOnceInPlay()
+    {
+        yield return inPlay;
+        fireworkPS.transform.position = Vector3.Zero;
+        fireworkPS.Play();
+        var sound = SoundManager.instance!;
+        sound.PlayEffect(sound.hitPSEffect);
+        sendCurrentCharacterToHome();
     }
 }

@@ -6,8 +6,8 @@ namespace SprinkleWorks.Game.Scenes;
 /// <summary>
 /// The buttons of the level screen. Pause and sound stand in the right-hand column under the
 /// clock, the two power-ups in the bottom-right corner beside the lollipop hint, and the zoom
-/// buttons on the left under the order card: all clear of the customer, the machines and the
-/// lift's catch on every floor.
+/// buttons in the bottom-left corner under the order card: all clear of the customer, the
+/// machines and the lift's catch on every floor.
 /// </summary>
 public static class LevelButtons
 {
@@ -19,8 +19,8 @@ public static class LevelButtons
     public static readonly Vector2 SoundAt = new(-66, -280);
     public static readonly Vector2 LollipopAt = new(-80, 220);
     public static readonly Vector2 RobotAt = new(-80, 82);
-    public static readonly Vector2 ZoomInAt = new(66, -420);
-    public static readonly Vector2 ZoomOutAt = new(66, -530);
+    public static readonly Vector2 ZoomInAt = new(66, -548);
+    public static readonly Vector2 ZoomOutAt = new(66, -656);
 
     /// <summary>
     /// Builds the buttons, which stand under the dimming overlay so that a page or panel over

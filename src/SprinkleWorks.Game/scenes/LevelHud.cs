@@ -24,7 +24,8 @@ public static class LevelHud
 
         var holder = new GameObject("OrderCardHolder", canvas, ui: true);
         holder.rectTransform!.anchorMin = holder.rectTransform.anchorMax = TopLeft;
-        holder.rectTransform.anchoredPosition = new Vector2(OrderCardPlace.FromLeftEdge, -250);
+        // Low enough that the zoomed card, which moves up and to the right, stays below the top bar.
+        holder.rectTransform.anchoredPosition = new Vector2(OrderCardPlace.FromLeftEdge, -390);
         holder.AddComponent<OrderCardPlace>().canvas = canvas.gameObject.GetComponent<Canvas>()!;
         holder.rectTransform.sizeDelta = Vector2.Zero;
         var placement = new GameObject("OrderCardPlace", holder.transform, ui: true);

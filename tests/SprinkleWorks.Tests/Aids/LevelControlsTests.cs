@@ -246,6 +246,43 @@ public sealed class LevelControlsTests
         Assert.Equal(soundOff, h.Find("Canvas/SoundButton/SoundOffMarker").activeSelf);
     }
 
+    [Fact]
+    public void A_pause_while_the_sweet_is_handed_over_only_delays_the_payment_until_play_goes_on()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seconds: 600);
+        PlayerPrefs.SetInt(PrefKeys.Coins, 30);
+        var steps = new Steps(h);
+        h.Input = new Autoplayer(0f);
+        Assert.True(h.RunUntil(() => h.LogCount("Character is served") > 0, 150f));
+        var served = h.Factory.currentCharacter;
+        // The finger lifts from the sweet, then taps pause.
+        h.Input = steps.Hand;
+        h.Frame();
+        steps.Hand.Tap(h.Find("PauseButton"));
+        Assert.Equal(GameState.Pause, h.State);
+        h.Seconds(2f);
+        Assert.Equal(30, PlayerPrefs.GetInt(PrefKeys.Coins));
+        Assert.Same(served, h.Factory.currentCharacter);
+
+        steps.Hand.Tap(h.Find("Canvas/PausePage/ResumeButton"));
+        h.Seconds(1f);
+        Assert.Equal(30 + FactoryScene.CoinsPerCustomer, PlayerPrefs.GetInt(PrefKeys.Coins));
+        Assert.True(h.RunUntil(() => h.Factory.currentCharacter != served && h.State == GameState.Playing, 6f));
+    }
+
+    [Fact]
+    public void Leaving_the_level_while_the_coins_count_up_keeps_the_coins()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seconds: 600);
+        PlayerPrefs.SetInt(PrefKeys.Coins, 30);
+        h.Input = new Autoplayer(0f);
+        Assert.True(h.RunUntil(() => h.TextOf("CoinCounterText") == "31", 150f));
+        // The count-up has only begun; the level's back key leaves at once.
+        h.Play("key escape");
+        Assert.Equal(GameScenes.Selection, h.Scene);
+        Assert.Equal(30 + FactoryScene.CoinsPerCustomer, PlayerPrefs.GetInt(PrefKeys.Coins));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
