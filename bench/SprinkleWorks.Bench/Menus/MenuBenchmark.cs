@@ -8,8 +8,10 @@ using SprinkleWorks.Game.Scenes;
 namespace SprinkleWorks.Bench.Menus;
 
 /// <summary>
-/// The menu screens headless, as a player uses them: the main menu left alone with its music
-/// and idle motions, the level selection scrolled down and up, and the grown-ups' check held.
+/// The menu screens headless, as a player uses them: the splash with its logo, the loading
+/// screen filling, the main menu left alone with its music and idle motions, the level selection
+/// scrolled down and up, the grown-ups' check held, and in a level the pause page and the
+/// robot's dance.
 /// Prints the frame time and the bytes allocated per frame once the screen has settled.
 /// </summary>
 public static class MenuBenchmark
@@ -18,11 +20,15 @@ public static class MenuBenchmark
 
     static readonly (string Name, string Scene, string Script)[] cases =
     [
+        ("splash, its logo playing", SplashScene.Name, "wait 1.4"),
+        ("loading screen, filling", LoadingScreen.Name, "wait 2"),
         ("main menu, idle", MainMenuScene.Name, "wait 12"),
         ("level selection, scrolling", SelectionScreen.Name,
             string.Concat(Enumerable.Repeat("tap DownButton\nwait 0.6\ntap UpButton\nwait 0.6\n", 10))),
         ("grown-ups' check, held", MainMenuScene.Name,
             string.Concat(Enumerable.Repeat("tap RateUsButton\npress HoldButton\nwait 2.5\nrelease\ntap CloseButton\nwait 0.3\n", 4))),
+        ("level, pause page up", LevelScene.Name, "tap PlayButton\nwait 3\ntap PauseButton\nwait 4"),
+        ("level, the robot dancing", LevelScene.Name, "set-pref RobotCount 1\ntap PlayButton\nwait 3\ntap RobotButton\nwait 2.9"),
     ];
 
     public static int Run(string[] args)
