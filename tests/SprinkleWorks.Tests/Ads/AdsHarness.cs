@@ -57,6 +57,9 @@ public sealed class AdsHarness : IDisposable
     /// <summary>Runs frames until the scene of that name is open; false if it did not open within the time.</summary>
     public bool RunUntilScene(string name, float maxSeconds) => session.RunUntil(() => Scene == name, maxSeconds);
 
+    /// <summary>Runs frames until the condition holds; false if it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => session.RunUntil(condition, maxSeconds);
+
     /// <summary>Plays script commands to their end; a failed expectation throws with its message.</summary>
     public void Play(string commands, int maxFrames = 60_000) => SessionScript.Play(session, commands, maxFrames);
 

@@ -60,6 +60,48 @@ public sealed class SessionTests
         Assert.Single(SceneManager.OpenScenes().SelectMany(s => s.GetRootGameObjects()), g => g.name == AdsFacade.ObjectName);
     }
 
+    /// <summary>Leaves a loading screen to its target: closes the interstitial it shows at half-way, if one is expected.</summary>
+    static void ThroughLoading(AdsHarness h, string target, bool interstitial)
+    {
+        Assert.True(h.RunUntilScene(GameScenes.Loading, 3f));
+        if (interstitial)
+        {
+            Assert.True(h.RunUntil(() => AdNetwork.Showing is InterstitialAd, 3f), "no interstitial on the way to " + target);
+            h.Play("wait 2.1\ntap-advert close");
+        }
+        Assert.True(h.RunUntil(() => h.Scene == target || AdNetwork.Showing != null, 4f));
+        Assert.Equal(target, h.Scene);
+    }
+
+    [Fact]
+    public void Main_menu_selection_level_home_and_round_again_show_an_interstitial_only_where_the_transition_table_asks()
+    {
+        using var h = new AdsHarness(GameScenes.Default);
+        Assert.True(h.RunUntilScene(GameScenes.MainMenu, 3f));
+        h.Play("wait 0.5\ntap OkButton\ntap AcceptButton\nwait 2.5\nexpect-advert banner true\ntap Play");
+        ThroughLoading(h, GameScenes.Selection, interstitial: false);
+        h.Play("wait 0.3\ntap GiftOkButton\nwait 0.3\ntap LevelButton1");
+        ThroughLoading(h, GameScenes.Level, interstitial: true);
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton\nwait 1\ntap PauseButton\nwait 1\ntap Canvas/PausePage/HomeButton");
+        ThroughLoading(h, GameScenes.MainMenu, interstitial: true);
+        h.Play("wait 1.5\ntap Play");
+        ThroughLoading(h, GameScenes.Selection, interstitial: false);
+        h.Play("wait 0.5\ntap LevelButton1");
+        ThroughLoading(h, GameScenes.Level, interstitial: true);
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton\nwait 1\ntap PauseButton\nwait 1\ntap Canvas/PausePage/RestartButton");
+        ThroughLoading(h, GameScenes.Level, interstitial: true);
+        h.Play("wait 0.6\ntap Canvas/StartingPage/PlayButton\nwait 1\ntap PauseButton\nwait 1\ntap Canvas/PausePage/SelectionButton");
+        ThroughLoading(h, GameScenes.Selection, interstitial: false);
+        h.Play("wait 1");
+
+        var shown = AdNetwork.Record.Entries.Where(e => e.Kind == AdRecordKind.Show && e.Format == AdFormat.Interstitial).Select(e => e.UnitId);
+        Assert.Equal(["house-interstitial-a", "house-interstitial-b", "house-interstitial-c", "house-interstitial-a"], shown);
+        Assert.Equal(4, h.Lines("HandleInterstitialClosed event received"));
+        Assert.Equal(1, AdNetwork.Record.Count(AdRecordKind.Load, AdFormat.Banner));
+        // Consent was given: no request asked for non-personalised adverts.
+        Assert.All(AdNetwork.Record.Entries.Where(e => e.Kind == AdRecordKind.Load), e => Assert.Empty(e.Extras));
+    }
+
     [Theory]
     [InlineData("press HoldButton\nwait 3.1\nrelease\nwait-log \"Grown-ups' check passed\" 1", true)]
     [InlineData("wait 1\ntap CloseButton", false)]
