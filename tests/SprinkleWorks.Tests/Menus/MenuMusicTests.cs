@@ -31,8 +31,21 @@ public sealed class MenuMusicTests
         Assert.Equal(scene, h.OpenScene);
     }
 
+    /// <summary>Runs frame by frame until the scene opens, and in every frame some kept menu music is alive and playing.</summary>
+    static void TravelToNewerMenu(MenuHarness h, float seconds = 12)
+    {
+        for (int frame = 0; frame < seconds * 60 && h.OpenScene != MainMenuScene.Name; frame++)
+        {
+            if (AdNetwork.Showing != null) h.Play("wait 2.1\ntap-advert close");
+            h.Frames(1);
+            var music = MainScene.bgMusic;
+            Assert.True(music != null && !music.IsDestroyed && music.GetComponent<AudioSource>()!.isPlaying, $"no menu music in {h.OpenScene}");
+        }
+        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+    }
+
     [Fact]
-    public void The_music_plays_on_through_the_loading_screens_into_the_level_selection_and_the_level()
+    public void The_music_plays_on_through_the_loading_screens_into_the_level_selection_and_the_level_until_home_brings_a_newer_menu()
     {
         using var h = new MenuHarness(MainMenuScene.Name, Returning);
         var music = MainScene.bgMusic!;
@@ -50,6 +63,13 @@ public sealed class MenuMusicTests
 
         // One start of the music and no stop on the whole way.
         Assert.Equal([AudioEventKind.Start], MusicEvents(h).Select(e => e.Kind));
+
+        // Home from the level's pause page: through the loading screen to a main menu whose own music takes over.
+        h.Play("tap Canvas/StartingPage/PlayButton\nwait 1.5\ntap PauseButton\nwait 1\ntap Canvas/PausePage/HomeButton");
+        TravelToNewerMenu(h);
+        Assert.NotSame(music, MainScene.bgMusic);
+        Assert.True(music.IsDestroyed);
+        Assert.Equal([AudioEventKind.Start, AudioEventKind.Start, AudioEventKind.Stop], MusicEvents(h).Select(e => e.Kind));
     }
 
     [Fact]
