@@ -20,7 +20,7 @@ public sealed class AdvertWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_game_is_drawn_below_the_banner_and_an_interstitial_covers_the_whole_window()
+    public void The_game_is_drawn_below_the_banner_and_an_interstitial_covers_the_whole_window_until_its_close_button_is_pressed()
     {
         NeedsDisplay.Check();
         var script = new ScriptRunner(ScriptParser.Parse("tap InitializeButton\nwait 2\ntap ShowInterstitialButton\nwait 0.2"));
@@ -46,5 +46,13 @@ public sealed class AdvertWindowTests : IDisposable
         var backdrop = session.Loop.Queue.Window[0];
         Assert.Equal((Vector2.Zero, new Vector2(1280, 720)), (backdrop.Position, backdrop.Size));
         Assert.True(platform.LastFrame.Quads > 10, "the advert was not drawn");
+
+        // Its close button takes the pointer where the window draws it.
+        var close = new ScriptRunner(ScriptParser.Parse("wait 2.1\ntap-advert close\nwait 0.2"));
+        session.Input = close;
+        session.RunUntil(() => close.Done, 10);
+        Assert.Equal(ScriptOutcome.Passed, close.Outcome);
+        Assert.Null(AdNetwork.Showing);
+        Assert.True(session.Loop.Queue.Count > 0, "the game was not drawn again");
     }
 }
