@@ -95,10 +95,15 @@ public static class LevelHud
         var buy = SceneKit.Button("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -105),
             () => factory.BuyLollipopoPowerButton(FactoryScene.LollipopPrice));
         SceneKit.Label("CountText", buy.transform, "0", new Vector2(55, 4), new Vector2(130, 54), 42, SceneKit.Ink);
-        var price = SceneKit.Image("PriceTag", buy.transform, "HudPill", new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(170, 56));
+        // The tag reads as a sum a child can follow: one lollipop = the price in coins.
+        var price = SceneKit.Image("PriceTag", buy.transform, "HudPill", new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(250, 56));
         price.GetComponent<Image>()!.raycastTarget = false;
-        SceneKit.Image("Coin", price.transform, "CoinSmall", new Vector2(0, 0.5f), new Vector2(34, 0)).GetComponent<Image>()!.raycastTarget = false;
-        SceneKit.Label("PriceText", price.transform, NumberText.Of(FactoryScene.LollipopPrice), new Vector2(18, 0), new Vector2(100, 50), 34, SceneKit.Ink);
+        var left = new Vector2(0, 0.5f);
+        SceneKit.Image("OneLollipop", price.transform, "LollipopIcon", left, new Vector2(34, 0), new Vector2(40, 40)).GetComponent<Image>()!.raycastTarget = false;
+        SceneKit.Label("One", price.transform, "1", new Vector2(66, 0), new Vector2(30, 50), 32, SceneKit.Ink, anchor: left);
+        SceneKit.Label("Equals", price.transform, "=", new Vector2(96, 0), new Vector2(30, 50), 32, SceneKit.Ink, anchor: left);
+        SceneKit.Image("Coin", price.transform, "CoinSmall", left, new Vector2(130, 0)).GetComponent<Image>()!.raycastTarget = false;
+        SceneKit.Label("PriceText", price.transform, NumberText.Of(FactoryScene.LollipopPrice), new Vector2(190, 0), new Vector2(80, 50), 34, SceneKit.Ink, anchor: left);
 
         SceneKit.Button("PlayButton", page.transform, "PlayButton", Middle, new Vector2(170, -140), factory.StartGamePlayScene);
         return page;
