@@ -93,6 +93,9 @@ public sealed partial class FactoryScene
         card.TweenMoveLocal(card.name.Contains("Ice") ? iceCardAt : cupCardAt, 0.5f);
     }
 
+    /// <summary>Whether an order card is up for the zoom buttons to grow or shrink.</summary>
+    public bool OrderCardShown => OrderCard() != null;
+
     /// <summary>The order card: the first child of <see cref="placers"/>, when it is an ice cream or a cupcake.</summary>
     Transform? OrderCard()
     {

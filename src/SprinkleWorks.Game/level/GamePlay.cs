@@ -43,7 +43,6 @@ public sealed class GamePlay : MonoBehaviour
         while (RatingPrompt.IsShowing) yield return nextFrame;
         var factory = FactoryScene.instance!;
         var page = Open(factory.startingPage);
-        factory.blackTexture.TweenColor(new Color(1, 1, 1, 0.6f), 0.5f);
         Label(page, "CustomerCountText").text = SelectionScene.numberOfCharacterApears.ToString();
         Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
         var buy = page.Find("LollipopBuyingButton")!;
@@ -77,10 +76,12 @@ public sealed class GamePlay : MonoBehaviour
         RatingPrompt.LogEvent();
     }
 
-    /// <summary>A page pops open with its sound, growing to full size in half a second.</summary>
+    /// <summary>A page pops open with its sound, growing to full size in half a second over the dimmed level.</summary>
     static Transform Open(GameObject page)
     {
-        SoundManager.instance!.PlayEffect(FactoryScene.instance!.popUpSound);
+        var factory = FactoryScene.instance!;
+        SoundManager.instance!.PlayEffect(factory.popUpSound);
+        factory.blackTexture.TweenColor(FactoryScene.dimmed, 0.5f);
         page.transform.TweenScale(1f, 0.5f);
         return page.transform;
     }

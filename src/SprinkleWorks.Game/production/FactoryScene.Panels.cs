@@ -6,7 +6,8 @@ namespace SprinkleWorks.Game;
 // screen; the pick closes it again.
 public sealed partial class FactoryScene
 {
-    static readonly Color dimmed = new(1, 1, 1, 0.6f);
+    /// <summary>The dimming overlay behind a page or panel.</summary>
+    internal static readonly Color dimmed = new(1, 1, 1, 0.6f);
     static readonly Color clear = new(1, 1, 1, 0);
 
     public void OpenDesiredPanel(int x)

@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// <summary>
 /// The buttons of the level screen. Pause and sound stand in the right-hand column under the
 /// clock, the two power-ups in the bottom-right corner beside the lollipop hint, and the zoom
-/// buttons in the bottom-left corner under the order card: all clear of the customer, the
+/// buttons, shown while there is an order card, in the bottom-left corner under it: all clear of the customer, the
 /// machines and the lift's catch on every floor.
 /// </summary>
 public static class LevelButtons
@@ -37,8 +37,15 @@ public static class LevelButtons
         marker.SetActive(AudioListener.volume == 0f);
         sound.onClick.AddListener(() => factory.SoundOnOffButton(marker));
 
-        SceneKit.Button("ZoomInButton", canvas, "ZoomInButton", TopLeft, ZoomInAt, factory.ZoomInTheHint);
-        SceneKit.Button("ZoomOutButton", canvas, "ZoomOutButton", TopLeft, ZoomOutAt, factory.ZoomOutTheHint);
+        var zoomIn = SceneKit.Button("ZoomInButton", canvas, "ZoomInButton", TopLeft, ZoomInAt, factory.ZoomInTheHint).gameObject;
+        var zoomOut = SceneKit.Button("ZoomOutButton", canvas, "ZoomOutButton", TopLeft, ZoomOutAt, factory.ZoomOutTheHint).gameObject;
+        // Hidden until a customer's order card is up.
+        zoomIn.SetActive(false);
+        zoomOut.SetActive(false);
+        var show = canvas.gameObject.AddComponent<ZoomButtonsShow>();
+        show.factory = factory;
+        show.zoomIn = zoomIn;
+        show.zoomOut = zoomOut;
 
         factory.lollipopButton = PowerUp("LollipopButton", canvas, "LollipopPowerButton", LollipopAt, lollipop: true);
         factory.lollipopButton.lollipopPS = LollipopBurst();

@@ -14,6 +14,18 @@ public static class LevelHud
     static readonly Vector2 TopRight = new(1, 1);
     static readonly Vector2 Middle = new(0.5f, 0.5f);
 
+    // The pages' card is 760 x 540 with its cream middle from -342 to 342 across and from -222 to
+    // 202 up, under a scalloped band down to 136. Everything on a page stays inside the cream with
+    // a margin, and the bottom row of buttons keeps clear of the stars and words above it.
+    /// <summary>The middle of the pages' bottom row of buttons.</summary>
+    const float RowY = -140;
+    /// <summary>The row's smaller buttons: 120 across.</summary>
+    const float SmallScale = 0.75f;
+    const float StarScale = 0.75f;
+    static readonly Vector2 BuyAt = new(-150, -72);
+    static readonly Vector2 PlayAt = new(165, -108);
+    static readonly Vector2 PlaySize = new(180, 180);
+
     public static void Build(FactoryScene factory, Transform canvas)
     {
         factory.userMoneyText = Badge("CoinCounter", canvas, "CoinIcon", TopLeft, new Vector2(160, -58), "0");
@@ -86,13 +98,13 @@ public static class LevelHud
         var page = Page("StartingPage", canvas, "Let's make sweets!", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
 
-        SceneKit.Image("CustomerIcon", page.transform, "CustomerIcon", Middle, new Vector2(-190, 30));
-        SceneKit.Label("CustomerCountText", page.transform, "0", new Vector2(-100, 30), new Vector2(90, 70), 52, Color.FromHex("#FF6F9C"));
+        SceneKit.Image("CustomerIcon", page.transform, "CustomerIcon", Middle, new Vector2(-190, 40));
+        SceneKit.Label("CustomerCountText", page.transform, "0", new Vector2(-100, 40), new Vector2(90, 70), 52, Color.FromHex("#FF6F9C"));
         var word = SelectionScene.numberOfCharacterApears == 1 ? "customer" : "customers";
-        SceneKit.Label("CustomersWord", page.transform, word, new Vector2(75, 30), new Vector2(270, 60), 38, alignment: TextAnchor.MiddleLeft);
+        SceneKit.Label("CustomersWord", page.transform, word, new Vector2(75, 40), new Vector2(270, 60), 38, alignment: TextAnchor.MiddleLeft);
 
         // The buy button shows the lollipops held in its window and its price on a coin tag under it.
-        var buy = SceneKit.Button("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, new Vector2(-170, -105),
+        var buy = SceneKit.Button("LollipopBuyingButton", page.transform, "LollipopBuyButton", Middle, BuyAt,
             () => factory.BuyLollipopoPowerButton(FactoryScene.LollipopPrice));
         SceneKit.Label("CountText", buy.transform, "0", new Vector2(55, 4), new Vector2(130, 54), 42, SceneKit.Ink);
         // The tag reads as a sum a child can follow: one lollipop = the price in coins.
@@ -105,7 +117,7 @@ public static class LevelHud
         SceneKit.Image("Coin", price.transform, "CoinSmall", left, new Vector2(130, 0)).GetComponent<Image>()!.raycastTarget = false;
         SceneKit.Label("PriceText", price.transform, NumberText.Of(FactoryScene.LollipopPrice), new Vector2(190, 0), new Vector2(80, 50), 34, SceneKit.Ink, anchor: left);
 
-        SceneKit.Button("PlayButton", page.transform, "PlayButton", Middle, new Vector2(170, -140), factory.StartGamePlayScene);
+        SceneKit.Button("PlayButton", page.transform, "PlayButton", Middle, PlayAt, factory.StartGamePlayScene, PlaySize);
         return page;
     }
 
@@ -115,18 +127,20 @@ public static class LevelHud
         LevelNumber(page, new Vector2(0, 120));
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * 180, i == 1 ? 0 : -25);
+            var at = new Vector2((i - 1) * 165, i == 1 ? 25 : 10);
             var star = SceneKit.Image("Star (" + i + ")", page.transform, "StarEmpty", Middle, at);
+            star.transform.localScale = new Vector3(StarScale, StarScale, 1);
             var filled = SceneKit.Image("Filled", star.transform, "StarFilled", Middle, Vector2.Zero);
             filled.SetActive(false);
         }
-        // The way on is the biggest button; after the last level there is none.
+        // The way on is the biggest button, at the row's right end under the stars' gap; after the
+        // last level there is none and the other three stand in the middle.
         bool more = SelectionScene.selectedLevelNumber < LevelTable.Count;
-        float left = more ? -250 : -160;
-        PageButton("WinSelectionButton", page, "LevelsButton", new Vector2(left, -168), factory.GoToSelectionScene, 0.8f);
-        PageButton("WinHomeButton", page, "HomeButton", new Vector2(left + 150, -168), factory.GoToHomeScene, 0.8f);
-        PageButton("WinRestartButton", page, "RetryButton", new Vector2(left + 300, -168), factory.RefreshSceneButton, 0.8f);
-        if (more) PageButton("NextLevelButton", page, "NextButton", new Vector2(235, -172), factory.GoToNextLevel);
+        float left = more ? -238 : -152;
+        PageButton("WinSelectionButton", page, "LevelsButton", new Vector2(left, RowY), factory.GoToSelectionScene, SmallScale);
+        PageButton("WinHomeButton", page, "HomeButton", new Vector2(left + 152, RowY), factory.GoToHomeScene, SmallScale);
+        PageButton("WinRestartButton", page, "RetryButton", new Vector2(left + 304, RowY), factory.RefreshSceneButton, SmallScale);
+        if (more) PageButton("NextLevelButton", page, "NextButton", new Vector2(234, RowY + 4), factory.GoToNextLevel, 0.85f);
         return page;
     }
 
@@ -134,21 +148,21 @@ public static class LevelHud
     {
         var page = Page("LosingPage", canvas, "Oh no! Time's up", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
-        SceneKit.Label("Message", page.transform, "The sweets were not ready in time.", new Vector2(0, 20), new Vector2(640, 60), 34);
-        SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -40), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
-        PageButton("LoseSelectionButton", page, "LevelsButton", new Vector2(-200, -145), factory.GoToSelectionScene, 0.85f);
-        PageButton("LoseHomeButton", page, "HomeButton", new Vector2(-40, -145), factory.GoToHomeScene, 0.85f);
-        PageButton("LoseRestartButton", page, "RetryButton", new Vector2(160, -135), factory.RefreshSceneButton, 1.15f);
+        SceneKit.Label("Message", page.transform, "The sweets were not ready in time.", new Vector2(0, 40), new Vector2(640, 60), 34);
+        SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -18), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
+        PageButton("LoseSelectionButton", page, "LevelsButton", new Vector2(-190, RowY), factory.GoToSelectionScene, SmallScale);
+        PageButton("LoseHomeButton", page, "HomeButton", new Vector2(-38, RowY), factory.GoToHomeScene, SmallScale);
+        PageButton("LoseRestartButton", page, "RetryButton", new Vector2(134, RowY + 8), factory.RefreshSceneButton, 0.95f);
         return page;
     }
 
     static GameObject PausePage(FactoryScene factory, Transform canvas)
     {
         var page = Page("PausePage", canvas, "Paused", "RibbonBanner");
-        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 60), factory.resumeGameButton, 1.3f);
-        PageButton("SelectionButton", page, "LevelsButton", new Vector2(-190, -135), factory.GoToSelectionScene, 0.9f);
-        PageButton("HomeButton", page, "HomeButton", new Vector2(0, -135), factory.GoToHomeScene, 0.9f);
-        PageButton("RestartButton", page, "RetryButton", new Vector2(190, -135), factory.RefreshSceneButton, 0.9f);
+        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 48), factory.resumeGameButton, 1.1f);
+        PageButton("SelectionButton", page, "LevelsButton", new Vector2(-170, RowY), factory.GoToSelectionScene, 0.8f);
+        PageButton("HomeButton", page, "HomeButton", new Vector2(0, RowY), factory.GoToHomeScene, 0.8f);
+        PageButton("RestartButton", page, "RetryButton", new Vector2(170, RowY), factory.RefreshSceneButton, 0.8f);
         return page;
     }
 
