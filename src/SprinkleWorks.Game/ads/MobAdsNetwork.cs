@@ -75,6 +75,10 @@ public sealed class MobAdsNetwork : MonoBehaviour
         if (InterstitialIds.Length == 0) Debug.LogError("Enter at least one interstitial id in inspector view!");
     }
 
+    /// <summary>The privacy panel was accepted and the consent question answered: adverts may be asked for.</summary>
+    public static bool FirstStartAnswered =>
+        PlayerPrefs.GetInt(PrefKeys.Concent) == 1 && PlayerPrefs.HasKey(PrefKeys.ConsentSet);
+
     static bool Reachable => Application.internetReachability != NetworkReachability.NotReachable;
 
     public void InitializeAds()

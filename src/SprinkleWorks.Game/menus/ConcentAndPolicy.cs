@@ -19,7 +19,7 @@ public sealed class ConcentAndPolicy : MonoBehaviour
     {
         if (PlayerPrefs.HasKey(PrefKeys.ConsentSet))
         {
-            MobAdsNetwork.instance?.InitializeAds();
+            if (MobAdsNetwork.FirstStartAnswered) MobAdsNetwork.instance?.InitializeAds();
             consentPanel.SetActive(false);
         }
         else
@@ -49,6 +49,7 @@ public sealed class ConcentAndPolicy : MonoBehaviour
         PlayerPrefs.SetInt(PrefKeys.ConsentSet, consent);
         consentPanel.SetActive(false);
         privacyPanel.SetActive(false);
-        MobAdsNetwork.instance?.InitializeAds();
+        // On a first start the main menu starts the adverts once its privacy panel is accepted too.
+        if (MobAdsNetwork.FirstStartAnswered) MobAdsNetwork.instance?.InitializeAds();
     }
 }

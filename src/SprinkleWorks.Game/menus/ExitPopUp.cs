@@ -19,6 +19,8 @@ public sealed class ExitPopUp : MonoBehaviour
     public GameObject blackTexture = null!;
     public AudioSource buttonAudioSource = null!;
     public AudioClip buttonClickSound = null!;
+    /// <summary>The layer of the menu's other cards (privacy, consent, rate-us): while one is up, the back key leaves it be.</summary>
+    public Transform? menuCards;
 
     Button? privacyButton;
     bool leaving;
@@ -33,7 +35,7 @@ public sealed class ExitPopUp : MonoBehaviour
 
     protected override void Update()
     {
-        if (!exitcheck || ExitPopBg.activeSelf || !Input.GetKey(KeyCode.Escape)) return;
+        if (!exitcheck || ExitPopBg.activeSelf || !Input.GetKey(KeyCode.Escape) || CardIsUp()) return;
         Debug.Log(OpenedLine);
         ExitPopBg.SetActive(true);
         blackTexture.SetActive(true);
@@ -71,6 +73,19 @@ public sealed class ExitPopUp : MonoBehaviour
         yield return new WaitForSecondsRealtime(MathF.Min(buttonClickSound.length, 0.25f));
         Debug.Log("The player left the game");
         Application.Quit();
+    }
+
+    /// <summary>
+    /// A card or the grown-ups' check is waiting for an answer: a quit question under it would put
+    /// its Yes where the card's own buttons are.
+    /// </summary>
+    bool CardIsUp()
+    {
+        if (GrownUpsCheck.IsOpen) return true;
+        if (menuCards == null) return false;
+        for (int i = 0; i < menuCards.childCount; i++)
+            if (menuCards.GetChild(i).gameObject.activeSelf) return true;
+        return false;
     }
 
     void SetMenuButtons(bool interactable)

@@ -61,6 +61,7 @@ public static class MainMenuScene
         MenuPanels.Consent(popups, consent);
         main.privacyBtnCheck = MenuPanels.Privacy(popups, main, consent);
         MenuPanels.RateUsBox(popups);
+        exit.menuCards = popups;
         // The exit popup comes over every other card.
         var popupSlot = MenuPanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
         // On the menu's root, which stays active, so its requests run while the popup is closed.

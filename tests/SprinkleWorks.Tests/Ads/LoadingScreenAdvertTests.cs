@@ -26,7 +26,13 @@ public sealed class LoadingScreenAdvertTests
     [Fact]
     public void The_half_way_interstitial_holds_the_bar_until_it_is_closed_by_the_pointer_and_the_level_follows()
     {
-        using var h = new AdsHarness(Callers, beforeOpen: Register);
+        using var h = new AdsHarness(Callers, beforeOpen: () =>
+        {
+            Register();
+            // The first start's panels were answered in an earlier run.
+            PlayerPrefs.SetInt("Concent", 1);
+            PlayerPrefs.SetInt("ConsentSet", 1);
+        });
         h.Play("wait 2.5\nexpect-advert banner true\ntap ToLevel");
         Assert.True(h.RunUntilScene(LoadingScreen.Name, 1f));
         h.Play("""

@@ -107,7 +107,12 @@ public sealed class SessionTests
     [InlineData("wait 1\ntap CloseButton", false)]
     public void A_tap_on_the_banner_during_a_level_waits_for_the_grown_ups_check_with_the_clock_stopped(string answer, bool opens)
     {
-        using var h = new AdsHarness(GameScenes.Level);
+        // A player who answered the first start's panels, so the level asks for its banner.
+        using var h = new AdsHarness(GameScenes.Level, beforeOpen: () =>
+        {
+            PlayerPrefs.SetInt("Concent", 1);
+            PlayerPrefs.SetInt("ConsentSet", 1);
+        });
         h.Play("wait 2\nexpect-advert banner true\ntap Canvas/StartingPage/PlayButton\nwait 1");
         var clock = ObjectOf("TimerCounter").GetComponent<TimeManager>()!;
         h.Play("tap-advert banner\nwait-log \"Grown-ups' check shown\" 1");

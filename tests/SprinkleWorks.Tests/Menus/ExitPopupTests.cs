@@ -43,6 +43,57 @@ public sealed class ExitPopupTests
         Assert.False(Application.IsQuitRequested);
     }
 
+    public static TheoryData<string, Dictionary<string, int>, string, string> CardsUp => new()
+    {
+        // A new player: the privacy panel, then the consent question under it, then its explanation.
+        { "privacy panel", new(), "wait 0.5", "PrivacyPanel" },
+        { "consent question", new(), "tap OkButton\nwait 0.5", "ConsentPanel" },
+        { "adverts explained", new(), "tap OkButton\ntap MoreButton", "AdvertsInfoPanel" },
+        // A returning player: the grown-ups' check of the rate-us button, and the rate-us box.
+        { "grown-ups' check", Returning, "wait 1.2\ntap RateUsButton", "GrownUpsCheck" },
+        { "rate-us box", new(Returning) { ["Level3"] = 1 }, "wait 0.5", "RateUsBox" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardsUp))]
+    public void Holding_the_back_key_over_a_card_leaves_the_card_up_and_opens_no_exit_popup(string card, Dictionary<string, int> prefs, string open, string cardObject)
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, prefs);
+        h.Play($"""
+            {open}
+            expect-active {cardObject} true
+            hold escape 2
+            wait 0.5
+            expect-active ExitPopup false
+            expect-active ExitDim false
+            expect-active {cardObject} true
+            expect-no-log "{ExitPopUp.OpenedLine}"
+            """);
+        Assert.False(Application.IsQuitRequested, card);
+    }
+
+    [Fact]
+    public void The_consent_Yes_pressed_after_holding_the_back_key_answers_the_question_and_the_game_plays_on()
+    {
+        using var h = new MenuHarness(MainMenuScene.Name);
+        h.Play("""
+            tap OkButton
+            wait 0.5
+            hold escape 2
+            wait 0.5
+            tap AcceptButton
+            expect-pref ConsentSet 1
+            expect-active ConsentPanel false
+            wait 1.5
+            expect-value MainMenu MainScene.bannerAdCalls 1
+            """);
+        h.Seconds(1);
+        Assert.False(Application.IsQuitRequested);
+        Assert.Equal(0, h.LogCount("The player left the game"));
+        // With the cards answered, the back key asks about leaving again.
+        h.Play("hold escape 0.3\nexpect-active ExitPopup true");
+    }
+
     [Fact]
     public void Yes_closes_the_game_and_the_next_start_finds_every_preference_whole()
     {
