@@ -6,7 +6,10 @@ namespace SprinkleWorks.Game;
 // next level), the sound switch and the order card's zoom.
 public sealed partial class FactoryScene
 {
-    static readonly Vector3 cardZoomedAt = new(133f, 188f, 0);
+    // Zoomed, the card grows by more than half and moves out over the floor, clear of the top
+    // bar, big enough for a child to see every layer of the order.
+    static readonly Vector3 cardZoomedAt = new(160f, 120f, 0);
+    const float cardZoomedScale = 130f;
     static readonly Vector3 iceCardAt = new(-29f, 37f, 0);
     static readonly Vector3 cupCardAt = new(-22f, 11f, 0);
 
@@ -81,7 +84,7 @@ public sealed partial class FactoryScene
         var card = OrderCard();
         if (card == null) return;
         card.TweenMoveLocal(cardZoomedAt, 0.5f);
-        card.TweenScale(90f, 0.5f);
+        card.TweenScale(cardZoomedScale, 0.5f);
     }
 
     /// <summary>Back to the card's resting place, where it first landed.</summary>

@@ -298,8 +298,8 @@ public sealed class LevelControlsTests
 
         steps.Hand.Tap(h.Find("ZoomInButton"));
         h.Seconds(0.6f);
-        Assert.Equal(new Vector3(133, 188, 0), card.localPosition);
-        Assert.Equal(new Vector3(90, 90, 90), card.localScale);
+        Assert.Equal(new Vector3(160, 120, 0), card.localPosition);
+        Assert.Equal(new Vector3(130, 130, 130), card.localScale);
 
         steps.Hand.Tap(h.Find("ZoomOutButton"));
         h.Seconds(0.6f);
@@ -310,15 +310,33 @@ public sealed class LevelControlsTests
     }
 
     [Fact]
-    public void Zoom_does_nothing_while_no_order_card_is_shown()
+    public void The_zoom_buttons_stand_only_while_an_order_card_is_up()
     {
         using var h = ProductionHarness.Custom(customers: 2, seconds: 300);
         var steps = new Steps(h);
         steps.PressPlay();
+        h.Seconds(0.3f);
+        AssertZoomButtons(h, shown: false, "at the counter before a customer is tapped");
+        // A press where they would stand zooms nothing and leaves play going.
         steps.Hand.Tap(h.Find("ZoomInButton"));
         h.Seconds(0.6f);
         Assert.Equal(0, h.Factory.placers.transform.childCount);
         Assert.Equal(GameState.Playing, h.State);
+
+        steps.TapCustomer();
+        AssertZoomButtons(h, shown: true, "with the order card up");
+
+        var o = steps.Order();
+        steps.Make(o[0], o[1], o[2], o[3], o[4]);
+        Assert.True(h.RunUntil(() => h.Factory.itemDemoPlaceHolder == null, 2f), "the order card went at the counter");
+        h.Seconds(0.1f);
+        AssertZoomButtons(h, shown: false, "once the card has gone at the counter");
+    }
+
+    static void AssertZoomButtons(ProductionHarness h, bool shown, string when)
+    {
+        foreach (var name in new[] { "ZoomInButton", "ZoomOutButton" })
+            Assert.True(h.Find(name).activeInHierarchy == shown, $"{name} {(shown ? "hidden" : "shown")} {when}");
     }
 
     /// <summary>A level whose first customer orders the kind asked for, with its order card up.</summary>
