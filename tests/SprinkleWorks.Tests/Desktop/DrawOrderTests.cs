@@ -47,4 +47,36 @@ public sealed class DrawOrderTests
         var order = Arrange((1, At(0, 0)), (uint.MaxValue, At(0, 0)), (1, At(0, 0)));
         Assert.Equal([0, 2], order);
     }
+
+    [Fact]
+    public void No_two_overlapping_items_of_different_textures_change_places_in_busy_frames()
+    {
+        // Frames of many items over few or many textures, small and screen-wide (a dim over the
+        // menu, a picture of its own under it), some without a texture.
+        var rng = new Random(7);
+        var order = new DrawOrder();
+        for (int frame = 0; frame < 400; frame++)
+        {
+            int n = rng.Next(1, 200), textures = rng.Next(1, 40);
+            var texture = new uint[n];
+            var boxes = new DrawOrder.Box[n];
+            for (int i = 0; i < n; i++)
+            {
+                texture[i] = rng.Next(10) == 0 ? uint.MaxValue : (uint)rng.Next(textures);
+                float x = rng.Next(0, 1000), y = rng.Next(0, 600);
+                boxes[i] = new DrawOrder.Box { MinX = x, MinY = y, MaxX = x + rng.Next(1, rng.Next(2) == 0 ? 100 : 1300), MaxY = y + rng.Next(1, 700) };
+            }
+            var drawn = order.Arrange(texture, boxes, n).ToArray();
+            var place = new int[n];
+            Array.Fill(place, -1);
+            for (int k = 0; k < drawn.Length; k++) place[drawn[k]] = k;
+            for (int i = 0; i < n; i++)
+            {
+                Assert.Equal(texture[i] != uint.MaxValue, place[i] >= 0);
+                for (int j = i + 1; j < n; j++)
+                    if (place[i] >= 0 && place[j] >= 0 && boxes[i].Overlaps(boxes[j]))
+                        Assert.True(place[i] < place[j], $"frame {frame}: item {i} is drawn over item {j}, which lies on it");
+            }
+        }
+    }
 }
