@@ -14,13 +14,18 @@ public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int H
 /// Packs pictures into pages with a clear border around each, so that smoothing and smaller
 /// copies of a page never mix neighbours. Each picture goes where it leaves the least room
 /// unused along its shorter side (the free room of a page is kept as the largest rectangles it
-/// holds), which wastes far less than rows of pictures would. Few large pages keep a frame's
-/// texture switches few; each page is cut to the part it uses.
+/// holds), which wastes far less than rows of pictures would. Few large pages, each holding whole
+/// groups of pictures shown together, keep a frame's texture switches few; each page is cut to the
+/// part it uses.
 /// </summary>
 public static class AtlasPacker
 {
-    /// <summary>Packs the sizes, slot i for size i; each must fit a page with its border.</summary>
-    public static (AtlasSlot[] slots, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, int maxPageSize, int padding)
+    /// <summary>
+    /// Packs the sizes, slot i for size i; each must fit a page with its border. Pictures of one
+    /// group (the pictures a screen shows together) share a page where the group fits one, so a
+    /// frame of that screen draws from one texture however much other art there is.
+    /// </summary>
+    public static (AtlasSlot[] slots, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, int maxPageSize, int padding, IReadOnlyList<string>? groups = null)
     {
         var slots = new AtlasSlot[sizes.Count];
         var pages = new List<(int width, int height)>();
@@ -33,44 +38,16 @@ public static class AtlasPacker
                 throw new ArgumentException($"picture {i} ({w}x{h}) does not fit a page of {maxPageSize}");
             cells[i] = (w + 2 * padding, h + 2 * padding);
         }
+        if (groups != null && groups.Count != sizes.Count) throw new ArgumentException($"{groups.Count} groups for {sizes.Count} pictures");
 
-        // Pages are filled smallest pictures first: the many small ones that a frame draws mixed
-        // together share a page, and the large backdrops and panels, drawn once each, fill the
-        // later ones. That keeps texture switches few when the art needs several pages.
-        var waiting = new List<int>(sizes.Count);
-        for (int i = 0; i < sizes.Count; i++) waiting.Add(i);
-        waiting.Sort((a, b) =>
+        var planned = Plan(cells, groups, maxPageSize);
+        var carried = new List<int>();
+        for (int b = 0; b < planned.Count || carried.Count > 0; b++)
         {
-            int c = Area(cells[a]).CompareTo(Area(cells[b]));
-            return c != 0 ? c : a.CompareTo(b);
-        });
-        long capacity = (long)maxPageSize * maxPageSize;
-        while (waiting.Count > 0)
-        {
-            int take = 0;
-            long area = 0;
-            while (take < waiting.Count && (take == 0 || area + Area(cells[waiting[take]]) <= capacity))
-                area += Area(cells[waiting[take++]]);
-            var group = waiting.GetRange(0, take);
-            waiting.RemoveRange(0, take);
-
-            // The last page is as small as will hold the rest, so little of it is left clear.
-            int side = maxPageSize;
-            List<int> left;
-            AtlasSlot[] placed;
-            if (waiting.Count == 0)
-            {
-                int longest = 0;
-                foreach (int i in group) longest = Math.Max(longest, Math.Max(cells[i].width, cells[i].height));
-                side = Math.Min(maxPageSize, Aligned(Math.Max(longest, (int)Math.Sqrt((double)area))));
-                while (true)
-                {
-                    (placed, left) = PackPage(cells, group, side);
-                    if (left.Count == 0 || side == maxPageSize) break;
-                    side = Math.Min(maxPageSize, Aligned(side + Math.Max(32, side / 64)));
-                }
-            }
-            else (placed, left) = PackPage(cells, group, side);
+            // What did not fit the page before goes first onto this one.
+            var group = new List<int>(carried);
+            if (b < planned.Count) group.AddRange(planned[b]);
+            var (placed, left, side) = PackSmallest(cells, group, maxPageSize);
 
             int usedWidth = 0, usedHeight = 0;
             foreach (int i in group)
@@ -82,10 +59,104 @@ public static class AtlasPacker
                 usedHeight = Math.Max(usedHeight, cell.Y + cells[i].height);
             }
             pages.Add((Math.Min(side, Aligned(usedWidth)), Math.Min(side, Aligned(usedHeight))));
-            // What did not fit goes first onto the next page.
-            waiting.InsertRange(0, left);
+            carried = left;
         }
         return (slots, pages);
+    }
+
+    /// <summary>
+    /// Share of a page's area a set of pictures may take and still be counted on to fit it; the
+    /// packing leaves some room clear between awkward shapes.
+    /// </summary>
+    const double Fill = 0.9;
+
+    /// <summary>
+    /// Which pictures go on which page. Groups are placed largest first, each whole onto the first
+    /// page with room for it; a group larger than a page fills pages of its own, smallest pictures
+    /// first, since the many small ones a frame draws mixed together then share a page while the
+    /// large backdrops and panels, drawn once each, fill the later ones.
+    /// </summary>
+    static List<List<int>> Plan((int width, int height)[] cells, IReadOnlyList<string>? groups, int maxPageSize)
+    {
+        var members = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            string g = groups?[i] ?? "";
+            if (!members.TryGetValue(g, out var list)) members[g] = list = new List<int>();
+            list.Add(i);
+        }
+        var ordered = new List<(string name, List<int> items, long area)>();
+        foreach (var (name, items) in members)
+        {
+            items.Sort((a, b) =>
+            {
+                int c = Area(cells[a]).CompareTo(Area(cells[b]));
+                return c != 0 ? c : a.CompareTo(b);
+            });
+            long area = 0;
+            foreach (int i in items) area += Area(cells[i]);
+            ordered.Add((name, items, area));
+        }
+        ordered.Sort((a, b) =>
+        {
+            int c = b.area.CompareTo(a.area);
+            return c != 0 ? c : string.CompareOrdinal(a.name, b.name);
+        });
+
+        long room = (long)(Fill * maxPageSize * maxPageSize);
+        var pages = new List<List<int>>();
+        var filled = new List<long>();
+        foreach (var (_, items, area) in ordered)
+        {
+            if (area <= room)
+            {
+                int page = filled.FindIndex(f => f + area <= room);
+                if (page < 0)
+                {
+                    pages.Add(new List<int>());
+                    filled.Add(0);
+                    page = pages.Count - 1;
+                }
+                pages[page].AddRange(items);
+                filled[page] += area;
+                continue;
+            }
+            int start = pages.Count;
+            foreach (int i in items)
+            {
+                long a = Area(cells[i]);
+                if (pages.Count == start || filled[^1] + a > room)
+                {
+                    pages.Add(new List<int>());
+                    filled.Add(0);
+                }
+                pages[^1].Add(i);
+                filled[^1] += a;
+            }
+        }
+        return pages;
+    }
+
+    /// <summary>
+    /// Packs a page's pictures onto the smallest square page that holds them, so little of it is
+    /// left clear; what does not fit even the largest page is returned.
+    /// </summary>
+    static (AtlasSlot[] placed, List<int> left, int side) PackSmallest((int width, int height)[] cells, List<int> group, int maxPageSize)
+    {
+        int longest = 0;
+        long area = 0;
+        foreach (int i in group)
+        {
+            longest = Math.Max(longest, Math.Max(cells[i].width, cells[i].height));
+            area += Area(cells[i]);
+        }
+        int side = Math.Min(maxPageSize, Aligned(Math.Max(longest, (int)Math.Sqrt((double)area))));
+        while (true)
+        {
+            var (placed, left) = PackPage(cells, group, side);
+            if (left.Count == 0 || side == maxPageSize) return (placed, left, side);
+            side = Math.Min(maxPageSize, Aligned(side + Math.Max(32, side / 64)));
+        }
     }
 
     static long Area((int width, int height) cell) => (long)cell.width * cell.height;

@@ -15,7 +15,7 @@ public sealed class CpuAtlas : IDisposable
 {
     public const int Padding = 4;
     /// <summary>Bump when the way pages are made changes, so that old caches are not read.</summary>
-    const string FormatVersion = "sprinkle-atlas 3";
+    const string FormatVersion = "sprinkle-atlas 4";
 
     public CpuAtlas(string key, float scale, IReadOnlyList<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
     {
@@ -48,6 +48,7 @@ public sealed class CpuAtlas : IDisposable
             Add(e.Width.ToString("R", CultureInfo.InvariantCulture));
             Add(e.Height.ToString("R", CultureInfo.InvariantCulture));
             Add(e.Source);
+            Add(e.Group);
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
@@ -117,7 +118,9 @@ public sealed class CpuAtlas : IDisposable
 
         var sizes = new (int width, int height)[n];
         for (int i = 0; i < n; i++) sizes[i] = (trims[i].width, trims[i].height);
-        var (slotList, pageSizes) = AtlasPacker.Pack(sizes, maxPageSize, Padding);
+        var groups = new string[n];
+        for (int i = 0; i < n; i++) groups[i] = entries[i].Group;
+        var (slotList, pageSizes) = AtlasPacker.Pack(sizes, maxPageSize, Padding, groups);
         var pages = new DrawnPage[pageSizes.Count];
         for (int p = 0; p < pages.Length; p++) pages[p] = new DrawnPage(pageSizes[p].width, pageSizes[p].height);
 

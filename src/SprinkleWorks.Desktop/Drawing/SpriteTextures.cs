@@ -34,7 +34,7 @@ public sealed class SpriteTextures : IDisposable
         };
         var sprites = SpriteLibrary.All;
         for (int i = 0; i < sprites.Count; i++)
-            entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i])));
+            entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i]), SpriteLibrary.GroupOf(sprites[i])));
         return entries;
     }
 

@@ -6,15 +6,19 @@ namespace SprinkleWorks.Engine;
 /// </summary>
 public static class SpriteLibrary
 {
-    static readonly Dictionary<string, (Sprite sprite, string source)> byName = new();
+    static readonly Dictionary<string, (Sprite sprite, string source, string group)> byName = new();
     static readonly List<Sprite> ordered = new();
 
-    /// <summary>Adds a sprite with its SVG text; a second sprite of the same name replaces the first.</summary>
-    public static Sprite Add(Sprite sprite, string svgSource)
+    /// <summary>
+    /// Adds a sprite with its SVG text and the group of pictures it belongs with (the screens that
+    /// show it draw it together with the rest of its group); a second sprite of the same name
+    /// replaces the first.
+    /// </summary>
+    public static Sprite Add(Sprite sprite, string svgSource, string group = "")
     {
         if (!byName.ContainsKey(sprite.name)) ordered.Add(sprite);
         else ordered[ordered.FindIndex(s => s.name == sprite.name)] = sprite;
-        byName[sprite.name] = (sprite, svgSource);
+        byName[sprite.name] = (sprite, svgSource, group);
         return sprite;
     }
 
@@ -29,6 +33,9 @@ public static class SpriteLibrary
     }
 
     public static string SourceOf(Sprite sprite) => byName[sprite.name].source;
+
+    /// <summary>The group the sprite was added with ("" when none).</summary>
+    public static string GroupOf(Sprite sprite) => byName[sprite.name].group;
 
     /// <summary>All sprites in the order they were added.</summary>
     public static IReadOnlyList<Sprite> All => ordered;

@@ -32,7 +32,7 @@ public static class GameArt
                 throw new InvalidOperationException($"two pictures are both named \"{name}\": {other} and {resource}");
             seen.Add(name, resource);
             var source = Read(assembly, resource);
-            SpriteLibrary.Add(Describe(name, source), source);
+            SpriteLibrary.Add(Describe(name, source), source, GroupOf(resource));
         }
     }
 
@@ -57,6 +57,28 @@ public static class GameArt
         var file = resource.Replace('\\', '/');
         file = file[(file.LastIndexOf('/') + 1)..];
         return file[..^Extension.Length];
+    }
+
+    /// <summary>
+    /// Folders whose pictures a screen shows together with another folder's: the factory floor
+    /// and the power-ups are drawn in every frame of a level, among the level's own pictures.
+    /// </summary>
+    static readonly Dictionary<string, string> ShownWith = new(StringComparer.Ordinal)
+    {
+        ["factory"] = "level",
+        ["aids"] = "level",
+    };
+
+    /// <summary>
+    /// The group of pictures a screen shows together: the picture's folder under art/, or the
+    /// folder it is shown with. The window keeps a group on as few atlas pages as it can.
+    /// </summary>
+    public static string GroupOf(string resource)
+    {
+        var path = resource.Replace('\\', '/')[ResourcePrefix.Length..];
+        int slash = path.IndexOf('/');
+        var folder = slash < 0 ? "" : path[..slash];
+        return ShownWith.TryGetValue(folder, out var with) ? with : folder;
     }
 
     static string Read(Assembly assembly, string resource)

@@ -41,6 +41,42 @@ public sealed class AtlasPackerTests
         }
     }
 
+    // Pictures of one screen are listed mixed with another screen's, as folders come in name
+    // order; all of them need two pages, but each screen fits one.
+    public static TheoryData<string, (int, int)[], string[]> GroupedSets => new()
+    {
+        {
+            "two screens of small pictures",
+            Enumerable.Range(0, 40).Select(i => (30 + i % 7, 30 + i % 5)).ToArray(),
+            Enumerable.Range(0, 40).Select(i => i % 2 == 0 ? "level" : "menus").ToArray()
+        },
+        {
+            "a large backdrop in each screen",
+            [(200, 150), (20, 20), (200, 150), (30, 10), (25, 25), (10, 40), (40, 40), (12, 12)],
+            ["menus", "level", "level", "menus", "level", "menus", "level", "menus"]
+        },
+        {
+            "a third small screen joins the first page with room",
+            [(200, 200), (200, 200), (20, 20), (20, 20)],
+            ["level", "menus", "flow", "flow"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupedSets))]
+    public void Pictures_shown_together_share_a_page(string name, (int, int)[] sizes, string[] groups)
+    {
+        var list = sizes.Select(s => (width: s.Item1, height: s.Item2)).ToList();
+        var (slots, pages) = AtlasPacker.Pack(list, 256, 4, groups);
+        Assert.True(pages.Count >= 2, $"{name}: the set should need more than one page");
+        foreach (var g in groups.Distinct())
+        {
+            var used = Enumerable.Range(0, sizes.Length).Where(i => groups[i] == g).Select(i => slots[i].Page).Distinct().ToList();
+            Assert.True(used.Count == 1, $"{name}: the pictures of {g} lie on pages {string.Join(", ", used)}");
+        }
+        Assert.Equal(sizes, slots.Select(s => (s.Width, s.Height)).ToArray());
+    }
+
     [Fact]
     public void A_picture_larger_than_a_page_is_refused()
     {
