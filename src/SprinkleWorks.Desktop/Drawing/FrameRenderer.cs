@@ -114,18 +114,47 @@ public sealed class FrameRenderer
         itemLines[i] = TextLayout.Break(item.Text, face, k, item.Size.X, ref lines, ref lineCount);
         itemTexture[i] = face.Texture.Id;
 
-        var (top, height) = BlockTop(ref item, itemLines[i]);
-        float left = 0, right = item.Size.X;
+        // The box of the glyphs themselves, not of the text's whole rectangle, so that a short
+        // label on a large button or badge does not keep the next button from joining its run.
+        var (top, _) = BlockTop(ref item, itemLines[i]);
+        var text = item.Text!;
+        float pad = face.Padding;
+        float lineStep = item.FontSize * TextLayout.LineSpacing;
+        float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
         for (int l = 0; l < itemLines[i]; l++)
         {
-            float x = LineLeft(ref item, lines[itemFirstLine[i] + l].Width);
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x + lines[itemFirstLine[i] + l].Width);
+            ref var line = ref lines[itemFirstLine[i] + l];
+            float penX = LineLeft(ref item, line.Width);
+            float penY = top + l * lineStep;
+            for (int c = line.Start; c < line.End; c++)
+            {
+                char ch = text[c];
+                if (ch == '\r' || char.IsLowSurrogate(ch)) continue;
+                int gi = face.IndexOf(TextLayout.CodepointAt(text, c));
+                ref var glyph = ref face.Glyph(gi);
+                ref var rect = ref face.Rect(gi);
+                if (ch != ' ' && rect.Width > 0)
+                {
+                    float gx = penX + (glyph.OffsetX - pad) * k, gy = penY + (glyph.OffsetY - pad) * k;
+                    left = MathF.Min(left, gx);
+                    low = MathF.Min(low, gy);
+                    right = MathF.Max(right, gx + (rect.Width + 2 * pad) * k);
+                    high = MathF.Max(high, gy + (rect.Height + 2 * pad) * k);
+                }
+                penX += face.Advance(gi) * k;
+            }
         }
-        float grow = item.Outline.HasValue ? OutlineWidth(item.FontSize) + 1 : 1;
+        if (left > right)
+        {
+            // Nothing but spaces: nothing is drawn.
+            itemTexture[i] = uint.MaxValue;
+            return;
+        }
+        // The outline's copies and the snap to whole pixels reach a little further.
+        float grow = (item.Outline.HasValue ? OutlineWidth(item.FontSize) : 0) + 2;
         float px = item.Pivot.X * item.Size.X, py = item.Pivot.Y * item.Size.Y;
         var frame = new Placement(ref item, 0, 0);
-        itemBox[i] = frame.Bounds(left - px - grow, MathF.Min(0, top) - py - grow, right - px + grow, MathF.Max(item.Size.Y, top + height) - py + grow);
+        itemBox[i] = frame.Bounds(left - px - grow, low - py - grow, right - px + grow, high - py + grow);
     }
 
     static float OutlineWidth(float fontSize) => MathF.Max(1f, fontSize * 0.07f);
