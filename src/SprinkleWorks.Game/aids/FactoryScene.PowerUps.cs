@@ -21,6 +21,7 @@ public sealed partial class FactoryScene
             return;
         }
         PlayerPrefs.SetInt(PrefKeys.Coins, coins - price);
+        ShowCoins();
         int lollipops = StoredCount.Plus(StoredCount.Read(PrefKeys.LollipopCount), 1);
         PlayerPrefs.SetInt(PrefKeys.LollipopCount, lollipops);
         var buy = startingPage.transform.Find("LollipopBuyingButton")!;

@@ -41,7 +41,8 @@ public sealed class CustomerTimeManager : MonoBehaviour
 
     protected override void Update()
     {
-        if (stop || GamePlay.gameStates != GameState.Playing) return;
+        // The last customer, once served, waits for nothing more.
+        if (stop || GamePlay.gameStates != GameState.Playing || FactoryScene.instance!.lastCustomerServed) return;
         timeRemaining -= Time.deltaTime;
         timeFillAmount.fillAmount = timeRemaining / timeUsedInThisScene;
         if (timeRemaining <= timeUsedInThisScene / 3f) soundSource!.enabled = true;

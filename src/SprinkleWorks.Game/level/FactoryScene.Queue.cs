@@ -26,7 +26,7 @@ public sealed partial class FactoryScene
         startingPage.transform.TweenScale(0f, 1f).OnComplete(() =>
         {
             SendNextCharacterToFront();
-            userMoneyText.text = NumberText.Of(StoredCount.Read(PrefKeys.Coins));
+            ShowCoins();
             if (isTutorialOn) lollipopInstructionImage.TweenColor(new Color(1, 1, 1, 0), 4f);
         });
     }
@@ -60,9 +60,31 @@ public sealed partial class FactoryScene
         var play = GamePlay.instance!;
         play.GameStates = GameState.Pause;
         numberOfStarsEarned = 0;
-        float remaining = GameObject.Find("TimerCounter")!.GetComponent<TimeManager>()!.timeRemaining;
-        numberOfStarsEarned = StarsFor(remaining, SelectionScene.selectedTimeForThisLevel);
+        numberOfStarsEarned = StarsNow();
+        GamePlay.StoreResult(SelectionScene.selectedLevelNumber, numberOfStarsEarned);
         play.GameStates = GameState.Win;
+    }
+
+    /// <summary>The stars the level clock gives right now.</summary>
+    static int StarsNow()
+    {
+        float remaining = GameObject.Find("TimerCounter")!.GetComponent<TimeManager>()!.timeRemaining;
+        return StarsFor(remaining, SelectionScene.selectedTimeForThisLevel);
+    }
+
+    /// <summary>
+    /// A correct serve is final: its coins are stored at once. After the last customer's serve
+    /// the level's clocks can no longer lose it, the level clock stops where it is, and the win
+    /// is stored, so that neither the clock nor leaving during the customer's walk takes it away.
+    /// The win page still comes after the walk.
+    /// </summary>
+    void AcceptServe()
+    {
+        PlayerPrefs.SetInt(PrefKeys.Coins, StoredCount.Plus(StoredCount.Read(PrefKeys.Coins), CoinsPerCustomer));
+        if (arrayOfCharactersPlayInScene.Count > 0) return;
+        lastCustomerServed = true;
+        clockTickTickSource.enabled = false;
+        GamePlay.StoreResult(SelectionScene.selectedLevelNumber, StarsNow());
     }
 
     /// <summary>
@@ -98,18 +120,16 @@ public sealed partial class FactoryScene
     }
 
     /// <summary>
-    /// The coin count-up: one coin a step on the label. The new total is stored before the
-    /// first step, so that leaving the level during the count-up keeps the coins.
+    /// The coin count-up: one coin a step on the label. The coins were stored at the serve, so
+    /// leaving the level during the count-up keeps them.
     /// </summary>
     public IEnumerator AddCoins(int numberOfCoins)
     {
         SoundManager.instance!.effectSource.PlayOneShot(CoinsSound);
         coinPS.Play();
-        // The coin label is the level's working copy of the coins: filled from the store when
-        // play began and counted up after each payment, so a payment starts from what it shows.
-        // A count-up is over long before the next customer can be served.
+        // The coin label shows the stored coins from the level's first frame and counts up after
+        // each payment. A count-up is over long before the next customer can be served.
         int total = int.Parse(userMoneyText.text, System.Globalization.CultureInfo.InvariantCulture);
-        PlayerPrefs.SetInt(PrefKeys.Coins, StoredCount.Plus(total, numberOfCoins));
         for (int i = 0; i < numberOfCoins; i++)
         {
             total = StoredCount.Plus(total, 1);

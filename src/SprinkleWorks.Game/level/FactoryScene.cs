@@ -61,6 +61,8 @@ public sealed partial class FactoryScene : MonoBehaviour
     /// <summary>The template drawn last, so the next customer looks different.</summary>
     public int previouscharacter;
     public bool isTutorialOn;
+    /// <summary>The last customer has been served: the level is won and no clock can lose it any more.</summary>
+    public bool lastCustomerServed;
     public Camera myCamera = null!;
 
     protected override void Awake()
@@ -77,6 +79,7 @@ public sealed partial class FactoryScene : MonoBehaviour
         isTutorialOn = SelectionScene.showTutorialIndicator;
         GenerateRandomCustomersList();
         ShowServedCount();
+        ShowCoins();
         SoundManager.instance!.PlayEffect(SoundManager.instance.LetsPlay);
         if (!isTutorialOn) lollipopInstructionImage.color = new Color(1, 1, 1, 0);
         RatingPrompt.ShowIfConditionsMet();
@@ -89,6 +92,9 @@ public sealed partial class FactoryScene : MonoBehaviour
         int n = SelectionScene.numberOfCharacterApears;
         CustomerCountManagerText.text = NumberText.Of(n - arrayOfCharactersPlayInScene.Count) + " / " + NumberText.Of(n);
     }
+
+    /// <summary>The coin label shows the stored coins.</summary>
+    public void ShowCoins() => userMoneyText.text = NumberText.Of(StoredCount.Read(PrefKeys.Coins));
 
     public void GenerateRandomCustomersList()
     {

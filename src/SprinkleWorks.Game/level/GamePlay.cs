@@ -66,14 +66,23 @@ public sealed class GamePlay : MonoBehaviour
 
         int level = SelectionScene.selectedLevelNumber;
         int stars = FactoryScene.numberOfStarsEarned;
-        var starsKey = PrefKeys.LevelStars(level);
-        // The stored stars are the best result so far and never go down.
-        if (StoredCount.Read(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
+        StoreResult(level, stars);
         for (int i = 0; i < stars; i++) page.Find("Star (" + i + ")")!.GetChild(0).gameObject.SetActive(true);
         page.Find(Scenes.LevelPagePictures.ConfettiName)?.gameObject.SetActive(true);
-        PlayerPrefs.SetInt(PrefKeys.LevelWon(level), 1);
         Label(page, "LevelCountText").text = level.ToString();
         RatingPrompt.LogEvent();
+    }
+
+    /// <summary>
+    /// Keeps a won level: its stars, the best so far and never going down, and the mark that
+    /// opens the next level. Stored as soon as the level is won, before its page appears, so a
+    /// child who leaves while the last customer walks off keeps the win.
+    /// </summary>
+    public static void StoreResult(int level, int stars)
+    {
+        var starsKey = PrefKeys.LevelStars(level);
+        if (StoredCount.Read(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
+        PlayerPrefs.SetInt(PrefKeys.LevelWon(level), 1);
     }
 
     /// <summary>A page pops open with its sound, growing to full size in half a second over the dimmed level.</summary>

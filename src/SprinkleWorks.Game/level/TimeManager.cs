@@ -31,7 +31,8 @@ public sealed class TimeManager : MonoBehaviour
 
     protected override void Update()
     {
-        if (GamePlay.gameStates != GameState.Playing) return;
+        // Once the last customer is served the level is won: the clock stops where it is.
+        if (GamePlay.gameStates != GameState.Playing || FactoryScene.instance!.lastCustomerServed) return;
         timeRemaining -= Time.deltaTime;
         minutes = MathF.Floor(timeRemaining / 60f);
         // The cap keeps 59.7 from showing as 60.

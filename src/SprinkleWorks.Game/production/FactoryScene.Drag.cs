@@ -77,6 +77,7 @@ public sealed partial class FactoryScene
     void Serve(GameObject item)
     {
         Debug.Log("Character is served");
+        AcceptServe();
         selectedItem = null;
         item.transform.SetParent(null, true);
         finalStep = false;

@@ -261,12 +261,15 @@ public sealed class LevelControlsTests
         steps.Hand.Tap(h.Find("PauseButton"));
         Assert.Equal(GameState.Pause, h.State);
         h.Seconds(2f);
-        Assert.Equal(30, PlayerPrefs.GetInt(PrefKeys.Coins));
+        // The serve's coins are the child's at once; the count-up on the label waits with the customer.
+        Assert.Equal(30 + FactoryScene.CoinsPerCustomer, PlayerPrefs.GetInt(PrefKeys.Coins));
+        Assert.Equal("30", h.TextOf("CoinCounterText"));
         Assert.Same(served, h.Factory.currentCharacter);
 
         steps.Hand.Tap(h.Find("Canvas/PausePage/ResumeButton"));
-        h.Seconds(1f);
+        h.Seconds(1.5f);
         Assert.Equal(30 + FactoryScene.CoinsPerCustomer, PlayerPrefs.GetInt(PrefKeys.Coins));
+        Assert.Equal((30 + FactoryScene.CoinsPerCustomer).ToString(), h.TextOf("CoinCounterText"));
         Assert.True(h.RunUntil(() => h.Factory.currentCharacter != served && h.State == GameState.Playing, 6f));
     }
 
