@@ -109,9 +109,28 @@ public sealed class FrameRenderer
         if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0.5f) return;
         var face = fonts.Face(item.Bold, item.FontSize);
         float k = item.FontSize / face.PixelSize;
-        itemFace[i] = face;
         itemFirstLine[i] = lineCount;
-        itemLines[i] = TextLayout.Break(item.Text, face, k, item.Size.X, ref lines, ref lineCount);
+        if (item.ShrinkToFit)
+        {
+            itemLines[i] = TextLayout.Break(item.Text, face, k, 0, ref lines, ref lineCount);
+            float widest = 0;
+            for (int l = 0; l < itemLines[i]; l++) widest = MathF.Max(widest, lines[itemFirstLine[i] + l].Width);
+            if (widest > item.Size.X && item.Size.X > 0)
+            {
+                // Smaller letters, laid out again with the face for their size.
+                item.FontSize *= item.Size.X / widest * 0.98f;
+                lineCount = itemFirstLine[i];
+                if (item.FontSize <= 0.5f) return;
+                face = fonts.Face(item.Bold, item.FontSize);
+                k = item.FontSize / face.PixelSize;
+                itemLines[i] = TextLayout.Break(item.Text, face, k, 0, ref lines, ref lineCount);
+            }
+        }
+        else
+        {
+            itemLines[i] = TextLayout.Break(item.Text, face, k, item.Size.X, ref lines, ref lineCount);
+        }
+        itemFace[i] = face;
         itemTexture[i] = face.Texture.Id;
 
         // The box of the glyphs themselves, not of the text's whole rectangle, so that a short

@@ -18,6 +18,34 @@ public static class AdLayout
         return new Rect((windowWidth - w) / 2, 0, w, strip);
     }
 
+    /// <summary>The banner's picture, right of the advert badge.</summary>
+    public static Rect BannerIcon(Rect card)
+    {
+        float s = card.height;
+        return new Rect(card.x + s * 0.55f, s * 0.1f, s * 0.8f, s * 0.8f);
+    }
+
+    /// <summary>The banner's Play button at the card's right end, narrower in a narrow window.</summary>
+    public static Rect BannerPlay(Rect card)
+    {
+        float s = card.height;
+        float w = MathF.Min(s * 2f, card.width * 0.24f);
+        return new Rect(card.xMax - s * 0.2f - w, s * 0.16f, w, s * 0.68f);
+    }
+
+    /// <summary>The room for the advert's name and line: between the picture and the Play button.</summary>
+    public static Rect BannerWords(Rect card)
+    {
+        float s = card.height;
+        var icon = BannerIcon(card);
+        float left = icon.xMax + s * 0.2f;
+        float right = BannerPlay(card).x - s * 0.2f;
+        return new Rect(left, s * 0.06f, MathF.Max(0, right - left), s * 0.86f);
+    }
+
+    /// <summary>The advert's line under its name only where the words have room for it; a narrow strip shows the name alone.</summary>
+    public static bool BannerHasTagline(Rect card) => BannerWords(card).width >= card.height * 4.5f;
+
     static float Margin(int w, int h) => MathF.Round(MathF.Min(w, h) * 0.03f);
     static float CloseSize(int w, int h) => MathF.Round(MathF.Min(w, h) * 0.1f);
     static bool Wide(int w, int h) => w >= h * 1.15f;

@@ -15,15 +15,23 @@ static class AdPainter
         var card = banner.Card ?? Plain;
         Box(q, AdLayout.Banner(windowWidth, strip), null, card.Background);
         var r = AdLayout.BannerCard(windowWidth, strip);
-        float s = strip;
-        var icon = new Rect(r.x + s * 0.55f, s * 0.1f, s * 0.8f, s * 0.8f);
+        var icon = AdLayout.BannerIcon(r);
+        var play = AdLayout.BannerPlay(r);
         Picture(q, icon, card);
-        Label(q, new Rect(icon.xMax + s * 0.2f, s * 0.06f, r.width - s * 4f, s * 0.52f), card.Title, s * 0.4f, Ink, TextAnchor.MiddleLeft, bold: true);
-        Label(q, new Rect(icon.xMax + s * 0.2f, s * 0.54f, r.width - s * 4f, s * 0.38f), card.Tagline, s * 0.27f, Ink, TextAnchor.MiddleLeft);
-        var play = new Rect(r.xMax - s * 2.2f, s * 0.16f, s * 2f, s * 0.68f);
+        var words = AdLayout.BannerWords(r);
+        if (AdLayout.BannerHasTagline(r))
+        {
+            Label(q, new Rect(words.x, words.y, words.width, words.height * 0.58f), card.Title, strip * 0.4f, Ink, TextAnchor.MiddleLeft, bold: true, fit: true);
+            Label(q, new Rect(words.x, words.y + words.height * 0.58f, words.width, words.height * 0.42f), card.Tagline, strip * 0.27f, Ink, TextAnchor.MiddleLeft, fit: true);
+        }
+        else
+        {
+            // A narrow strip keeps the name alone, as large as it fits.
+            Label(q, words, card.Title, strip * 0.36f, Ink, TextAnchor.MiddleLeft, bold: true, fit: true);
+        }
         Box(q, play, AdNetwork.ButtonSprite, card.Accent);
-        Label(q, play, "Play", s * 0.36f, Color.white, TextAnchor.MiddleCenter, bold: true, outline: Ink);
-        Badge(q, new Rect(r.x + s * 0.05f, s * 0.08f, s * 0.42f, s * 0.3f), s * 0.2f);
+        Label(q, play, "Play", MathF.Min(strip * 0.36f, play.width * 0.3f), Color.white, TextAnchor.MiddleCenter, bold: true, outline: Ink, fit: true);
+        Badge(q, new Rect(r.x + strip * 0.05f, strip * 0.08f, strip * 0.42f, strip * 0.3f), strip * 0.2f);
     }
 
     public static void FullScreen(RenderQueue q, FullScreenAd ad, int w, int h)
@@ -86,7 +94,7 @@ static class AdPainter
     static void Badge(RenderQueue q, Rect r, float fontSize)
     {
         Box(q, r, AdNetwork.ButtonSprite, BadgeColor);
-        Label(q, r, "Ad", fontSize, Color.white, TextAnchor.MiddleCenter, bold: true);
+        Label(q, r, "Ad", fontSize, Color.white, TextAnchor.MiddleCenter, bold: true, fit: true);
     }
 
     static void Box(RenderQueue q, Rect r, Sprite? sprite, Color color)
@@ -105,7 +113,7 @@ static class AdPainter
         item.Color = color;
     }
 
-    static void Label(RenderQueue q, Rect r, string text, float size, Color color, TextAnchor alignment, bool bold = false, Color? outline = null)
+    static void Label(RenderQueue q, Rect r, string text, float size, Color color, TextAnchor alignment, bool bold = false, Color? outline = null, bool fit = false)
     {
         ref var item = ref Place(q, r);
         item.Kind = DrawKind.Text;
@@ -115,6 +123,7 @@ static class AdPainter
         item.Alignment = alignment;
         item.Bold = bold;
         item.Outline = outline;
+        item.ShrinkToFit = fit;
     }
 
     static ref DrawItem Place(RenderQueue q, Rect r)

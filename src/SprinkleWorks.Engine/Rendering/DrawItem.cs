@@ -39,6 +39,8 @@ public struct DrawItem
     public TextAnchor Alignment;
     public bool Bold;
     public Color? Outline;
+    /// <summary>Text kept on its line(s) as written, never wrapped: the letters shrink until the widest line fits the box.</summary>
+    public bool ShrinkToFit;
 
     /// <summary>Whether this item comes from a UI canvas (drawn after the world).</summary>
     public bool IsUI;
