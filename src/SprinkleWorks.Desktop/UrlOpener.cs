@@ -7,7 +7,7 @@ namespace SprinkleWorks.Desktop;
 /// <summary>
 /// Opens web addresses in the user's browser, by handing the address as one argument to the
 /// desktop's opener (never through a shell, so nothing in an address can run as a command).
-/// Store addresses have no app to go to on a computer and are only logged.
+/// Anything else (a store app's address never gets here: the Engine notes those) is only logged.
 /// </summary>
 public static class UrlOpener
 {

@@ -77,6 +77,12 @@ public static class GameRunner
             }
             if (autoplayer != null) output.WriteLine(Result(autoplayer));
             if (script == null) return 0;
+            if (!script.Done && Application.IsQuitRequested)
+            {
+                // The player left the game (the exit popup's Yes): the run ends there, as asked.
+                output.WriteLine($"the game quit at frame {frames}, as the player asked; the script ends there");
+                return 0;
+            }
             if (!script.Done)
             {
                 errors.WriteLine($"the script did not end within {frames} frames");

@@ -41,6 +41,12 @@ public static class Application
             Debug.Log($"Refused to open an address that is not a web or store address: {url}");
             return;
         }
+        if (url.StartsWith("market:", StringComparison.Ordinal))
+        {
+            // A store app's address: no store app lives on a computer, so the address is only noted.
+            Debug.Log($"No app on this computer opens {url}");
+            return;
+        }
         UrlOpener?.Invoke(url);
     }
 

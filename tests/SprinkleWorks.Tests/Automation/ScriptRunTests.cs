@@ -25,6 +25,29 @@ public sealed class ScriptRunTests : IDisposable
         return (code, output.ToString(), errors.ToString());
     }
 
+    [Theory]
+    // Left by the exit popup's Yes: the run ends there, whatever the script still held.
+    [InlineData("hold escape 0.3\ntap YesButton\nwait 5\nexpect-log \"never reached\"", 0, "the game quit at frame")]
+    [InlineData("hold escape 0.3\ntap NoButton\nwait 0.5", 0, "")]
+    [InlineData("hold escape 0.3\ntap NoButton\nwait 0.5\nexpect-log \"never reached\"", 1, "")]
+    public void A_script_whose_player_leaves_by_the_exit_popup_ends_with_the_game(string commands, int exitCode, string said)
+    {
+        var path = Path.Combine(dir, "quit.script");
+        File.WriteAllText(path, "set-pref Concent 1\nset-pref ConsentSet 1\n");
+        var args = new[] { "--headless", "--data-dir", dir, "--log", Path.Combine(dir, "game.log"), "--start-scene", "1.MainScene", "--script", path };
+        Assert.Equal(0, GameRunner.Run(LaunchOptions.Parse(args, out _), new StringWriter(), new StringWriter()));
+
+        File.WriteAllText(path, "wait 1.2\n" + commands);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = GameRunner.Run(LaunchOptions.Parse(args, out var error), output, errors);
+        Assert.Null(error);
+        Assert.Equal(exitCode, code);
+        Assert.DoesNotContain("did not end", errors.ToString());
+        if (said.Length > 0) Assert.Contains(said, output.ToString());
+        else Assert.DoesNotContain("the game quit", output.ToString());
+    }
+
     [Fact]
     public void A_script_that_taps_the_button_meets_its_expectations()
     {

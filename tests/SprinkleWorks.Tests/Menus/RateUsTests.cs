@@ -38,6 +38,8 @@ public sealed class RateUsTests
             """);
         Assert.Equal(opens ? GamePages : [], Application.OpenedUrls);
         Assert.Equal(opens, Debug.Contains(GrownUpsCheck.PassedLine));
+        // The store app's page cannot open on a computer: the log says so before the web page opens.
+        Assert.Equal(opens, Debug.Contains("No app on this computer opens " + GamePages[0]));
         // A passed or closed check is gone; a check still waiting stays up.
         bool closed = opens || attempt.Contains("CloseButton");
         Assert.Equal(!closed, GrownUpsCheck.IsOpen);
