@@ -31,10 +31,11 @@ public static class MenuPanels
     public static void Consent(Transform popups, ConcentAndPolicy consent)
     {
         var root = MenuKit.CardScreen("ConsentPanel", popups, "Adverts", out var card);
-        MenuKit.Words("Words", card, ConsentWords, new Vector2(0, 60));
-        MenuKit.Clicks(MenuKit.Pill("AcceptButton", card, "Yes", MenuKit.Mint, new Vector2(-150, -130), consent.Accept));
-        MenuKit.Clicks(MenuKit.Pill("DeclineButton", card, "No", MenuKit.Strawberry, new Vector2(150, -130), consent.Decline));
-        MenuKit.Clicks(MenuKit.Pill("MoreButton", card, "What's this?", MenuKit.Sky, new Vector2(0, -212), consent.ShowPrivacy, 220));
+        // Words, answers and the question's explanation one above the other, all inside the cream.
+        MenuKit.Words("Words", card, ConsentWords, new Vector2(0, 80));
+        MenuKit.Clicks(MenuKit.Pill("AcceptButton", card, "Yes", MenuKit.Mint, new Vector2(-150, -72), consent.Accept));
+        MenuKit.Clicks(MenuKit.Pill("DeclineButton", card, "No", MenuKit.Strawberry, new Vector2(150, -72), consent.Decline));
+        MenuKit.Clicks(MenuKit.Pill("MoreButton", card, "What's this?", MenuKit.Sky, new Vector2(0, -164), consent.ShowPrivacy, 210));
         consent.consentPanel = root;
 
         var info = MenuKit.CardScreen("AdvertsInfoPanel", popups, "About adverts", out var infoCard, 0.3f);
@@ -84,7 +85,10 @@ public static class MenuPanels
         var card = MenuKit.Card("ExitPopup", layer, "Leaving?", Vector2.Zero, 0.9f);
         // A bunny waves goodbye on the left; the right of the card keeps room for a round icon advert.
         MenuKit.Words("Question", card.transform, "Do you want to\nstop playing?", new Vector2(0, 105), 42, 120).bold = true;
-        var bunny = MenuKit.Picture("Bunny", card.transform, "Customer2Happy", MenuKit.Middle, new Vector2(-235, -40), 0.5f);
+        var bunny = MenuKit.Picture("Bunny", card.transform, "Customer2Happy", MenuKit.Middle, new Vector2(-238, -14), 0.5f);
+        // The bunny leans on a little counter, so the picture ends at its edge and not mid-body.
+        var counter = SceneKit.Image("Counter", card.transform, "MenuPill", MenuKit.Middle, new Vector2(-238, -98), new Vector2(190, 44), Color.FromHex("#E9B27A"));
+        counter.GetComponent<Image>()!.raycastTarget = false;
         var hand = MenuKit.Picture("WavingHand", bunny.transform, "WavingHand", MenuKit.Middle, new Vector2(150, 30), 1.2f);
         MenuKit.Idle(hand, 1f, (o, t) => o.transform.localEulerAngles = new Vector3(0, 0, -20 + 25 * MathF.Sin(t * MathF.Tau)));
         MenuKit.Pill("YesButton", card.transform, "Yes", MenuKit.Strawberry, new Vector2(-120, -165), exit.YesButton, 220);
