@@ -140,6 +140,7 @@ public static class GameRunner
     static bool TryFolders(LaunchOptions o, TextWriter errors, out (string data, string log) folders)
     {
         folders = default;
+        UserFolders.FolderName = GameIdentity.FolderName;
         var data = o.DataDir ?? UserFolders.Data;
         if (data == null)
         {

@@ -24,8 +24,10 @@ internal static class WebClient
     {
         // Each request has its own deadline, which also covers reading the body.
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        DefaultRequestHeaders = { UserAgent = { new ProductInfoHeaderValue("SprinkleWorks", "1.0") } },
     };
+
+    // Our requests carry the game's store identifier, which the game hands to the Engine at its start.
+    static string UserAgent => string.IsNullOrEmpty(Application.identifier) ? "Game" : Application.identifier;
 
     // Ends every request of a finished run, so that none reports into the next one.
     static CancellationTokenSource run = new();
@@ -85,7 +87,9 @@ internal static class WebClient
         long code = 0;
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            message.Headers.UserAgent.Add(new ProductInfoHeaderValue(UserAgent, "1.0"));
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             code = (long)response.StatusCode;
             // A call that nobody reads ends here: the body is never taken in.
             if (kind == WebRequest.Kind.Forget) return new Answer(WebRequestResult.Success, code);

@@ -1,7 +1,7 @@
 namespace SprinkleWorks.Engine;
 
 /// <summary>
-/// The game's folders in the user's own space, each named "SprinkleWorks": data (the
+/// The game's folders in the user's own space, each named <see cref="FolderName"/>: data (the
 /// preferences), state (the log) and cache (drawn atlases). Linux and the other Unix systems
 /// follow the XDG base directory rules, macOS its Library folders, Windows its application data
 /// folders. A folder is null when the user has no usable home to put it in; the game then never
@@ -9,7 +9,8 @@ namespace SprinkleWorks.Engine;
 /// </summary>
 public static class UserFolders
 {
-    const string Name = "SprinkleWorks";
+    /// <summary>The name of the game's folder in each place; the game hands it over before it looks.</summary>
+    public static string FolderName { get; set; } = "Game";
 
     /// <summary>Where the preferences live: $XDG_DATA_HOME, else ~/.local/share, on Linux.</summary>
     public static string? Data => Find("XDG_DATA_HOME", [".local", "share"], ["Library", "Application Support"], Environment.SpecialFolder.ApplicationData);
@@ -39,17 +40,17 @@ public static class UserFolders
         if (OperatingSystem.IsWindows())
         {
             var root = Environment.GetFolderPath(windowsFolder, Environment.SpecialFolderOption.DoNotVerify);
-            return root.Length == 0 ? null : Path.Combine(root, Name);
+            return root.Length == 0 ? null : Path.Combine(root, FolderName);
         }
         if (!OperatingSystem.IsMacOS())
         {
             // A relative value is invalid under the XDG rules and is to be ignored.
             var xdg = Environment.GetEnvironmentVariable(xdgVariable);
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, Name);
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, FolderName);
         }
         var home = Home();
         if (home == null) return null;
-        return Path.Combine([home, .. OperatingSystem.IsMacOS() ? underMacHome : underHome, Name]);
+        return Path.Combine([home, .. OperatingSystem.IsMacOS() ? underMacHome : underHome, FolderName]);
     }
 
     /// <summary>

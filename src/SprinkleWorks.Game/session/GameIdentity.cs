@@ -8,6 +8,8 @@ public static class GameIdentity
     public const string ProductName = "Sprinkle Works";
     public const string Identifier = "com.sprinkleworks.sweetfactory";
     public const string RatingQuestion = "Do you like Sprinkle Works?";
+    /// <summary>The folder name in the user's data, log and cache places.</summary>
+    public const string FolderName = "SprinkleWorks";
     public const string RatingMessage = "Ask a grown-up to give us a star!";
 
     /// <summary>Hands the words to the Engine; a session does it at its start, after the Engine's reset.</summary>
@@ -19,5 +21,6 @@ public static class GameIdentity
         RatingPrompt.Message = RatingMessage;
         // Every save made so far starts with this line: it must never change.
         PlayerPrefs.FileTitle = ProductName;
+        UserFolders.FolderName = FolderName;
     }
 }

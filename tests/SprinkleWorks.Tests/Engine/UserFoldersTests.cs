@@ -12,6 +12,8 @@ public sealed class UserFoldersTests : IDisposable
     readonly Dictionary<string, string?> saved = variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
     readonly string home = Directory.CreateTempSubdirectory("sw-home-").FullName;
 
+    public UserFoldersTests() => UserFolders.FolderName = SprinkleWorks.Game.GameIdentity.FolderName;
+
     // "~" stands for the test's home folder; null for "no folder".
     public static TheoryData<string?, string?, string?, string?, string?, string?> Cases => new()
     {
