@@ -69,9 +69,9 @@ public static class SoundFigures
         if (pictures != null)
         {
             Directory.CreateDirectory(pictures);
-            SpectrogramSheet.Write(Path.Combine(pictures, "happy.png"), Array.ConvertAll(happy, GameSounds.Get));
-            SpectrogramSheet.Write(Path.Combine(pictures, "machines.png"), Array.ConvertAll(machines, GameSounds.Get));
-            SpectrogramSheet.Write(Path.Combine(pictures, "others.png"),
+            FrequencySheet.Write(Path.Combine(pictures, "happy.png"), Array.ConvertAll(happy, GameSounds.Get));
+            FrequencySheet.Write(Path.Combine(pictures, "machines.png"), Array.ConvertAll(machines, GameSounds.Get));
+            FrequencySheet.Write(Path.Combine(pictures, "others.png"),
                 [GameSounds.ButtonClick, GameSounds.PopUpSound, GameSounds.ExitPopupClick, GameSounds.RobotDance, GameSounds.MenuMusic]);
             Console.WriteLine($"drew the spectrograms into {pictures}");
         }

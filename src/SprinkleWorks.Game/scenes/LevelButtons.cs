@@ -85,18 +85,5 @@ public static class LevelButtons
         return power;
     }
 
-    static ParticleSystem LollipopBurst()
-    {
-        var go = new GameObject("LollipopPS");
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = SceneKit.Art("LollipopCandy");
-        ps.burstCount = 18;
-        ps.startLifetime = 1.1f;
-        ps.startSpeed = 4f;
-        ps.startSize = 0.45f;
-        ps.gravity = 3f;
-        ps.sortingLayerName = SortingLayers.UI;
-        ps.sortingOrder = 400;
-        return ps;
-    }
+    static ParticleSystem LollipopBurst() => SceneKit.Burst("LollipopPS", "LollipopCandy", 18, 1.1f, 4f, 0.45f, 3f, []);
 }

@@ -12,26 +12,10 @@ public static class LevelEffects
         hand.SetActive(false);
         factory.indicator = hand;
 
-        factory.hitPS = Burst("HitPS", "Sparkle", 14, 0.5f, 3.2f, 0.35f, 0f, [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD84D"), Color.FromHex("#FF9EC4")]);
-        factory.coinPS = Burst("CoinPS", "CoinSmall", 18, 1.0f, 4.5f, 0.4f, 7f, []);
+        factory.hitPS = SceneKit.Burst("HitPS", "Sparkle", 14, 0.5f, 3.2f, 0.35f, 0f, [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD84D"), Color.FromHex("#FF9EC4")]);
+        factory.coinPS = SceneKit.Burst("CoinPS", "CoinSmall", 18, 1.0f, 4.5f, 0.4f, 7f, []);
         factory.coinPS.transform.position = FactoryLayout.Counter.CoinBurst;
-        factory.fireworkPS = Burst("FireworkPS", "ConfettiPiece", 70, 1.6f, 7f, 0.3f, 3f,
+        factory.fireworkPS = SceneKit.Burst("FireworkPS", "ConfettiPiece", 70, 1.6f, 7f, 0.3f, 3f,
             [Color.FromHex("#FF6F9C"), Color.FromHex("#5ED6B4"), Color.FromHex("#6CC6FF"), Color.FromHex("#FFD84D"), Color.FromHex("#A77BFF"), Color.FromHex("#FF9A3C")]);
-    }
-
-    static ParticleSystem Burst(string name, string sprite, int count, float life, float speed, float size, float gravity, Color[] palette)
-    {
-        var go = new GameObject(name);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = SceneKit.Art(sprite);
-        ps.burstCount = count;
-        ps.startLifetime = life;
-        ps.startSpeed = speed;
-        ps.startSize = size;
-        ps.gravity = gravity;
-        ps.palette = palette;
-        ps.sortingLayerName = SortingLayers.UI;
-        ps.sortingOrder = 400;
-        return ps;
     }
 }

@@ -15,19 +15,6 @@ public static class SceneFlowKit
     }
 
     /// <summary>A burst of sparkles for a pressed button.</summary>
-    public static ParticleSystem Sparkles()
-    {
-        var go = new GameObject("HitPS");
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = SceneKit.Art("Sparkle");
-        ps.burstCount = 16;
-        ps.startLifetime = 0.6f;
-        ps.startSpeed = 3.5f;
-        ps.startSize = 0.4f;
-        ps.gravity = 0f;
-        ps.palette = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD84D"), Color.FromHex("#FF9EC4")];
-        ps.sortingLayerName = SortingLayers.UI;
-        ps.sortingOrder = 400;
-        return ps;
-    }
+    public static ParticleSystem Sparkles() =>
+        SceneKit.Burst("HitPS", "Sparkle", 16, 0.6f, 3.5f, 0.4f, 0f, [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD84D"), Color.FromHex("#FF9EC4")]);
 }

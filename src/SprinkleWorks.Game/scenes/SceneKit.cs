@@ -10,6 +10,23 @@ public static class SceneKit
 
     public static Sprite Art(string name) => SpriteLibrary.Get(name);
 
+    /// <summary>A one-off burst of particles over the UI, waiting at the scene root to be placed and played.</summary>
+    public static ParticleSystem Burst(string name, string sprite, int count, float life, float speed, float size, float gravity, Color[] palette)
+    {
+        var go = new GameObject(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = Art(sprite);
+        ps.burstCount = count;
+        ps.startLifetime = life;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.gravity = gravity;
+        ps.palette = palette;
+        ps.sortingLayerName = SortingLayers.UI;
+        ps.sortingOrder = 400;
+        return ps;
+    }
+
     public static GameObject WorldSprite(string name, Transform? parent, string sprite, Vector3 localPosition, int order, string layer = SortingLayers.Default, float scale = 1f)
     {
         var go = new GameObject(name, parent);

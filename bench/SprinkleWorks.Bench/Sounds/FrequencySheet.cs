@@ -5,11 +5,11 @@ using SprinkleWorks.Game.Sounds;
 namespace SprinkleWorks.Bench.Sounds;
 
 /// <summary>
-/// Draws clips as spectrograms, one strip each under its name, into one PNG: time runs to
+/// Draws each clip's frequencies over time, one strip each under its name, into one PNG: time runs to
 /// the right (two hundred columns a second), pitch upwards from 100 Hz to 12 kHz, brightness
 /// is level from −80 dBFS (black) to 0. The band a small speaker plays is marked.
 /// </summary>
-public static class SpectrogramSheet
+public static class FrequencySheet
 {
     const int ColumnsPerSecond = 200;
     const int Rows = 160;
