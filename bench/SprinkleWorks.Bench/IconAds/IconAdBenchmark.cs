@@ -65,7 +65,7 @@ public static class IconAdBenchmark
         using var session = GameSession.Start(new SessionOptions
         {
             DataDirectory = dir,
-            StartScene = MainMenuScene.Name,
+            StartScene = MainSceneBuilder.Name,
             IconAdsUrl = list,
             BeforeOpen = () => Debug.LineWritten += line =>
             {

@@ -89,7 +89,7 @@ public static class LevelBenchmark
             DataDirectory = dir,
             Seed = seed,
             Level = LevelTable.Get(level),
-            StartScene = LevelScene.Name,
+            StartScene = FactorySceneBuilder.Name,
             Input = player,
         });
 

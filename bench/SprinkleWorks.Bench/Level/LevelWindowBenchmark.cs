@@ -35,7 +35,7 @@ public static class LevelWindowBenchmark
                 DataDirectory = Path.Combine(dir, "prefs"),
                 Seed = 1,
                 Level = LevelTable.Get(level),
-                StartScene = LevelScene.Name,
+                StartScene = FactorySceneBuilder.Name,
                 OpenPlatform = () => new DesktopPlatform(GalleryWindow.Unthrottled(Path.Combine(dir, "cache"))),
                 Input = player,
             });

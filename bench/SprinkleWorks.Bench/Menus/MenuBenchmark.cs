@@ -20,15 +20,15 @@ public static class MenuBenchmark
 
     static readonly (string Name, string Scene, string Script)[] cases =
     [
-        ("splash, its logo playing", SplashScene.Name, "wait 1.4"),
-        ("loading screen, filling", LoadingScreen.Name, "wait 2"),
-        ("main menu, idle", MainMenuScene.Name, "wait 12"),
-        ("level selection, scrolling", SelectionScreen.Name,
+        ("splash, its logo playing", SplashSceneBuilder.Name, "wait 1.4"),
+        ("loading screen, filling", LoadingSceneBuilder.Name, "wait 2"),
+        ("main menu, idle", MainSceneBuilder.Name, "wait 12"),
+        ("level selection, scrolling", SelectionSceneBuilder.Name,
             string.Concat(Enumerable.Repeat("tap DownButton\nwait 0.6\ntap UpButton\nwait 0.6\n", 10))),
-        ("grown-ups' check, held", MainMenuScene.Name,
+        ("grown-ups' check, held", MainSceneBuilder.Name,
             string.Concat(Enumerable.Repeat("tap RateUsButton\npress HoldButton\nwait 2.5\nrelease\ntap CloseButton\nwait 0.3\n", 4))),
-        ("level, pause page up", LevelScene.Name, "tap PlayButton\nwait 3\ntap PauseButton\nwait 4"),
-        ("level, the robot dancing", LevelScene.Name, "set-pref RobotCount 1\ntap PlayButton\nwait 3\ntap RobotButton\nwait 2.9"),
+        ("level, pause page up", FactorySceneBuilder.Name, "tap PlayButton\nwait 3\ntap PauseButton\nwait 4"),
+        ("level, the robot dancing", FactorySceneBuilder.Name, "set-pref RobotCount 1\ntap PlayButton\nwait 3\ntap RobotButton\nwait 2.9"),
     ];
 
     public static int Run(string[] args)

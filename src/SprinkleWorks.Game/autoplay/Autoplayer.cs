@@ -116,7 +116,7 @@ public sealed class Autoplayer : IInputDriver
     {
         // A grown-ups' check that a child opened (an advert, a store page) stands over the level:
         // the player closes it and plays on.
-        if (GrownUpsCheck.IsOpen && GameObject.Find(GrownUpsCheckCard.RootName)?.transform.Find("Panel/CloseButton") is { } close)
+        if (GrownUpsCheck.IsOpen && GameObject.Find(GrownUpsCheckBuilder.RootName)?.transform.Find("Panel/CloseButton") is { } close)
         {
             Tap(close.gameObject);
             return;

@@ -38,7 +38,7 @@ public sealed class GrownUpsCheck : MonoBehaviour
     {
         if (!IsOpen)
         {
-            open = GrownUpsCheckCard.Build();
+            open = GrownUpsCheckBuilder.Build();
             Debug.Log(ShownLine);
         }
         var older = open!.onDropped;

@@ -8,11 +8,11 @@ namespace SprinkleWorks.Game.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    public const string Splash = SplashScene.Name;
-    public const string MainMenu = MainMenuScene.Name;
-    public const string Selection = SelectionScreen.Name;
-    public const string Level = LevelScene.Name;
-    public const string Loading = LoadingScreen.Name;
+    public const string Splash = SplashSceneBuilder.Name;
+    public const string MainMenu = MainSceneBuilder.Name;
+    public const string Selection = SelectionSceneBuilder.Name;
+    public const string Level = FactorySceneBuilder.Name;
+    public const string Loading = LoadingSceneBuilder.Name;
 
     /// <summary>The scene a plain start opens.</summary>
     public const string Default = Splash;
@@ -22,13 +22,13 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(SplashScene.Name, SplashScene.Build);
-        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
-        SceneManager.Register(SelectionScreen.Name, SelectionScreen.Build);
-        SceneManager.Register(LoadingScreen.Name, LoadingScreen.Build);
-        SceneManager.Register(LevelScene.Name, LevelScene.Build);
+        SceneManager.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
+        SceneManager.Register(MainSceneBuilder.Name, MainSceneBuilder.Build);
+        SceneManager.Register(SelectionSceneBuilder.Name, SelectionSceneBuilder.Build);
+        SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+        SceneManager.Register(FactorySceneBuilder.Name, FactorySceneBuilder.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
-        SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
+        SceneManager.Register(AdTestPanelBuilder.Name, AdTestPanelBuilder.Build);
     }
 }

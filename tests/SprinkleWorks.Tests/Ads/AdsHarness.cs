@@ -19,7 +19,7 @@ public sealed class AdsHarness : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("sw-ads-").FullName;
     readonly GameSession session;
 
-    public AdsHarness(string scene = AdTestScene.Name, string[]? interstitialIds = null, int seed = 1, Action? beforeOpen = null)
+    public AdsHarness(string scene = AdTestPanelBuilder.Name, string[]? interstitialIds = null, int seed = 1, Action? beforeOpen = null)
     {
         session = GameSession.Start(new SessionOptions
         {
@@ -32,7 +32,7 @@ public sealed class AdsHarness : IDisposable
                 {
                     var facade = AdsFacade.Add();
                     facade.InterstitialIds = interstitialIds ?? AdsFacade.InterstitialIds;
-                    AdTestScene.BuildPanel();
+                    AdTestPanelBuilder.BuildPanel();
                 });
                 beforeOpen?.Invoke();
             },

@@ -16,7 +16,7 @@ public sealed class DirectStartTests
     [InlineData(GameScenes.Loading, false)]
     [InlineData(GameScenes.Selection, false)]
     [InlineData(GameScenes.MainMenu, true)]
-    [InlineData(AdTestScene.Name, false)]
+    [InlineData(AdTestPanelBuilder.Name, false)]
     public void A_screen_opened_first_holds_a_facade_and_a_level_shows_its_banner(string scene, bool banner)
     {
         using var h = new AdsHarness(scene, beforeOpen: () => SetPrefs(Answered));

@@ -34,7 +34,7 @@ public sealed class LoadingScreenAdvertTests
             PlayerPrefs.SetInt("ConsentSet", 1);
         });
         h.Play("wait 2.5\nexpect-advert banner true\ntap ToLevel");
-        Assert.True(h.RunUntilScene(LoadingScreen.Name, 1f));
+        Assert.True(h.RunUntilScene(LoadingSceneBuilder.Name, 1f));
         h.Play("""
             wait-log "show ads" 2
             wait 0.1
@@ -46,7 +46,7 @@ public sealed class LoadingScreenAdvertTests
         Assert.InRange(held, 0.5f, 0.52f);
         h.Play("wait 4");
         Assert.Equal(held, bar.fillAmount);
-        Assert.Equal(LoadingScreen.Name, h.Scene);
+        Assert.Equal(LoadingSceneBuilder.Name, h.Scene);
 
         h.Play("tap-advert close\nwait-log \"HandleInterstitialClosed event received\" 1");
         Assert.True(h.RunUntilScene(GameScenes.Level, 2f));

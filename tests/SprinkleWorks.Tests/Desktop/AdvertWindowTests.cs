@@ -26,7 +26,7 @@ public sealed class AdvertWindowTests : IDisposable
         var script = new ScriptRunner(ScriptParser.Parse("tap InitializeButton\nwait 2\ntap ShowInterstitialButton\nwait 0.2"));
         using var session = GameSession.Start(new SessionOptions
         {
-            StartScene = AdTestScene.Name,
+            StartScene = AdTestPanelBuilder.Name,
             Input = script,
             OpenPlatform = () => new DesktopPlatform(new DesktopOptions { CacheDirectory = cache, VSync = false, FrameRateCap = 60 }),
         });

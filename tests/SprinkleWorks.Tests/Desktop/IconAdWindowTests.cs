@@ -46,14 +46,14 @@ public sealed class IconAdWindowTests : IAsyncLifetime
         NeedsDisplay.Check();
         using var session = GameSession.Start(new SessionOptions
         {
-            StartScene = MainMenuScene.Name,
+            StartScene = MainSceneBuilder.Name,
             IconAdsUrl = server.Urls.First() + "/icon-ads",
             OpenPlatform = () => new DesktopPlatform(new DesktopOptions { CacheDirectory = cache, VSync = false, FrameRateCap = 0 }),
         });
         var platform = (DesktopPlatform)session.Platform;
         for (int visit = 0; visit < 5; visit++)
         {
-            if (visit > 0) SceneManager.LoadScene(MainMenuScene.Name);
+            if (visit > 0) SceneManager.LoadScene(MainSceneBuilder.Name);
             session.Frame();
             Assert.True(RunUntil(session, BothShowing, 20), $"visit {visit}: the menu's adverts did not show");
             session.Frames(2);
@@ -72,7 +72,7 @@ public sealed class IconAdWindowTests : IAsyncLifetime
         using var session = GameSession.Start(new SessionOptions
         {
             DataDirectory = Path.Combine(cache, name + "-data"),
-            StartScene = MainMenuScene.Name,
+            StartScene = MainSceneBuilder.Name,
             IconAdsUrl = server.Urls.First() + "/icon-ads",
             BeforeOpen = () =>
             {

@@ -147,7 +147,7 @@ public sealed class IconAdServerTests : IAsyncLifetime
                 expect-value Canvas/IconAdSlot0 IconAdSlot.showingAd true
                 expect-active Canvas/IconAdSlot0/Frame true
                 expect-active Canvas/IconAdSlot1/Frame true
-                """, "--start-scene", MainMenuScene.Name, "--icon-ads", baseUrl + "/icon-ads"));
+                """, "--start-scene", MainSceneBuilder.Name, "--icon-ads", baseUrl + "/icon-ads"));
             Assert.Equal([StoreSettings.storeWebDetailsPrefix + "com.sprinkleworks.cocoarocket"], Application.OpenedUrls);
 
             var hits = JsonDocument.Parse(await http.GetStringAsync(baseUrl + "/icon-ads/hits")).RootElement.EnumerateArray();

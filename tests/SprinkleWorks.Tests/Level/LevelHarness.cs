@@ -21,7 +21,7 @@ public sealed class LevelHarness : IDisposable
             DataDirectory = dir,
             Seed = seed,
             Level = new LevelInfo(level, customers, seconds, tutorial, ""),
-            StartScene = LevelScene.Name,
+            StartScene = FactorySceneBuilder.Name,
             BeforeOpen = beforeOpen,
         });
         // The scene's first frame: its components start and the customers are drawn.

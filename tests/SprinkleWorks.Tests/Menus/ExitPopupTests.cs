@@ -15,7 +15,7 @@ public sealed class ExitPopupTests
     [Fact]
     public void Holding_the_back_key_opens_the_popup_once_and_no_brings_the_menu_back()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         h.Play($"""
             expect-active ExitPopup false
             expect-active ExitDim false
@@ -58,7 +58,7 @@ public sealed class ExitPopupTests
     [MemberData(nameof(CardsUp))]
     public void Holding_the_back_key_over_a_card_leaves_the_card_up_and_opens_no_exit_popup(string card, Dictionary<string, int> prefs, string open, string cardObject)
     {
-        using var h = new MenuHarness(MainMenuScene.Name, prefs);
+        using var h = new MenuHarness(MainSceneBuilder.Name, prefs);
         h.Play($"""
             {open}
             expect-active {cardObject} true
@@ -75,7 +75,7 @@ public sealed class ExitPopupTests
     [Fact]
     public void The_consent_Yes_pressed_after_holding_the_back_key_answers_the_question_and_the_game_plays_on()
     {
-        using var h = new MenuHarness(MainMenuScene.Name);
+        using var h = new MenuHarness(MainSceneBuilder.Name);
         h.Play("""
             tap OkButton
             wait 0.5
@@ -104,7 +104,7 @@ public sealed class ExitPopupTests
             {
                 ["Coins"] = 350, ["LollipopCount"] = 4, ["Level1"] = 1, ["Level1Stars"] = 2, ["FirstTime"] = 1,
             };
-            using (var h = new MenuHarness(MainMenuScene.Name, progress, dir))
+            using (var h = new MenuHarness(MainSceneBuilder.Name, progress, dir))
             {
                 h.Play("hold escape 0.3\ntap YesButton");
                 int frames = h.Session.Run(600);
@@ -112,7 +112,7 @@ public sealed class ExitPopupTests
                 Assert.True(frames < 60, $"the game took {frames} frames to close");
                 Assert.Contains("The player left the game", Debug.Lines);
             }
-            using var next = new MenuHarness(MainMenuScene.Name, dataDir: dir);
+            using var next = new MenuHarness(MainSceneBuilder.Name, dataDir: dir);
             foreach (var (key, value) in progress) Assert.Equal(value, PlayerPrefs.GetInt(key));
         }
         finally

@@ -22,7 +22,7 @@ public sealed class LevelSelectionTests
     [MemberData(nameof(Visits))]
     public void The_first_visit_gives_two_lollipops_and_later_visits_give_none(Dictionary<string, int> prefs, int lollipops, bool notice)
     {
-        using var h = new MenuHarness(SelectionScreen.Name, prefs);
+        using var h = new MenuHarness(SelectionSceneBuilder.Name, prefs);
         h.Play($"""
             expect-pref FirstTime 1
             expect-pref LollipopCount {lollipops}
@@ -55,7 +55,7 @@ public sealed class LevelSelectionTests
     [MemberData(nameof(Buttons))]
     public void A_button_unlocks_by_its_key_and_shows_the_stars_won(Dictionary<string, int> prefs, int level, bool unlocked, int stars)
     {
-        using var h = new MenuHarness(SelectionScreen.Name, prefs);
+        using var h = new MenuHarness(SelectionSceneBuilder.Name, prefs);
         var b = $"Canvas/Content/LevelButton{level}";
         var on = unlocked ? "true" : "false";
         var script = new List<string>
@@ -75,10 +75,10 @@ public sealed class LevelSelectionTests
     [Fact]
     public void A_locked_button_ignores_a_press()
     {
-        using var h = new MenuHarness(SelectionScreen.Name, Visited);
+        using var h = new MenuHarness(SelectionSceneBuilder.Name, Visited);
         int before = SelectionScene.selectedLevelNumber;
         h.Play("tap LevelButton2\nwait 1\nexpect-value LevelButton2 LevelSelectionButton.unlocked false");
-        Assert.Equal(SelectionScreen.Name, h.OpenScene);
+        Assert.Equal(SelectionSceneBuilder.Name, h.OpenScene);
         Assert.Equal(before, SelectionScene.selectedLevelNumber);
         Assert.NotEqual(2, before);
     }
@@ -86,7 +86,7 @@ public sealed class LevelSelectionTests
     [Fact]
     public void Scrolling_down_then_up_moves_the_list_to_its_two_stops_and_between_them_every_button_shows_whole()
     {
-        using var h = new MenuHarness(SelectionScreen.Name, Visited);
+        using var h = new MenuHarness(SelectionSceneBuilder.Name, Visited);
         var content = h.Find("Content").transform;
         float x = content.position.X;
         Assert.Equal(SelectionScene.ContentTopY, content.position.Y, 3);
@@ -134,13 +134,13 @@ public sealed class LevelSelectionTests
     {
         var prefs = new Dictionary<string, int>(Visited);
         for (int won = 1; won < level; won++) prefs["Level" + won] = 1;
-        using var h = new MenuHarness(SelectionScreen.Name, prefs);
+        using var h = new MenuHarness(SelectionSceneBuilder.Name, prefs);
         if (level > 6) h.Play("tap DownButton\nwait 0.4");
         h.Play($"tap LevelButton{level}");
         var info = LevelTable.Get(level);
         Assert.Equal((info.customers, info.number, info.seconds, info.tutorial),
             (SelectionScene.numberOfCharacterApears, SelectionScene.selectedLevelNumber, SelectionScene.selectedTimeForThisLevel, SelectionScene.showTutorialIndicator));
-        Assert.True(h.Session.RunUntil(() => h.OpenScene == LevelScene.Name, 10), "the level did not open");
+        Assert.True(h.Session.RunUntil(() => h.OpenScene == FactorySceneBuilder.Name, 10), "the level did not open");
         h.Play($"""
             wait 0.7
             expect-text Canvas/StartingPage/LevelCountText "{level}"
@@ -151,14 +151,14 @@ public sealed class LevelSelectionTests
     [Fact]
     public void The_back_key_goes_from_the_level_to_the_level_selection_and_from_there_to_the_main_menu()
     {
-        using var h = new MenuHarness(LevelScene.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["FirstTime"] = 1 });
+        using var h = new MenuHarness(FactorySceneBuilder.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["FirstTime"] = 1 });
         h.Play("wait 1\nkey escape");
-        Assert.Equal(SelectionScreen.Name, h.OpenScene);
+        Assert.Equal(SelectionSceneBuilder.Name, h.OpenScene);
         h.Play("wait 1\nkey escape");
-        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.Equal(MainSceneBuilder.Name, h.OpenScene);
         // At the main menu the back key asks before the game closes.
         h.Play("wait 1\nkey escape\nexpect-active ExitPopup true");
-        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.Equal(MainSceneBuilder.Name, h.OpenScene);
         Assert.False(Application.IsQuitRequested);
     }
 }

@@ -29,7 +29,7 @@ public sealed class MainMenuTests
     [InlineData("DeclineButton", 0)]
     public void A_new_player_reads_the_privacy_words_then_answers_the_consent_question_before_any_advert(string answer, int consentSet)
     {
-        using var h = new MenuHarness(MainMenuScene.Name);
+        using var h = new MenuHarness(MainSceneBuilder.Name);
         h.Play("""
             wait 3
             expect-active PrivacyPanel true
@@ -43,7 +43,7 @@ public sealed class MainMenuTests
             wait 3
             expect-value MainMenu MainScene.bannerAdCalls 0
             """);
-        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.Equal(MainSceneBuilder.Name, h.OpenScene);
         Assert.Empty(Asked);
 
         h.Play($"""
@@ -66,7 +66,7 @@ public sealed class MainMenuTests
     [Fact]
     public void A_returning_player_gets_the_banner_one_second_after_the_menu_starts_with_no_panel_in_the_way()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         h.Play("""
             expect-active PrivacyPanel false
             expect-active ConsentPanel false
@@ -91,7 +91,7 @@ public sealed class MainMenuTests
             var declined = new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 0 };
             for (int start = 1; start <= 10; start++)
             {
-                using var h = new MenuHarness(MainMenuScene.Name, start == 1 ? declined : null, dir);
+                using var h = new MenuHarness(MainSceneBuilder.Name, start == 1 ? declined : null, dir);
                 h.Play("""
                     wait 1.5
                     expect-value MainMenu MainScene.bannerAdCalls 1
@@ -123,7 +123,7 @@ public sealed class MainMenuTests
     [Fact]
     public void The_privacy_button_hides_the_banner_and_holds_the_menu_and_the_back_key_until_OK()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         h.Play("wait 3");
         Assert.NotNull(AdNetwork.VisibleBanner);
         h.Play("""
@@ -157,7 +157,7 @@ public sealed class MainMenuTests
     [Fact]
     public void The_more_button_explains_the_choice_and_its_OK_goes_back_to_the_question()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, new Dictionary<string, int> { ["Concent"] = 1 });
+        using var h = new MenuHarness(MainSceneBuilder.Name, new Dictionary<string, int> { ["Concent"] = 1 });
         h.Play("""
             expect-active ConsentPanel true
             tap MoreButton

@@ -25,7 +25,7 @@ public sealed class MenuCardLayoutTests
     [MemberData(nameof(Cards))]
     public void Every_button_of_a_menu_card_stands_inside_its_cream_middle_and_apart(string card, string open, Dictionary<string, int> prefs)
     {
-        using var h = new MenuHarness(MainMenuScene.Name, prefs);
+        using var h = new MenuHarness(MainSceneBuilder.Name, prefs);
         if (open.Length > 0) h.Play(open);
         var parts = card.Split('/');
         var page = h.Find(parts[0]).transform;

@@ -34,29 +34,29 @@ public sealed class MenuMusicTests
     /// <summary>Runs frame by frame until the scene opens, and in every frame some kept menu music is alive and playing.</summary>
     static void TravelToNewerMenu(MenuHarness h, float seconds = 12)
     {
-        for (int frame = 0; frame < seconds * 60 && h.OpenScene != MainMenuScene.Name; frame++)
+        for (int frame = 0; frame < seconds * 60 && h.OpenScene != MainSceneBuilder.Name; frame++)
         {
             if (AdNetwork.Showing != null) h.Play("wait 2.1\ntap-advert close");
             h.Frames(1);
             var music = MainScene.bgMusic;
             Assert.True(music != null && !music.IsDestroyed && music.GetComponent<AudioSource>()!.isPlaying, $"no menu music in {h.OpenScene}");
         }
-        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.Equal(MainSceneBuilder.Name, h.OpenScene);
     }
 
     [Fact]
     public void The_music_plays_on_through_the_loading_screens_into_the_level_selection_and_the_level_until_home_brings_a_newer_menu()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         var music = MainScene.bgMusic!;
         Assert.Equal("bgMusic", music.name);
         Assert.Equal("MenuMusic", music.GetComponent<AudioSource>()!.clip!.name);
         Assert.True(music.GetComponent<AudioSource>()!.loop);
 
         h.Play("wait 1.3\ntap Play");
-        TravelWithMusic(h, music, SelectionScreen.Name);
+        TravelWithMusic(h, music, SelectionSceneBuilder.Name);
         h.Play("wait 1.3\ntap LevelButton1");
-        TravelWithMusic(h, music, LevelScene.Name);
+        TravelWithMusic(h, music, FactorySceneBuilder.Name);
         h.Play("wait 2");
         Assert.True(music.GetComponent<AudioSource>()!.isPlaying);
         Assert.Equal(1, AdNetwork.Record.Count(AdRecordKind.Show, AdFormat.Interstitial));
@@ -75,13 +75,13 @@ public sealed class MenuMusicTests
     [Fact]
     public void Back_at_the_main_menu_its_own_music_replaces_the_kept_one_with_no_silence_between()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         var first = MainScene.bgMusic!;
         h.Play("wait 1.3\ntap Play");
-        TravelWithMusic(h, first, SelectionScreen.Name);
+        TravelWithMusic(h, first, SelectionSceneBuilder.Name);
         // The back key of the level selection opens the main menu at once.
         h.Play("wait 0.5\nkey escape");
-        Assert.Equal(MainMenuScene.Name, h.OpenScene);
+        Assert.Equal(MainSceneBuilder.Name, h.OpenScene);
 
         var second = MainScene.bgMusic!;
         Assert.NotSame(first, second);
@@ -90,6 +90,6 @@ public sealed class MenuMusicTests
         Assert.True(second.GetComponent<AudioSource>()!.isPlaying);
         // The new music starts before the old one stops.
         Assert.Equal([AudioEventKind.Start, AudioEventKind.Start, AudioEventKind.Stop], MusicEvents(h).Select(e => e.Kind));
-        TravelWithMusic(h, second, MainMenuScene.Name, 1);
+        TravelWithMusic(h, second, MainSceneBuilder.Name, 1);
     }
 }

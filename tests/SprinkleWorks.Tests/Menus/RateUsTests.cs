@@ -29,7 +29,7 @@ public sealed class RateUsTests
     [MemberData(nameof(Attempts))]
     public void The_rate_us_button_opens_the_store_app_page_then_the_web_page_only_after_a_full_hold(string attempt, bool opens)
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         h.Play($"""
             wait 1.2
             tap RateUsButton
@@ -48,9 +48,9 @@ public sealed class RateUsTests
     [Fact]
     public void The_check_goes_with_its_scene_and_opens_nothing_later()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         h.Play("tap RateUsButton\npress HoldButton\nwait 1");
-        SceneManager.LoadScene(SelectionScreen.Name);
+        SceneManager.LoadScene(SelectionSceneBuilder.Name);
         h.Play("wait 4\nrelease");
         Assert.False(GrownUpsCheck.IsOpen);
         Assert.Empty(Application.OpenedUrls);
@@ -69,7 +69,7 @@ public sealed class RateUsTests
     [MemberData(nameof(BoxCases))]
     public void The_rate_us_box_comes_up_on_the_menu_after_level_3_is_won_until_the_player_says_yes(Dictionary<string, int> prefs, bool shows)
     {
-        using var h = new MenuHarness(MainMenuScene.Name, prefs);
+        using var h = new MenuHarness(MainSceneBuilder.Name, prefs);
         h.Play($"""
             expect-active RateUsOverlay {(shows ? "true" : "false")}
             """);
@@ -79,7 +79,7 @@ public sealed class RateUsTests
     [Fact]
     public void Not_now_releases_the_next_button_which_closes_the_box_and_the_box_asks_once_a_run()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
+        using var h = new MenuHarness(MainSceneBuilder.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
         h.Play("""
             tap RateNoButton
             expect-active RateUsBox false
@@ -91,14 +91,14 @@ public sealed class RateUsTests
             expect-value Play Button.interactable true
             """);
         Assert.Empty(Application.OpenedUrls);
-        SceneManager.LoadScene(MainMenuScene.Name);
+        SceneManager.LoadScene(MainSceneBuilder.Name);
         h.Play("wait 0.2\nexpect-active RateUsOverlay false");
     }
 
     [Fact]
     public void Yes_remembers_the_answer_and_opens_the_store_pages_once_a_grown_up_holds_the_button()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
+        using var h = new MenuHarness(MainSceneBuilder.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
         h.Play("""
             tap RateYesButton
             expect-pref rated 1

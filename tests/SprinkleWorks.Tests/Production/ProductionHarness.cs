@@ -23,7 +23,7 @@ public sealed class ProductionHarness : IDisposable
             DataDirectory = dir,
             Seed = seed,
             Level = level,
-            StartScene = LevelScene.Name,
+            StartScene = FactorySceneBuilder.Name,
         });
     }
 

@@ -70,7 +70,7 @@ public static class RandomPlay
                         DataDirectory = dir,
                         Seed = seed * 31 + figures.Levels,
                         Level = new LevelInfo(1, 6, 3000, true, ""),
-                        StartScene = LevelScene.Name,
+                        StartScene = FactorySceneBuilder.Name,
                     });
                     // Power-ups to spend and coins to buy more with.
                     PlayerPrefs.SetInt(PrefKeys.LollipopCount, 2);
@@ -136,7 +136,7 @@ public static class RandomPlay
             + $"panels open {string.Join(",", Array.FindAll(f.arrayOfGirdPanels, p => p.activeSelf).Select(p => p.name))}; last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
     }
 
-    static bool InLevel() => SceneManager.GetActiveScene().name == LevelScene.Name;
+    static bool InLevel() => SceneManager.GetActiveScene().name == FactorySceneBuilder.Name;
 
     /// <summary>A way out of the level passes the loading screen and opens its scene; a restart opens the same level, with its customers.</summary>
     static void ArriveWhereTheButtonLeads(GameSession session, int seed, Figures figures)
@@ -144,7 +144,7 @@ public static class RandomPlay
         session.Input = null;
         var target = LoadingScene.SceneFor(LoadingScene.SceneNumber)!;
         int before = session.FrameCount;
-        bool arrived = SceneManager.GetActiveScene().name == LoadingScreen.Name && Flow.SceneArrival.Run(session, target, 20f);
+        bool arrived = SceneManager.GetActiveScene().name == LoadingSceneBuilder.Name && Flow.SceneArrival.Run(session, target, 20f);
         figures.AllFrames += session.FrameCount - before;
         if (!arrived)
         {
@@ -152,7 +152,7 @@ public static class RandomPlay
             Fail(figures, $"seed {seed}, frame {figures.AllFrames}: on the way to {target}, {SceneManager.GetActiveScene().name} stayed");
             return;
         }
-        if (target != LevelScene.Name) return;
+        if (target != FactorySceneBuilder.Name) return;
         session.Frame();
         if (GamePlay.gameStates != GameState.Start || FactoryScene.instance!.arrayOfCharactersPlayInScene.Count != 6)
         {

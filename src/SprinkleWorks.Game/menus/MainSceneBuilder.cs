@@ -10,7 +10,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// The right-hand column stays free for two round icon-advert slots. Over the menu: the
 /// consent question, the privacy panel, the rate-us box and the exit popup.
 /// </summary>
-public static class MainMenuScene
+public static class MainSceneBuilder
 {
     public const string Name = "1.MainScene";
 
@@ -45,7 +45,7 @@ public static class MainMenuScene
         main.consent = consent;
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
-        MenuPicture.Build(canvas);
+        MainScenePicture.Build(canvas);
         var play = MenuKit.Clicks(SceneKit.Button("Play", canvas, "PlayButton", MenuKit.Middle, new Vector2(0, -150), null, new Vector2(250, 250)));
         var toSelection = play.gameObject.AddComponent<GoToNextSceneScript>();
         toSelection.sceneNumber = 1;
@@ -58,12 +58,12 @@ public static class MainMenuScene
             menuSlots[i] = IconAdSlots.Slot(canvas, i, i, MenuKit.Right, IconSlotPositions[i], IconSlotSize);
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
-        MenuPanels.Consent(popups, consent);
-        main.privacyBtnCheck = MenuPanels.Privacy(popups, main, consent);
-        MenuPanels.RateUsBox(popups);
+        MainScenePanels.Consent(popups, consent);
+        main.privacyBtnCheck = MainScenePanels.Privacy(popups, main, consent);
+        MainScenePanels.RateUsBox(popups);
         exit.menuCards = popups;
         // The exit popup comes over every other card.
-        var popupSlot = MenuPanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
+        var popupSlot = MainScenePanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
         // On the menu's root, which stays active, so its requests run while the popup is closed.
         IconAdSlots.Fetcher(menu.transform, menuSlots[0], menuSlots[1], popupSlot);
         SceneFlowKit.Fader();

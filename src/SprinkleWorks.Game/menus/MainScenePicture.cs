@@ -7,7 +7,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// the sky, the factory, the game's name on a cream cloud, and customers waving at the bottom.
 /// Nothing here takes a press.
 /// </summary>
-public static class MenuPicture
+public static class MainScenePicture
 {
     // Customer picture, where it peeks up from the bottom edge, and which way it leans.
     static readonly (string Sprite, Vector2 At, float Lean, Color Skin)[] customers =

@@ -3,7 +3,7 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>The advert test panel: a button for each operation of the ads facade and the rewarded counters.</summary>
-public static class AdTestScene
+public static class AdTestPanelBuilder
 {
     public const string Name = "AdTestScene";
 

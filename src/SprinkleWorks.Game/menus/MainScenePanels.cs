@@ -8,7 +8,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// the privacy panel, so a new player reads the privacy words first), the privacy panel, the
 /// rate-us box and the exit popup.
 /// </summary>
-public static class MenuPanels
+public static class MainScenePanels
 {
     public const string PrivacyWords =
         "Sprinkle Works keeps your coins, stars\n" +
@@ -97,6 +97,6 @@ public static class MenuPanels
         exit.playOfMainPage = play;
         exit.buttonAudioSource = SceneKit.Source("ExitClick", layer);
         exit.buttonClickSound = GameSounds.ExitPopupClick;
-        return IconAdSlots.Slot(card.transform, 2, 2, MenuKit.Middle, MainMenuScene.ExitIconSlotPosition, MainMenuScene.IconSlotSize);
+        return IconAdSlots.Slot(card.transform, 2, 2, MenuKit.Middle, MainSceneBuilder.ExitIconSlotPosition, MainSceneBuilder.IconSlotSize);
     }
 }

@@ -9,7 +9,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// column. At the list's top the first two rows show with the third peeking up; at its bottom
 /// the last two rows.
 /// </summary>
-public static class SelectionScreen
+public static class SelectionSceneBuilder
 {
     public const string Name = "2.SelectionScene";
     public const int Columns = 3;
@@ -30,7 +30,7 @@ public static class SelectionScreen
         var manager = new GameObject("SelectionManager");
         var selection = manager.AddComponent<SelectionScene>();
         // The back key goes straight to the main menu.
-        manager.AddComponent<BackButtonScript>().goToSceneName = MainMenuScene.Name;
+        manager.AddComponent<BackButtonScript>().goToSceneName = MainSceneBuilder.Name;
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
         MenuKit.Picture("Background", canvas, "SelectionBackground", MenuKit.Middle, Vector2.Zero);

@@ -7,7 +7,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// The level: the counter band with the shop and the customers (camera y 0), the HUD and the
 /// pages on the camera canvas, and the two factory floors below.
 /// </summary>
-public static class LevelScene
+public static class FactorySceneBuilder
 {
     public const string Name = "3.GamePlayScene";
 
@@ -22,7 +22,7 @@ public static class LevelScene
         var manager = new GameObject("GameManager");
         manager.AddComponent<GamePlay>();
         // The back key leaves the level for the level selection, as a phone's back button would.
-        manager.AddComponent<BackButtonScript>().goToSceneName = SelectionScreen.Name;
+        manager.AddComponent<BackButtonScript>().goToSceneName = SelectionSceneBuilder.Name;
         var factory = manager.AddComponent<FactoryScene>();
 
         RatingPrompt.PanelSprite = SceneKit.Art("PagePanel");

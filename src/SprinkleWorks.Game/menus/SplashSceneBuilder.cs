@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// The first screen of a run: the game's logo, an ice cream that bounces in, catches its
 /// cherry, sprays sprinkles and says the game's name, then the main menu opens.
 /// </summary>
-public static class SplashScene
+public static class SplashSceneBuilder
 {
     public const string Name = "0.SplashScene";
 

@@ -7,7 +7,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// words only (a child who cannot read yet gets no hint from pictures), the hold button inside
 /// its ring, and a close button.
 /// </summary>
-public static class GrownUpsCheckCard
+public static class GrownUpsCheckBuilder
 {
     public const string RootName = "GrownUpsCheck";
 

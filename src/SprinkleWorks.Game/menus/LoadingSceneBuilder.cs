@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// The loading screen "LoadingScene": under a cheerful title, a cupcake friend rides a
 /// strawberry bar that fills with sprinkles, with the percentage in big letters under it.
 /// </summary>
-public static class LoadingScreen
+public static class LoadingSceneBuilder
 {
     public const string Name = "LoadingScene";
 
