@@ -20,9 +20,7 @@ public static class AdTestPanelBuilder
     /// <summary>The camera and the panel; the scene's facade is made apart, so that a test can give it unit ids of its own.</summary>
     public static void BuildPanel()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = Background;
-        camera.transform.position = new Vector3(0, 0, -10);
+        ScreenKit.Camera(Background);
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace);
         var panel = canvas.AddComponent<AdTestPanel>();

@@ -13,11 +13,8 @@ public static class FactorySceneBuilder
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#BDE9FF");
-        camera.transform.position = new Vector3(0, 0, -10);
-
-        AdsFacade.AddWithStarter();
+        // No fader: the level opens straight onto its starting page.
+        var screen = ScreenKit.Open(Color.FromHex("#BDE9FF"), startAdverts: true, loopSource: "MachineLoop", fader: false);
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GamePlay>();
@@ -27,7 +24,7 @@ public static class FactorySceneBuilder
 
         RatingPrompt.PanelSprite = SceneKit.Art("PagePanel");
         RatingPrompt.ButtonSprite = SceneKit.Art("HudPill");
-        BuildSound(factory);
+        BuildSound(factory, screen.Sound!);
         ItemTables.Fill(factory);
         LevelCounter.Build(factory);
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace);
@@ -36,9 +33,9 @@ public static class FactorySceneBuilder
         LevelEffects.Build(factory);
     }
 
-    static void BuildSound(FactoryScene factory)
+    static void BuildSound(FactoryScene factory, SoundManager sound)
     {
-        var root = SoundService.Build("MachineLoop").transform;
+        var root = sound.transform;
 
         var tick = SceneKit.Source("ClockTick", root, GameSounds.ClockTick, loop: true);
         tick.playOnAwake = true;

@@ -17,10 +17,8 @@ public static class LoadingSceneBuilder
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#DDF3FF");
-        camera.transform.position = new Vector3(0, 0, -10);
-        AdsFacade.Add();
+        // The loading screen plays no sound of its own: the menu's music rides through it.
+        ScreenKit.Open(Color.FromHex("#DDF3FF"), loopSource: null);
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.Overlay);
         Decorate(canvas.transform);
@@ -48,8 +46,6 @@ public static class LoadingSceneBuilder
         var loading = screen.AddComponent<LoadingScene>();
         loading.LoadingBar = bar;
         loading.percentageText = label;
-
-        SceneFlowKit.Fader();
     }
 
     /// <summary>Sprinkles scattered over the sky, still, in the game's colours.</summary>

@@ -25,12 +25,7 @@ public static class MainSceneBuilder
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = Color.FromHex("#CDEEFF");
-        camera.transform.position = new Vector3(0, 0, -10);
-
-        AdsFacade.Add();
-        SoundService.Build("Loop");
+        ScreenKit.Open(Color.FromHex("#CDEEFF"));
         // A root object of its own, so that it can be kept across scene loads.
         var music = new GameObject("bgMusic").AddComponent<AudioSource>();
         music.clip = GameSounds.MenuMusic;
@@ -66,7 +61,6 @@ public static class MainSceneBuilder
         var popupSlot = MainScenePanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);
         // On the menu's root, which stays active, so its requests run while the popup is closed.
         IconAdSlots.Fetcher(menu.transform, menuSlots[0], menuSlots[1], popupSlot);
-        SceneFlowKit.Fader();
     }
 
     /// <summary>The play button swells a little and back, inviting a press.</summary>

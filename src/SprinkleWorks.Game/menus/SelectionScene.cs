@@ -19,10 +19,34 @@ public sealed class SelectionScene : MonoBehaviour
     /// <summary>The chosen level is a tutorial level: hints show and customers wait 100 s instead of 60.</summary>
     public static bool showTutorialIndicator;
 
-    /// <summary>World y of the list of level buttons at its top (the first levels show) and at its bottom.</summary>
+    /// <summary>
+    /// The list's grid, in reference pixels of the camera canvas: rows of three level buttons,
+    /// the first row's centre over the list's middle, and the distance between rows and columns.
+    /// </summary>
+    public const int Columns = 3;
+    public const float FirstRowY = 20;
+    public const float RowPitch = 235;
+    public const float ColumnPitch = 260;
+    /// <summary>Where the last row stands, below the screen's middle, once the list is at its bottom: the last two rows show under the awning.</summary>
+    const float LastRowAtBottomY = -212.5f;
+
+    /// <summary>World y of the list of level buttons at its top: the first two rows show with the third peeking up.</summary>
     public const float ContentTopY = 0.7f;
-    public const float ContentBottomY = 4.2f;
+    /// <summary>World y of the list at its bottom, which a longer level table pushes further down.</summary>
+    public static float ContentBottomY => (LastRowAtBottomY - RowY(Rows - 1)) * Camera.ViewHeight / Canvas.ReferenceHeight;
     public const float ScrollSeconds = 0.3f;
+
+    /// <summary>Rows of the list: as many as the level table fills.</summary>
+    public static int Rows => (LevelTable.Count + Columns - 1) / Columns;
+
+    /// <summary>The centre of level <paramref name="number"/>'s button on the list, in reference pixels.</summary>
+    public static Vector2 ButtonAt(int number)
+    {
+        int index = number - 1;
+        return new Vector2((index % Columns - 1) * ColumnPitch, RowY(index / Columns));
+    }
+
+    static float RowY(int row) => FirstRowY - row * RowPitch;
 
     /// <summary>Lollipops a new player gets on the first visit.</summary>
     public const int FirstVisitLollipops = 2;

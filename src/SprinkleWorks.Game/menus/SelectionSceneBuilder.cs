@@ -12,21 +12,10 @@ namespace SprinkleWorks.Game.Scenes;
 public static class SelectionSceneBuilder
 {
     public const string Name = "2.SelectionScene";
-    public const int Columns = 3;
-
-    // Reference pixels of the list: the first row's centre, and the distance between rows and columns.
-    const float FirstRowY = 20;
-    const float RowPitch = 235;
-    const float ColumnPitch = 260;
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = SceneKit.Cream;
-        camera.transform.position = new Vector3(0, 0, -10);
-
-        AdsFacade.Add();
-        SoundService.Build("Loop");
+        ScreenKit.Open(SceneKit.Cream);
         var manager = new GameObject("SelectionManager");
         var selection = manager.AddComponent<SelectionScene>();
         // The back key goes straight to the main menu.
@@ -54,14 +43,12 @@ public static class SelectionSceneBuilder
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
         selection.giftNotice = GiftNotice(popups);
-        SceneFlowKit.Fader();
     }
 
     static void LevelButton(Transform content, LevelInfo level)
     {
         int index = level.number - 1;
-        var at = new Vector2((index % Columns - 1) * ColumnPitch, FirstRowY - index / Columns * RowPitch);
-        var go = SceneKit.Image("LevelButton" + level.number, content, "LevelTile", MenuKit.Middle, at);
+        var go = SceneKit.Image("LevelButton" + level.number, content, "LevelTile", MenuKit.Middle, SelectionScene.ButtonAt(level.number));
         go.transform.localScale = new Vector3(0.9f, 0.9f, 1);
         var button = go.AddComponent<Button>();
         // Locked until its start finds the level unlocked.

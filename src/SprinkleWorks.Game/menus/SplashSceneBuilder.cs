@@ -14,9 +14,7 @@ public static class SplashSceneBuilder
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>().backgroundColor = Background;
-        camera.transform.position = new Vector3(0, 0, -10);
+        ScreenKit.Camera(Background);
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.Overlay);
         var logo = SplashLogo.Build(canvas.transform);

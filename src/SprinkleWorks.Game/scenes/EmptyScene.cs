@@ -9,8 +9,6 @@ public static class EmptyScene
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.transform.position = new Vector3(0, 0, -10);
+        ScreenKit.Camera();
     }
 }

@@ -15,10 +15,7 @@ public static class GalleryScene
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        var cam = camera.AddComponent<Camera>();
-        cam.backgroundColor = Background;
-        camera.transform.position = new Vector3(0, 0, -10);
+        ScreenKit.Camera(Background);
 
         var canvas = new GameObject("Gallery", null, ui: true);
         canvas.AddComponent<Canvas>();
