@@ -205,7 +205,47 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         KeepArtSharp();
         ReadPointer(ref input);
         input.BackDown = Raylib.IsKeyDown(KeyboardKey.Escape);
+        ReadKeys(ref input, alt);
+        ReadPad(ref input);
         return dt;
+    }
+
+    static void ReadKeys(ref InputState input, bool alt)
+    {
+        var keys = Keys.None;
+        if (Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= Keys.Tab;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) keys |= Keys.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.Up)) keys |= Keys.Up;
+        if (Raylib.IsKeyDown(KeyboardKey.Down)) keys |= Keys.Down;
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
+        // Alt+Enter is the fullscreen switch, not a press.
+        if (!alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter))) keys |= Keys.Enter;
+        if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
+        input.Keys = keys;
+    }
+
+    /// <summary>The first controller: its d-pad, the bottom face button as A, the right one as B, Start, and the left stick.</summary>
+    static void ReadPad(ref InputState input)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            input.Pad = PadButtons.None;
+            input.PadStick = Vector2.Zero;
+            return;
+        }
+        var buttons = PadButtons.None;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp)) buttons |= PadButtons.Up;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown)) buttons |= PadButtons.Down;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft)) buttons |= PadButtons.Left;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight)) buttons |= PadButtons.Right;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown)) buttons |= PadButtons.A;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight)) buttons |= PadButtons.B;
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight)) buttons |= PadButtons.Start;
+        input.Pad = buttons;
+        // Raylib's stick points down for positive y; the game's screen runs up.
+        input.PadStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     void UpdateScreen()

@@ -253,8 +253,11 @@ public static class AdNetwork
         bool down = input.PointerDown;
         bool pressed = down && !pointerWasDown, released = !down && pointerWasDown;
         pointerWasDown = down;
-        bool backPressed = input.BackDown && !backWasDown;
-        backWasDown = input.BackDown;
+        // The keyboard's and controller's presses close it as the back key does: the close
+        // button is the one thing on a full-screen advert that a child should reach.
+        bool back = input.Back || (input.Keys & (Keys.Enter | Keys.Space)) != 0 || (input.Pad & PadButtons.A) != 0;
+        bool backPressed = back && !backWasDown;
+        backWasDown = back;
 
         if (pressed)
         {
@@ -278,11 +281,17 @@ public static class AdNetwork
             // The back key closes a full-screen advert once it may be closed.
             if (showing.CanClose) CloseFullScreen();
         }
-        if (!input.BackDown) ownBack = false;
+        if (!back) ownBack = false;
 
         bool holds = showing != null;
         if (ownPointer || holds) input.PointerDown = false;
-        if (ownBack || holds) input.BackDown = false;
+        if (ownBack || holds)
+        {
+            input.BackDown = false;
+            input.Keys = Keys.None;
+            input.Pad = PadButtons.None;
+            input.PadStick = Vector2.Zero;
+        }
         return !(holds && PauseGameWhileShowing);
     }
 

@@ -22,6 +22,12 @@ public static class ScriptParser
         ["drag"] = (3, 3),
         ["key"] = (1, 1),
         ["hold"] = (2, 2),
+        ["pad"] = (1, 1),
+        ["hold-pad"] = (2, 2),
+        ["stick"] = (3, 3),
+        ["key-to"] = (1, 1),
+        ["pad-to"] = (1, 1),
+        ["expect-focus"] = (1, 1),
         ["set-pref"] = (2, 2),
         ["expect-log"] = (1, 1),
         ["expect-no-log"] = (1, 1),
@@ -84,11 +90,23 @@ public static class ScriptParser
                 Seconds(args[2], line);
                 break;
             case "key":
-                if (args[0] != "escape") throw new ScriptException(line, $"unknown key \"{args[0]}\" (known: escape)");
+                Key(args[0], line);
                 break;
             case "hold":
-                if (args[0] != "escape") throw new ScriptException(line, $"unknown key \"{args[0]}\" (known: escape)");
+                Key(args[0], line);
                 Seconds(args[1], line);
+                break;
+            case "pad":
+                PadButton(args[0], line);
+                break;
+            case "hold-pad":
+                PadButton(args[0], line);
+                Seconds(args[1], line);
+                break;
+            case "stick":
+                Number(args[0], line);
+                Number(args[1], line);
+                Seconds(args[2], line);
                 break;
             case "set-pref":
             case "expect-pref":
@@ -124,6 +142,33 @@ public static class ScriptParser
                 break;
         }
     }
+
+    /// <summary>A key by its script name: the back key, or the keys (with Shift) that walk and press the focus.</summary>
+    public static (bool back, Keys keys) Key(string word, int line) => word switch
+    {
+        "escape" => (true, Keys.None),
+        "tab" => (false, Keys.Tab),
+        "shift-tab" => (false, Keys.Shift | Keys.Tab),
+        "up" => (false, Keys.Up),
+        "down" => (false, Keys.Down),
+        "left" => (false, Keys.Left),
+        "right" => (false, Keys.Right),
+        "enter" => (false, Keys.Enter),
+        "space" => (false, Keys.Space),
+        _ => throw new ScriptException(line, $"unknown key \"{word}\" (known: escape, tab, shift-tab, up, down, left, right, enter, space)"),
+    };
+
+    public static PadButtons PadButton(string word, int line) => word switch
+    {
+        "up" => PadButtons.Up,
+        "down" => PadButtons.Down,
+        "left" => PadButtons.Left,
+        "right" => PadButtons.Right,
+        "a" => PadButtons.A,
+        "b" => PadButtons.B,
+        "start" => PadButtons.Start,
+        _ => throw new ScriptException(line, $"unknown controller button \"{word}\" (known: up, down, left, right, a, b, start)"),
+    };
 
     static void OneOf(string word, int line, string verb, params string[] known)
     {

@@ -25,8 +25,15 @@ public sealed class ScriptRunner : IInputDriver
     double startTime;
     int step;
 
+    /// <summary>The most presses <c>key-to</c> and <c>pad-to</c> make before they give up.</summary>
+    public const int MostWalkPresses = 80;
+
     readonly Gestures finger = new();
     bool backDown;
+    Keys keys;
+    PadButtons pad;
+    Vector2 stick;
+    int presses;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, Func<string, int>? readPref = null, Action<string, int>? writePref = null)
     {
@@ -66,6 +73,9 @@ public sealed class ScriptRunner : IInputDriver
         }
         finger.Drive(ref input);
         input.BackDown = backDown;
+        input.Keys = keys;
+        input.Pad = pad;
+        input.PadStick = stick;
     }
 
     void Advance()
@@ -135,29 +145,73 @@ public sealed class ScriptRunner : IInputDriver
                 if (Begin()) finger.Drag(Target(a[0], c.Line), Target(a[1], c.Line), ScriptParser.Seconds(a[2], c.Line));
                 return Played;
 
+            // A key or button goes down for one frame and comes up the next.
             case "key":
-                switch (step++)
                 {
-                    case 0:
-                        backDown = true;
-                        return false;
-                    case 1:
-                        backDown = false;
-                        return false;
-                    default:
-                        return true;
+                    var (back, k) = ScriptParser.Key(a[0], c.Line);
+                    return PressKey(back, k, PadButtons.None);
                 }
+            case "pad":
+                return PressKey(false, Keys.None, ScriptParser.PadButton(a[0], c.Line));
 
             case "hold":
+                {
+                    var (back, k) = ScriptParser.Key(a[0], c.Line);
+                    return HoldKey(back, k, PadButtons.None, ScriptParser.Seconds(a[1], c.Line));
+                }
+            case "hold-pad":
+                return HoldKey(false, Keys.None, ScriptParser.PadButton(a[0], c.Line), ScriptParser.Seconds(a[1], c.Line));
+
+            case "stick":
                 if (step == 0)
                 {
-                    backDown = true;
-                    if (Elapsed + 1e-6 < ScriptParser.Seconds(a[1], c.Line)) return false;
-                    backDown = false;
+                    stick = new Vector2(ScriptParser.Number(a[0], c.Line), ScriptParser.Number(a[1], c.Line));
+                    if (Elapsed + 1e-6 < ScriptParser.Seconds(a[2], c.Line)) return false;
+                    stick = Vector2.Zero;
                     step = 1;
                     return false;
                 }
                 return true;
+
+            // Tab (or the d-pad's right) is pressed until the ring is on the object, as a player
+            // who watches the ring would.
+            case "key-to":
+            case "pad-to":
+                {
+                    var go = ObjectPath.Resolve(a[0], c.Line);
+                    if (step == 0) presses = 0;
+                    if (step % 2 == 1)
+                    {
+                        keys = Keys.None;
+                        pad = PadButtons.None;
+                        step++;
+                        return false;
+                    }
+                    if (Focus.RingShown && Focus.Current == go) return true;
+                    if (presses == MostWalkPresses)
+                    {
+                        Fail(c, $"the focus on {a[0]} within {MostWalkPresses} presses", Focus.Current?.name ?? "none");
+                        return true;
+                    }
+                    presses++;
+                    if (c.Verb == "key-to") keys = Keys.Tab;
+                    else pad = PadButtons.Right;
+                    step++;
+                    return false;
+                }
+
+            case "expect-focus":
+                {
+                    var got = Focus.RingShown ? Focus.Current : null;
+                    if (a[0] == "none")
+                    {
+                        if (got != null) Fail(c, "no focus ring", got.name);
+                        return true;
+                    }
+                    var go = ObjectPath.Resolve(a[0], c.Line);
+                    if (got != go) Fail(c, $"the focus on {a[0]}", got?.name ?? "none");
+                    return true;
+                }
 
             case "set-pref":
                 (writePref ?? throw new ScriptException(c.Line, "no preference store"))(a[0], ScriptParser.Integer(a[1], c.Line));
@@ -235,6 +289,42 @@ public sealed class ScriptRunner : IInputDriver
                 }
         }
         throw new ScriptException(c.Line, $"unknown command \"{c.Verb}\"");
+    }
+
+    bool PressKey(bool back, Keys k, PadButtons p)
+    {
+        switch (step++)
+        {
+            case 0:
+                backDown = back;
+                keys = k;
+                pad = p;
+                return false;
+            case 1:
+                backDown = false;
+                keys = Keys.None;
+                pad = PadButtons.None;
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    bool HoldKey(bool back, Keys k, PadButtons p, float seconds)
+    {
+        if (step == 0)
+        {
+            backDown = back;
+            keys = k;
+            pad = p;
+            if (Elapsed + 1e-6 < seconds) return false;
+            backDown = false;
+            keys = Keys.None;
+            pad = PadButtons.None;
+            step = 1;
+            return false;
+        }
+        return true;
     }
 
     /// <summary>True on a command's first frame, when its gesture is handed to the finger.</summary>

@@ -55,6 +55,7 @@ public sealed class GameLoop
         AdNetwork.DeliverEvents();
 
         Canvas.FollowCamera();
+        Focus.Process(input);
         UIInput.Process();
 
         Lifecycle.RunStarts();
@@ -111,6 +112,8 @@ public sealed class GameLoop
         Animator.Reset();
         ParticleSystem.Reset();
         UIInput.Reset();
+        Focus.Reset();
+        FocusTarget.Reset();
         Input.Reset();
         Time.Reset();
         Screen.Reset();

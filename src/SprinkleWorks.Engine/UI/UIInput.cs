@@ -53,7 +53,8 @@ public static class UIInput
         held = null;
     }
 
-    static Button? ButtonOf(Graphic g)
+    /// <summary>The button a graphic belongs to: its own, or the nearest one above it in its canvas.</summary>
+    internal static Button? ButtonOf(Graphic g)
     {
         for (var t = g.transform; t != null; t = t.parent)
         {
