@@ -28,7 +28,8 @@ public static class LevelButtons
     /// </summary>
     public static PowerFeatureButton Build(FactoryScene factory, Transform canvas)
     {
-        SceneKit.Button("PauseButton", canvas, "PauseButton", TopRight, PauseAt, factory.pauseGameButton);
+        // The controller's Start presses pause.
+        SceneKit.Button("PauseButton", canvas, "PauseButton", TopRight, PauseAt, factory.pauseGameButton).gameObject.AddComponent<FocusTarget>().onStart = true;
 
         var sound = SceneKit.Button("SoundButton", canvas, "SoundOnButton", TopRight, SoundAt, null);
         var marker = SceneKit.Image("SoundOffMarker", sound.transform, "SoundOffButton", new Vector2(0.5f, 0.5f), Vector2.Zero);

@@ -78,6 +78,7 @@ public sealed partial class FactoryScene : MonoBehaviour
         numberOfStarsEarned = 0;
         isTutorialOn = SelectionScene.showTutorialIndicator;
         GenerateRandomCustomersList();
+        MarkForKeys();
         ShowServedCount();
         ShowCoins();
         SoundManager.instance!.PlayEffect(SoundManager.instance.LetsPlay);

@@ -159,16 +159,18 @@ public static class LevelHud
     static GameObject PausePage(FactoryScene factory, Transform canvas)
     {
         var page = Page("PausePage", canvas, "Paused", "RibbonBanner");
-        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 48), factory.resumeGameButton, 1.1f);
+        // The controller's Start pauses, and on the pause page plays on.
+        PageButton("ResumeButton", page, "ResumeButton", new Vector2(0, 48), factory.resumeGameButton, 1.1f).AddComponent<FocusTarget>().onStart = true;
         PageButton("SelectionButton", page, "LevelsButton", new Vector2(-170, RowY), factory.GoToSelectionScene, 0.8f);
         PageButton("HomeButton", page, "HomeButton", new Vector2(0, RowY), factory.GoToHomeScene, 0.8f);
         PageButton("RestartButton", page, "RetryButton", new Vector2(170, RowY), factory.RefreshSceneButton, 0.8f);
         return page;
     }
 
-    static void PageButton(string name, GameObject page, string art, Vector2 at, Action onClick, float scale = 1f)
+    static GameObject PageButton(string name, GameObject page, string art, Vector2 at, Action onClick, float scale = 1f)
     {
         var button = SceneKit.Button(name, page.transform, art, Middle, at, onClick);
         button.transform.localScale = new Vector3(scale, scale, 1);
+        return button.gameObject;
     }
 }

@@ -41,6 +41,7 @@ public sealed partial class FactoryScene
         SpriteOf(item).sprite = (cone ? arrayOfIceCreamConeTextures : arrayOfCupCakeConeTextures)[x];
         ChildSprite(item, "CupFront").sprite = (cone ? arrayOfIceCreamConeFrontTextures : arrayOfCupCakeConeFrontTextures)[x];
         item.SetActive(true);
+        MarkItemForKeys(item);
         currentProcessingItem = item;
         item.name = OrderCode.Started(cone ? OrderCode.IceCream : OrderCode.Cupcake, x);
         // A new item starts bare: a step skipped on it must not borrow a choice made on an earlier one.
