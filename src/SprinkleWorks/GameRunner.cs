@@ -18,7 +18,7 @@ public static class GameRunner
             return 2;
         }
         if (!TryFolders(o, errors, out var folders)) return 2;
-        if (o.PrintPrefs) return PrintPrefs(folders, o, output, errors);
+        if (o.PrintPrefs) return PrintPrefs(folders, output, errors);
 
         ScriptRunner? script = null;
         if (o.ScriptPath != null)
@@ -165,31 +165,25 @@ public static class GameRunner
         return true;
     }
 
-    static int PrintPrefs((string data, string log) folders, LaunchOptions o, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// Prints the stored preferences and changes nothing: no lock is taken and a damaged file
+    /// stays where it is, so it also looks at the folder of a copy that is playing.
+    /// </summary>
+    static int PrintPrefs((string data, string log) folders, TextWriter output, TextWriter errors)
     {
+        GameIdentity.HandToEngine();
         try
         {
-            GameSession.OpenStore(new SessionOptions
+            if (!PlayerPrefs.TryRead(folders.data, out var stored, out var problem))
             {
-                DataDirectory = folders.data,
-                LogPath = folders.log,
-                LogRequired = o.LogPath != null,
-                Warn = errors.WriteLine,
-            });
-        }
-        catch (GameSessionException e)
-        {
-            errors.WriteLine(e.Message);
-            return 2;
-        }
-        try
-        {
-            foreach (var (key, value) in PlayerPrefs.All()) output.WriteLine($"{key}={value}");
+                errors.WriteLine(problem);
+                return 1;
+            }
+            foreach (var (key, value) in stored) output.WriteLine($"{key}={value}");
             return 0;
         }
         finally
         {
-            Debug.SetFile(null);
             PlayerPrefs.Reset();
         }
     }

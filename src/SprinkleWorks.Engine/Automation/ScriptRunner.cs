@@ -18,7 +18,8 @@ public sealed class ScriptRunner : IInputDriver
     readonly Func<string, int>? readPref;
     readonly Action<string, int>? writePref;
     int index;
-    int logCursor;
+    // The number of the log line after the last one a wait-log took (see Debug.Written).
+    long logCursor;
 
     // The current command's progress.
     bool begun;
@@ -110,11 +111,11 @@ public sealed class ScriptRunner : IInputDriver
 
             case "wait-log":
                 {
-                    var lines = Debug.Lines;
-                    for (int i = logCursor; i < lines.Count; i++)
+                    long end = Debug.Written;
+                    for (long n = Math.Max(logCursor, Debug.FirstLineInWindow); n < end; n++)
                     {
-                        if (lines[i] != a[0]) continue;
-                        logCursor = i + 1;
+                        if (!Debug.TryGetLine(n, out var line) || line != a[0]) continue;
+                        logCursor = n + 1;
                         return true;
                     }
                     float timeout = ScriptParser.Seconds(a[1], c.Line);

@@ -5,7 +5,8 @@ namespace SprinkleWorks.Engine;
 
 /// <summary>
 /// The files of the preference store in its folder: the preference file itself, the lock file
-/// that two copies of the game take turns on, and the temporary file each write goes through.
+/// that the copy of the game playing on the folder holds, and the temporary file each write
+/// goes through.
 /// </summary>
 internal sealed class PrefsFolder
 {
@@ -30,8 +31,8 @@ internal sealed class PrefsFolder
     public string FilePath { get; }
 
     /// <summary>
-    /// Takes the lock file, waiting while another copy of the game holds it. The lock goes when
-    /// the stream is disposed, or with the process. Null when it stayed busy for too long, or
+    /// Takes the lock file, waiting a little while another copy of the game holds it. The lock
+    /// goes when the stream is disposed, or with the process. Null when it stayed busy for too long, or
     /// when it cannot be made at all (a folder the game may not write, a read-only disk, a
     /// folder in its place): that is known at once, and <paramref name="cannotBeMade"/> says why.
     /// </summary>
@@ -75,32 +76,54 @@ internal sealed class PrefsFolder
     /// <summary>
     /// Reads the preference file into <paramref name="into"/>. A missing file is empty. A
     /// damaged one, one far too large, or something that is not a regular file (a pipe, a
-    /// device, a folder) is moved aside, kept for whoever wants to look at it, and reported in
-    /// the log; the store then starts empty. A file that is there but cannot be read (no
-    /// permission, a failing disk) is left where it is: the result is false and
-    /// <paramref name="problem"/> says why, and nothing may be saved over it.
+    /// device, a folder) is moved aside to <paramref name="movedTo"/>, kept for whoever wants to
+    /// look at it, and reported on the console and in the log; the store then starts empty. A
+    /// file that is there but cannot be read (no permission, a failing disk) is left where it
+    /// is: the result is false and <paramref name="problem"/> says why, and nothing may be
+    /// saved over it.
     /// </summary>
-    public bool Load(Dictionary<string, int> into, out string problem)
+    public bool Load(Dictionary<string, int> into, out string problem, out string? movedTo)
+    {
+        movedTo = null;
+        if (Read(into, out problem, out var damage)) return true;
+        if (damage == null) return false;
+        movedTo = MoveAside();
+        Debug.Notice($"Preferences file {FilePath} was damaged ({damage}); moved it to {movedTo} and started with empty preferences");
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the preference file into <paramref name="into"/> and changes nothing on disk. False
+    /// when it is damaged or cannot be read, and <paramref name="problem"/> says which and why.
+    /// </summary>
+    public bool Peek(Dictionary<string, int> into, out string problem)
+    {
+        if (Read(into, out problem, out var damage)) return true;
+        if (damage != null) problem = $"the preferences file {FilePath} is damaged ({damage})";
+        else problem = $"the preferences file {FilePath} cannot be read ({problem})";
+        return false;
+    }
+
+    // True when read (a missing file is empty); else a damage, or a file that cannot be read with its problem.
+    bool Read(Dictionary<string, int> into, out string problem, out string? damage)
     {
         into.Clear();
         problem = "";
-        string damage;
+        damage = null;
         try
         {
-            var bytes = LocalFile.ReadAtMost(Target(), MaxFileBytes, out damage);
-            if (bytes != null && PrefsFormat.TryRead(bytes, into, out damage)) return true;
+            var bytes = LocalFile.ReadAtMost(Target(), MaxFileBytes, out var why);
+            if (bytes != null && PrefsFormat.TryRead(bytes, into, out why)) return true;
+            damage = why;
+            return false;
         }
         catch (FileNotFoundException) { return true; }
         catch (DirectoryNotFoundException) { return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = Debug.Outside(e.Message);
             return false;
         }
-
-        var aside = MoveAside();
-        Debug.Log($"Preferences file {FilePath} was damaged ({damage}); moved it to {aside} and started with empty preferences");
-        return true;
     }
 
     /// <summary>
@@ -115,8 +138,8 @@ internal sealed class PrefsFolder
         var bytes = PrefsFormat.Write(values);
         var target = Target();
         // Next to the file it replaces, as a rename only stays atomic within one folder; one
-        // name per process, so should the lock ever be skipped, two copies never write into
-        // the same temporary file.
+        // name per process, so that even where the lock cannot be made, two copies never
+        // write into the same temporary file.
         var tempPath = Path.Combine(Path.GetDirectoryName(target)!,
             Path.GetFileNameWithoutExtension(target) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
         try

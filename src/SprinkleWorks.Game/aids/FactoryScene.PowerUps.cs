@@ -11,7 +11,11 @@ public sealed partial class FactoryScene
     /// <summary>The lollipop button of the level screen, which shows how many are held.</summary>
     public PowerFeatureButton? lollipopButton;
 
-    /// <summary>Buys one lollipop when the coins reach the price; otherwise only the log hears of it.</summary>
+    /// <summary>
+    /// Buys one lollipop when the coins reach the price and there is room for one more;
+    /// otherwise only the log hears of it and the coins stay. The coins and the lollipop are
+    /// stored in one write, so that a kill never takes the one without the other.
+    /// </summary>
     public void BuyLollipopoPowerButton(int price)
     {
         int coins = StoredCount.Read(PrefKeys.Coins);
@@ -20,10 +24,19 @@ public sealed partial class FactoryScene
             Debug.Log("Not has sufficient amount to buy the product");
             return;
         }
-        PlayerPrefs.SetInt(PrefKeys.Coins, coins - price);
+        int held = StoredCount.Read(PrefKeys.LollipopCount);
+        if (held == int.MaxValue)
+        {
+            Debug.Log("The lollipop jar is full; no coins taken");
+            return;
+        }
+        int lollipops = held + 1;
+        using (PlayerPrefs.Together())
+        {
+            PlayerPrefs.SetInt(PrefKeys.Coins, coins - price);
+            PlayerPrefs.SetInt(PrefKeys.LollipopCount, lollipops);
+        }
         ShowCoins();
-        int lollipops = StoredCount.Plus(StoredCount.Read(PrefKeys.LollipopCount), 1);
-        PlayerPrefs.SetInt(PrefKeys.LollipopCount, lollipops);
         var buy = startingPage.transform.Find("LollipopBuyingButton")!;
         buy.GetChild(0).gameObject.GetComponent<Text>()!.text = NumberText.Of(lollipops);
         ShowAffordable(buy.gameObject, coins - price >= price);

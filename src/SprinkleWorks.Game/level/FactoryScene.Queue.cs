@@ -80,6 +80,8 @@ public sealed partial class FactoryScene
     /// </summary>
     void AcceptServe()
     {
+        // The last serve's coins and the level's win reach the disk in one write.
+        using var together = PlayerPrefs.Together();
         PlayerPrefs.SetInt(PrefKeys.Coins, StoredCount.Plus(StoredCount.Read(PrefKeys.Coins), CoinsPerCustomer));
         if (arrayOfCharactersPlayInScene.Count > 0) return;
         lastCustomerServed = true;

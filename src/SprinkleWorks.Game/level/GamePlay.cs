@@ -81,8 +81,11 @@ public sealed class GamePlay : MonoBehaviour
     public static void StoreResult(int level, int stars)
     {
         var starsKey = PrefKeys.LevelStars(level);
-        if (StoredCount.Read(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
-        PlayerPrefs.SetInt(PrefKeys.LevelWon(level), 1);
+        using (PlayerPrefs.Together())
+        {
+            if (StoredCount.Read(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
+            PlayerPrefs.SetInt(PrefKeys.LevelWon(level), 1);
+        }
     }
 
     /// <summary>A page pops open with its sound, growing to full size in half a second over the dimmed level.</summary>

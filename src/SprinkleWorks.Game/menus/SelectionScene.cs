@@ -75,8 +75,12 @@ public sealed class SelectionScene : MonoBehaviour
         bool firstVisit = PlayerPrefs.GetInt(PrefKeys.FirstTime) == 0;
         if (firstVisit)
         {
-            PlayerPrefs.SetInt(PrefKeys.FirstTime, 1);
-            PlayerPrefs.SetInt(PrefKeys.LollipopCount, FirstVisitLollipops);
+            // The gift and its mark go together: a kill between them must not give it twice or never.
+            using (PlayerPrefs.Together())
+            {
+                PlayerPrefs.SetInt(PrefKeys.FirstTime, 1);
+                PlayerPrefs.SetInt(PrefKeys.LollipopCount, FirstVisitLollipops);
+            }
         }
         if (giftNotice != null) giftNotice.SetActive(firstVisit);
     }

@@ -87,6 +87,12 @@ public sealed class GameSession : IDisposable
         {
             PlayerPrefs.Open(o.DataDirectory);
         }
+        catch (PrefsFolderBusyException e)
+        {
+            // Two copies on one folder would each keep their own coins, and the last to save would undo the other's.
+            Debug.SetFile(null);
+            throw new GameSessionException($"{GameIdentity.ProductName} is already running with the data folder {e.Directory}; use that window, or give this copy its own --data-dir", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new GameSessionException($"cannot use the data folder: {e.Message}", e);
@@ -157,7 +163,6 @@ public sealed class GameSession : IDisposable
         return frames;
     }
 
-    /// <summary>Closes the platform, the log file and the store.</summary>
     /// <summary>
     /// Plays automation commands to their end as the player's input, as --script does; a failed
     /// expectation or a bad command throws with the script's message.
@@ -173,6 +178,7 @@ public sealed class GameSession : IDisposable
         if (script.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(script.Message);
     }
 
+    /// <summary>Closes the platform, the log file and the store, once the store's last write is on disk.</summary>
     public void End()
     {
         if (ended) return;

@@ -67,7 +67,7 @@ public sealed class ScriptRunTests : IDisposable
             """);
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        Assert.Contains("Play pressed", File.ReadAllLines(Path.Combine(dir, "game.log")));
+        Assert.Contains("Play pressed", LogFile.Messages(Path.Combine(dir, "game.log")));
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public sealed class ScriptRunTests : IDisposable
             """);
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        Assert.Equal(2, File.ReadAllLines(Path.Combine(dir, "game.log")).Count(l => l == "Dropped on target"));
+        Assert.Equal(2, LogFile.Messages(Path.Combine(dir, "game.log")).Count(l => l == "Dropped on target"));
     }
 
     [Fact]
@@ -169,9 +169,9 @@ public sealed class ScriptRunTests : IDisposable
     {
         const string script = "tap PlayButton\nwait 0.2\ntap PlayButton\nwait 0.2";
         Run(script);
-        var first = File.ReadAllText(Path.Combine(dir, "game.log"));
+        var first = LogFile.Messages(Path.Combine(dir, "game.log"));
         File.Delete(Path.Combine(dir, "game.log"));
         Run(script);
-        Assert.Equal(first, File.ReadAllText(Path.Combine(dir, "game.log")));
+        Assert.Equal(first, LogFile.Messages(Path.Combine(dir, "game.log")));
     }
 }

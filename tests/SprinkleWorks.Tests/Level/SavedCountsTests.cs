@@ -33,7 +33,7 @@ public sealed class SavedCountsTests : IDisposable
 
         var prefs = GameProcess.Run(Args("--print-prefs"));
         Assert.Contains($"Coins={expected}", prefs.Output.Split('\n', StringSplitOptions.TrimEntries));
-        Assert.Contains($"User Earned Coins Until Now{expected}", File.ReadAllLines(Path.Combine(dir, "game.log")));
+        Assert.Contains($"User Earned Coins Until Now{expected}", LogFile.Messages(Path.Combine(dir, "game.log")));
     }
 
     [Theory]

@@ -63,22 +63,21 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     }
 
     [Fact]
-    public void Damage_found_while_saving_is_moved_aside_and_the_change_is_saved()
+    public void A_file_spoiled_while_the_game_holds_it_is_written_over_whole_by_the_next_save()
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Coins", 120);
-        var junk = Junk(seed: 9, length: 64);
-        File.WriteAllBytes(PrefsFile, junk);
+        Assert.True(PlayerPrefs.Save());
+        File.WriteAllBytes(PrefsFile, Junk(seed: 9, length: 64));
 
         PlayerPrefs.SetInt("Level1Stars", 3);
 
-        var aside = Assert.Single(DamagedFiles());
-        Assert.Equal(junk, File.ReadAllBytes(aside));
-        Assert.Contains($"moved it to {aside}", Assert.Single(Debug.Lines));
-        // Nothing of the damaged file is trusted, not even the coins this copy wrote earlier.
-        Assert.Equal([new("Level1Stars", 3)], PlayerPrefs.All());
+        // The game owns the folder, so what it holds is the progress: none of it is lost.
+        Assert.True(PlayerPrefs.Save());
         Reopen();
-        Assert.Equal([new("Level1Stars", 3)], PlayerPrefs.All());
+        Assert.Equal([new("Coins", 120), new("Level1Stars", 3)], PlayerPrefs.All());
+        Assert.Empty(DamagedFiles());
+        Assert.Empty(Debug.Lines);
     }
 
     [Fact]
@@ -133,15 +132,18 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
 
         PlayerPrefs.SetInt("Lollipops", 2);
 
+        Assert.False(PlayerPrefs.Save());
         Assert.Equal(2, PlayerPrefs.GetInt("Lollipops"));
         Assert.StartsWith($"Could not save the preferences to {PrefsFile} (", Assert.Single(Debug.Lines));
 
         File.Delete(Folder);
         Directory.CreateDirectory(Folder);
         PlayerPrefs.SetInt("rated", 1);
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal($"The preferences are saved to {PrefsFile} again", Debug.Lines[^1]);
         Reopen();
-        // The coins went with the old folder; the change that failed went out with the next.
-        Assert.Equal([new("Lollipops", 2), new("rated", 1)], PlayerPrefs.All());
+        // Everything the game held went out with the next write that could be made, the coins of the lost folder too.
+        Assert.Equal([new("Coins", 1), new("Lollipops", 2), new("rated", 1)], PlayerPrefs.All());
     }
 
     [Fact]

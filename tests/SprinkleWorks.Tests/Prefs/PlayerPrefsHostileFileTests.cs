@@ -96,6 +96,7 @@ public sealed class PlayerPrefsHostileFileTests : PrefsTestBase
             Assert.Equal(120, PlayerPrefs.GetInt("Coins"));
             PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") + 50);
             PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") - 50);
+            Assert.True(PlayerPrefs.Save());
 
             var line = Assert.Single(Debug.Lines);
             Assert.StartsWith($"The preferences lock in {Folder} cannot be made (", line);

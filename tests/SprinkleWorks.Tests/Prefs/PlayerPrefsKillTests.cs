@@ -24,14 +24,15 @@ public sealed class PlayerPrefsKillTests(ITestOutputHelper output) : PrefsTestBa
             int finished = KillWhileCounting(random.Next(0, 15000), ref tempFilesSeen);
 
             // The store, opened again, must find the file whole and holding a value the writer wrote:
-            // at least the last count it reported finished, at most the one it was busy with.
+            // at least the last count it reported on disk, at most the one it was busy with, and
+            // both keys of that count's group.
             Reopen();
             Assert.True(Debug.Lines.Count == 0, $"{where}: {string.Join(" | ", Debug.Lines)}");
             Assert.Empty(DamagedFiles());
             int counter = PlayerPrefs.GetInt("Counter");
             int twice = PlayerPrefs.GetInt("Twice");
             Assert.True(counter == finished || counter == finished + 1, $"{where}: counter {counter}, finished {finished}");
-            Assert.True(twice == 2 * counter || (counter == finished + 1 && twice == 2 * finished), $"{where}: counter {counter}, twice {twice}");
+            Assert.True(twice == 2 * counter, $"{where}: counter {counter}, twice {twice}");
             Assert.True(counter > previous, $"{where}: counter {counter} after {previous}");
             previous = counter;
             // Opening took away whatever temporary file the kill left.

@@ -3,86 +3,94 @@ using Xunit;
 
 namespace SprinkleWorks.Tests.Prefs;
 
-/// <summary>Two copies of the game, or several threads of one, writing to the same store.</summary>
+/// <summary>
+/// One copy of the game owns a data folder; threads of that copy share its store, and its
+/// writes go to disk in the background, together where they belong together.
+/// </summary>
 [Collection("Engine statics")]
 public sealed class PlayerPrefsSharingTests : PrefsTestBase
 {
     string LockFile => Path.Combine(Folder, "prefs.lock");
 
     [Fact]
-    public async Task Two_processes_writing_different_keys_keep_both()
+    public void A_second_process_cannot_open_a_folder_the_first_holds_and_can_once_it_has_let_go()
     {
-        const int childWrites = 300;
         PlayerPrefs.Open(Folder);
-        using var child = PrefsWriter.Start(Folder, "set", "Child", childWrites.ToString());
-        var childOutput = child.StandardOutput.ReadToEndAsync();
+        PlayerPrefs.SetInt("Coins", 100);
 
-        int mine = 0;
-        int lastSeen = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!child.HasExited)
-        {
-            if (clock.Elapsed > TimeSpan.FromMinutes(1))
-            {
-                child.Kill();
-                Assert.Fail("the child did not finish its writes within a minute");
-            }
-            PlayerPrefs.SetInt("Parent", ++mine);
-            // Each write takes in what the other copy wrote last; its count only ever goes up.
-            int seen = PlayerPrefs.GetInt("Child");
-            Assert.True(seen >= lastSeen, $"the child's count went back from {lastSeen} to {seen}");
-            lastSeen = seen;
-        }
-        child.WaitForExit();
-        Assert.True(child.ExitCode == 0, await child.StandardError.ReadToEndAsync());
-        Assert.Equal("done", (await childOutput).Trim());
-        PlayerPrefs.SetInt("Parent", ++mine);
+        var refused = RunWriter("hold");
+        Assert.Equal((3, "busy"), refused);
+
+        PlayerPrefs.Reset();
+        using var holder = PrefsWriter.Start(Folder, "hold");
+        Assert.Equal("holding", holder.StandardOutput.ReadLine());
+        // Now this process is the second copy: it is refused and stays in memory only.
+        PlayerPrefs.LockPatience = TimeSpan.FromMilliseconds(100);
+        var busy = Assert.Throws<PrefsFolderBusyException>(() => PlayerPrefs.Open(Folder));
+        Assert.Equal(Path.GetFullPath(Folder), busy.Directory);
+        Assert.Null(PlayerPrefs.FilePath);
+        holder.StandardInput.Close();
+        Assert.True(holder.WaitForExit(20_000));
 
         Reopen();
-        Assert.Equal([new("Child", childWrites), new("Parent", mine)], PlayerPrefs.All());
-        Assert.Empty(Debug.Lines);
-        Assert.Empty(DamagedFiles());
+        Assert.Equal([new("Coins", 100)], PlayerPrefs.All());
     }
 
     [Fact]
-    public void Change_waits_for_the_lock_and_keeps_what_the_other_copy_wrote_meanwhile()
+    public async Task Open_waits_a_little_for_a_copy_that_is_quitting()
     {
-        PlayerPrefs.Open(Folder);
-        var write = new Thread(() => PlayerPrefs.SetInt("Mine", 1));
-        using (new FileStream(LockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        var quitting = new FileStream(LockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        var letGo = Task.Run(async () =>
         {
-            write.Start();
-            Assert.False(write.Join(TimeSpan.FromMilliseconds(200)), "the change did not wait for the lock");
-            // The other copy, holding the lock, writes its own key.
-            File.WriteAllBytes(PrefsFile, PrefsFileBytes.WithChecksum("Other=7\n"));
-        }
-        Assert.True(write.Join(TimeSpan.FromSeconds(10)));
-
-        Assert.Equal([new("Mine", 1), new("Other", 7)], PlayerPrefs.All());
-        Reopen();
-        Assert.Equal([new("Mine", 1), new("Other", 7)], PlayerPrefs.All());
+            await Task.Delay(200);
+            quitting.Dispose();
+        });
+        PlayerPrefs.Open(Folder);
+        await letGo;
+        PlayerPrefs.SetInt("Coins", 5);
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal(PrefsFile, PlayerPrefs.FilePath);
         Assert.Empty(Debug.Lines);
     }
 
     [Fact]
-    public void Lock_that_stays_busy_is_passed_by_and_the_change_is_still_saved()
+    public void A_burst_of_changes_goes_out_in_few_writes_and_quitting_waits_for_the_last()
     {
-        // A short patience: the test waits it out.
-        PlayerPrefs.LockPatience = TimeSpan.FromMilliseconds(150);
-        PlayerPrefs.Open(Folder);
-        using (new FileStream(LockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
-        {
-            PlayerPrefs.SetInt("Coins", 5);
-            Assert.Equal($"The preferences lock in {Folder} stayed busy; went on without it", Assert.Single(Debug.Lines));
-        }
+        const int changes = 20_000;
+        var (code, writes) = RunWriter("burst", changes.ToString());
+        Assert.Equal(0, code);
+        int files = int.Parse(writes);
+        Assert.InRange(files, 1, changes / 10);
 
         Reopen();
-        Assert.Equal([new("Coins", 5)], PlayerPrefs.All());
+        Assert.Equal([new("Burst", changes)], PlayerPrefs.All());
+    }
+
+    [Fact]
+    public void No_write_holds_half_a_group()
+    {
+        PlayerPrefs.Open(Folder);
+        PlayerPrefs.SetInt("Coins", 100);
+        Assert.True(PlayerPrefs.Save());
+
+        using (PlayerPrefs.Together())
+        {
+            PlayerPrefs.SetInt("Coins", 50);
+            // Reads see the group at once; the file does not, however long the group stays open.
+            Assert.Equal(50, PlayerPrefs.GetInt("Coins"));
+            Thread.Sleep(150);
+            Assert.Equal([new("Coins", 100)], OnDisk());
+            Assert.Throws<InvalidOperationException>(() => PlayerPrefs.Save());
+            PlayerPrefs.SetInt("LollipopCount", 1);
+        }
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal([new("Coins", 50), new("LollipopCount", 1)], OnDisk());
+        Assert.Empty(Debug.Lines);
     }
 
     [Theory]
     [InlineData(false, 20000)]
-    [InlineData(true, 100)]
+    [InlineData(true, 2000)]
     public void Changes_from_many_threads_all_land(bool opened, int writes)
     {
         const int threads = 4;
@@ -104,5 +112,20 @@ public sealed class PlayerPrefsSharingTests : PrefsTestBase
                 expected.Add(new($"Thread{t}.{i % 50}", i));
         Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), PlayerPrefs.All());
         Assert.Empty(Debug.Lines);
+    }
+
+    IReadOnlyList<KeyValuePair<string, int>> OnDisk()
+    {
+        Assert.True(PlayerPrefs.TryRead(Folder, out var stored, out var problem), problem);
+        return stored;
+    }
+
+    (int code, string output) RunWriter(params string[] args)
+    {
+        using var writer = PrefsWriter.Start([Folder, .. args]);
+        writer.StandardInput.Close();
+        var output = writer.StandardOutput.ReadToEnd();
+        Assert.True(writer.WaitForExit(60_000), "the writer did not end");
+        return (writer.ExitCode, output.Trim());
     }
 }

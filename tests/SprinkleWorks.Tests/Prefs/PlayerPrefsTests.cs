@@ -95,6 +95,7 @@ public sealed class PlayerPrefsTests : PrefsTestBase
         PlayerPrefs.SetInt("Level3Stars", 2);
         PlayerPrefs.SetInt("Coins", 120);
         PlayerPrefs.SetInt("Level10Stars", -3);
+        Assert.True(PlayerPrefs.Save());
 
         Assert.Equal(PrefsFile, PlayerPrefs.FilePath);
         var text = File.ReadAllText(PrefsFile);

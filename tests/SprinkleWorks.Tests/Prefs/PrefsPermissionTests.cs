@@ -38,7 +38,7 @@ public sealed class PrefsPermissionTests : IDisposable
         var line = Assert.Single(run.ErrorLines);
         Assert.StartsWith($"The preferences file {PrefsFile} cannot be read (", line);
         Assert.EndsWith("); left it as it is, and this run's progress is not saved", line);
-        Assert.Contains(line, File.ReadAllLines(Path.Combine(work, "game.log")));
+        Assert.Contains(line, LogFile.Messages(Path.Combine(work, "game.log")));
         Assert.Equal(["prefs.lock", "prefs.txt"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         File.SetUnixFileMode(PrefsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(savedCoins, File.ReadAllBytes(PrefsFile));

@@ -17,6 +17,7 @@ public static class PrefsWriter
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(dll.Value);

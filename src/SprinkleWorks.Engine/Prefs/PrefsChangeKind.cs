@@ -1,8 +1,0 @@
-namespace SprinkleWorks.Engine;
-
-internal enum PrefsChangeKind
-{
-    Set,
-    Delete,
-    DeleteAll,
-}
