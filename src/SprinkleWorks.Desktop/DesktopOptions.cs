@@ -25,8 +25,6 @@ public sealed record DesktopOptions
     public string? CacheDirectory { get; init; }
     /// <summary>The sprite drawn as the window's icon.</summary>
     public string IconSprite { get; init; } = "window_icon";
-    /// <summary>A font file to use instead of looking for a rounded one on the system.</summary>
-    public string? FontPath { get; init; }
     /// <summary>Whether to open the sound device (off for benchmarks and tests that only draw).</summary>
     public bool Audio { get; init; } = true;
 }

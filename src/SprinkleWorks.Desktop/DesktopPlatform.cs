@@ -12,7 +12,7 @@ namespace SprinkleWorks.Desktop;
 /// <summary>
 /// The game in a window of its own, drawn, heard and played through Raylib. Opening it opens the
 /// window, makes the atlases of every sprite in the sprite library (or reads them from the disk
-/// cache), finds the font, opens the sound device and becomes the engine's sound output and
+/// cache), readies our typeface, opens the sound device and becomes the engine's sound output and
 /// address opener. F11 and Alt+Enter switch fullscreen; closing the window ends the run. Only one
 /// can be open at a time.
 /// </summary>
@@ -68,7 +68,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             textures = new SpriteTextures(atlas, fromCache);
             SetIcon(options.IconSprite);
             textures.ReleasePixels();
-            fonts = new FontBook(options.FontPath);
+            fonts = new FontBook();
             renderer = new FrameRenderer(textures, fonts);
             audio = new DesktopAudio(options.Audio);
             audio.SetMasterVolume(AudioListener.volume);
@@ -103,8 +103,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>The sprite textures, for tools that draw the same sprites another way.</summary>
     public SpriteTextures Textures => textures;
-
-    public string? FontPath => fonts.BoldPath;
 
     public bool SoundAvailable => audio.Available;
 

@@ -26,7 +26,7 @@ public static class GalleryShot
         {
             session.Run();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{platform.FramesShown} frames; raster scale {platform.RasterScale}; atlas pages {platform.AtlasPages} (from cache: {platform.AtlasFromCache}); font {platform.FontPath}; sound {platform.SoundAvailable}; items {platform.LastFrame.Items}, quads {platform.LastFrame.Quads}, texture switches {platform.LastFrame.TextureSwitches}; start {platform.StartupSeconds:0.000} s"));
+                $"{platform.FramesShown} frames; raster scale {platform.RasterScale}; atlas pages {platform.AtlasPages} (from cache: {platform.AtlasFromCache}); sound {platform.SoundAvailable}; items {platform.LastFrame.Items}, quads {platform.LastFrame.Quads}, texture switches {platform.LastFrame.TextureSwitches}; start {platform.StartupSeconds:0.000} s"));
         }
         return 0;
     }

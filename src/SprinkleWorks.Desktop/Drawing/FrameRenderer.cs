@@ -136,32 +136,15 @@ public sealed class FrameRenderer
         // The box of the glyphs themselves, not of the text's whole rectangle, so that a short
         // label on a large button or badge does not keep the next button from joining its run.
         var (top, _) = BlockTop(ref item, itemLines[i]);
-        var text = item.Text!;
-        float pad = face.Padding;
-        float lineStep = item.FontSize * TextLayout.LineSpacing;
         float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
-        for (int l = 0; l < itemLines[i]; l++)
+        var frame = new Placement(ref item, 0, 0);
+        var walk = new GlyphWalk(ref item, face, k, lines.AsSpan(itemFirstLine[i], itemLines[i]), top, 0, 0, frame, snap: false);
+        while (walk.MoveNext())
         {
-            ref var line = ref lines[itemFirstLine[i] + l];
-            float penX = LineLeft(ref item, line.Width);
-            float penY = top + l * lineStep;
-            for (int c = line.Start; c < line.End; c++)
-            {
-                char ch = text[c];
-                if (ch == '\r' || char.IsLowSurrogate(ch)) continue;
-                int gi = face.IndexOf(TextLayout.CodepointAt(text, c));
-                ref var glyph = ref face.Glyph(gi);
-                ref var rect = ref face.Rect(gi);
-                if (ch != ' ' && rect.Width > 0)
-                {
-                    float gx = penX + (glyph.OffsetX - pad) * k, gy = penY + (glyph.OffsetY - pad) * k;
-                    left = MathF.Min(left, gx);
-                    low = MathF.Min(low, gy);
-                    right = MathF.Max(right, gx + (rect.Width + 2 * pad) * k);
-                    high = MathF.Max(high, gy + (rect.Height + 2 * pad) * k);
-                }
-                penX += face.Advance(gi) * k;
-            }
+            left = MathF.Min(left, walk.X);
+            low = MathF.Min(low, walk.Y);
+            right = MathF.Max(right, walk.X + walk.Width);
+            high = MathF.Max(high, walk.Y + walk.Height);
         }
         if (left > right)
         {
@@ -171,9 +154,7 @@ public sealed class FrameRenderer
         }
         // The outline's copies and the snap to whole pixels reach a little further.
         float grow = (item.Outline.HasValue ? OutlineWidth(item.FontSize) : 0) + 2;
-        float px = item.Pivot.X * item.Size.X, py = item.Pivot.Y * item.Size.Y;
-        var frame = new Placement(ref item, 0, 0);
-        itemBox[i] = frame.Bounds(left - px - grow, low - py - grow, right - px + grow, high - py + grow);
+        itemBox[i] = frame.Bounds(left - grow, low - grow, right + grow, high + grow);
     }
 
     static float OutlineWidth(float fontSize) => MathF.Max(1f, fontSize * 0.07f);
@@ -190,11 +171,11 @@ public sealed class FrameRenderer
         return (top, height);
     }
 
-    static float LineLeft(ref DrawItem item, float width) => item.Alignment switch
+    static float LineLeft(TextAnchor alignment, float boxWidth, float width) => alignment switch
     {
         TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
-        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => item.Size.X - width,
-        _ => (item.Size.X - width) * 0.5f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => boxWidth - width,
+        _ => (boxWidth - width) * 0.5f,
     };
 
     void EmitPicture(ref DrawItem item, TextureRegion region, float ox, float oy)
@@ -330,7 +311,6 @@ public sealed class FrameRenderer
     void EmitText(int i, ref DrawItem item, float ox, float oy)
     {
         var face = itemFace[i]!;
-        var text = item.Text!;
         float size = item.FontSize;
         float k = size / face.PixelSize;
         var frame = new Placement(ref item, ox, oy);
@@ -340,52 +320,115 @@ public sealed class FrameRenderer
             Premultiply(outline.WithAlpha(outline.a * item.Color.a), out byte orr, out byte og, out byte ob, out byte oa);
             float w = OutlineWidth(size);
             const float d = 0.7071f;
-            EmitGlyphs(i, ref item, text, face, k, frame, top, -w, 0, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, w, 0, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, 0, -w, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, 0, w, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, -w * d, -w * d, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, w * d, -w * d, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, -w * d, w * d, orr, og, ob, oa);
-            EmitGlyphs(i, ref item, text, face, k, frame, top, w * d, w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, -w, 0, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, w, 0, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, 0, -w, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, 0, w, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, -w * d, -w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, w * d, -w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, -w * d, w * d, orr, og, ob, oa);
+            EmitGlyphs(i, ref item, face, k, frame, top, w * d, w * d, orr, og, ob, oa);
         }
         Premultiply(item.Color, out byte r, out byte g, out byte b, out byte a);
-        EmitGlyphs(i, ref item, text, face, k, frame, top, 0, 0, r, g, b, a);
+        EmitGlyphs(i, ref item, face, k, frame, top, 0, 0, r, g, b, a);
     }
 
-    void EmitGlyphs(int i, ref DrawItem item, string text, FontFace face, float k, in Placement frame, float top, float dx, float dy, byte r, byte g, byte b, byte a)
+    void EmitGlyphs(int i, ref DrawItem item, FontFace face, float k, in Placement frame, float top, float dx, float dy, byte r, byte g, byte b, byte a)
     {
         float texW = face.Texture.Width, texH = face.Texture.Height;
-        float pad = face.Padding;
-        float px = item.Pivot.X * item.Size.X, py = item.Pivot.Y * item.Size.Y;
-        float lineStep = item.FontSize * TextLayout.LineSpacing;
-        for (int l = 0; l < itemLines[i]; l++)
+        const float pad = FontFace.Padding;
+        var walk = new GlyphWalk(ref item, face, k, lines.AsSpan(itemFirstLine[i], itemLines[i]), top, dx, dy, frame, snap: true);
+        while (walk.MoveNext())
         {
-            ref var line = ref lines[itemFirstLine[i] + l];
-            float penX = LineLeft(ref item, line.Width) - px + dx;
-            float penY = top + l * lineStep - py + dy;
-            frame.Snap(ref penX, ref penY);
-            for (int c = line.Start; c < line.End; c++)
+            ref readonly var glyph = ref face.GlyphAt(walk.Index);
+            float s0 = (glyph.X - pad) / texW, t0 = (glyph.Y - pad) / texH;
+            float s1 = (glyph.X + glyph.Width + pad) / texW, t1 = (glyph.Y + glyph.Height + pad) / texH;
+            frame.Map(walk.X, walk.Y, out var x0, out var y0);
+            frame.Map(walk.X, walk.Y + walk.Height, out var x1, out var y1);
+            frame.Map(walk.X + walk.Width, walk.Y + walk.Height, out var x2, out var y2);
+            frame.Map(walk.X + walk.Width, walk.Y, out var x3, out var y3);
+            batch.Quad(x0, y0, s0, t0, x1, y1, s0, t1, x2, y2, s1, t1, x3, y3, s1, t0, r, g, b, a);
+        }
+    }
+
+    /// <summary>
+    /// The one walk over a label's glyphs, for the box it takes and for drawing it alike: line by
+    /// line, each placed by the label's alignment, the pen moving by each glyph's advance and the
+    /// kerning of its pair. Each step gives a glyph's picture with its padding, in the item's own
+    /// frame (its pivot at the origin), reduced from the face's size to the label's.
+    /// </summary>
+    ref struct GlyphWalk
+    {
+        readonly FontFace face;
+        readonly string text;
+        readonly ReadOnlySpan<TextLine> lines;
+        readonly float k, top, lineStep, boxWidth, originX, originY, dx, dy;
+        readonly TextAnchor alignment;
+        readonly Placement frame;
+        readonly bool snap;
+        int line, next, end, previous;
+        float penX, penY;
+
+        public GlyphWalk(ref DrawItem item, FontFace face, float k, ReadOnlySpan<TextLine> lines, float top, float dx, float dy, in Placement frame, bool snap)
+        {
+            this.face = face;
+            text = item.Text!;
+            this.lines = lines;
+            this.k = k;
+            this.top = top;
+            lineStep = item.FontSize * TextLayout.LineSpacing;
+            boxWidth = item.Size.X;
+            originX = item.Pivot.X * item.Size.X;
+            originY = item.Pivot.Y * item.Size.Y;
+            this.dx = dx;
+            this.dy = dy;
+            alignment = item.Alignment;
+            this.frame = frame;
+            this.snap = snap;
+            line = -1;
+            next = end = 0;
+            previous = -1;
+            penX = penY = 0;
+            Index = 0;
+            X = Y = Width = Height = 0;
+        }
+
+        public int Index;
+        public float X, Y, Width, Height;
+
+        public bool MoveNext()
+        {
+            while (true)
             {
+                if (next >= end)
+                {
+                    if (++line >= lines.Length) return false;
+                    ref readonly var l = ref lines[line];
+                    next = l.Start;
+                    end = l.End;
+                    previous = -1;
+                    penX = LineLeft(alignment, boxWidth, l.Width) - originX + dx;
+                    penY = top + line * lineStep - originY + dy;
+                    if (snap) frame.Snap(ref penX, ref penY);
+                    continue;
+                }
+                int c = next++;
                 char ch = text[c];
                 if (ch == '\r' || char.IsLowSurrogate(ch)) continue;
-                int gi = face.IndexOf(TextLayout.CodepointAt(text, c));
-                ref var glyph = ref face.Glyph(gi);
-                ref var rect = ref face.Rect(gi);
-                if (ch != ' ' && rect.Width > 0)
-                {
-                    float gx = penX + (glyph.OffsetX - pad) * k;
-                    float gy = penY + (glyph.OffsetY - pad) * k;
-                    float gw = (rect.Width + 2 * pad) * k, gh = (rect.Height + 2 * pad) * k;
-                    float s0 = (rect.X - pad) / texW, t0 = (rect.Y - pad) / texH;
-                    float s1 = (rect.X + rect.Width + pad) / texW, t1 = (rect.Y + rect.Height + pad) / texH;
-                    frame.Map(gx, gy, out var x0, out var y0);
-                    frame.Map(gx, gy + gh, out var x1, out var y1);
-                    frame.Map(gx + gw, gy + gh, out var x2, out var y2);
-                    frame.Map(gx + gw, gy, out var x3, out var y3);
-                    batch.Quad(x0, y0, s0, t0, x1, y1, s0, t1, x2, y2, s1, t1, x3, y3, s1, t0, r, g, b, a);
-                }
-                penX += face.Advance(gi) * k;
+                int gi = FontFace.IndexOf(TextLayout.CodepointAt(text, c));
+                if (previous >= 0) penX += face.Kern(previous, gi) * k;
+                previous = gi;
+                ref readonly var glyph = ref face.GlyphAt(gi);
+                float x = penX;
+                penX += glyph.Advance * k;
+                if (glyph.Width == 0) continue;
+                const float pad = FontFace.Padding;
+                Index = gi;
+                X = x + (glyph.OffsetX - pad) * k;
+                Y = penY + (glyph.OffsetY - pad) * k;
+                Width = (glyph.Width + 2 * pad) * k;
+                Height = (glyph.Height + 2 * pad) * k;
+                return true;
             }
         }
     }

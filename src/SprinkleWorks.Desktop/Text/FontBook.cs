@@ -1,51 +1,27 @@
-using SprinkleWorks.Engine;
-
 namespace SprinkleWorks.Desktop.Text;
 
 /// <summary>
-/// The font in every size the frame asks for. Glyphs are made at a ladder of sizes, each about a
-/// fifth larger than the one below, and a label uses the smallest that is not smaller than it
-/// needs, drawn a little reduced: sharp at any window size, yet a label that grows in a pop-up
-/// animation only ever makes a handful of sizes. Sizes are made the first time they are needed.
+/// Our typeface in every size the frame asks for, in its regular and bold weights. Glyphs are
+/// made at a ladder of sizes, each about a fifth larger than the one below, and a label uses the
+/// smallest that is not smaller than it needs, drawn a little reduced: sharp at any window size,
+/// yet a label that grows in a pop-up animation only ever makes a handful of sizes. Sizes are
+/// made the first time they are needed.
 /// </summary>
 public sealed class FontBook : IDisposable
 {
     /// <summary>The ladder of glyph sizes in pixels.</summary>
     public static readonly int[] Sizes = [8, 10, 11, 13, 16, 19, 23, 27, 32, 38, 45, 54, 64, 76, 91, 108, 128, 152, 181];
 
-    byte[]? regularFile;
-    byte[]? boldFile;
+    /// <summary>The round pen's width for each weight, in the typeface's units.</summary>
+    public const float RegularPen = 84, BoldPen = 118;
+
+    Typeface? regularFace, boldFace;
     readonly FontFace?[] regular = new FontFace?[Sizes.Length];
     readonly FontFace?[] bold = new FontFace?[Sizes.Length];
-    FontFace? fallback;
 
-    public FontBook(string? chosenPath)
-    {
-        var (r, b) = FontLocator.Find(chosenPath);
-        RegularPath = r;
-        BoldPath = b;
-        regularFile = Read(r);
-        boldFile = Read(b) ?? regularFile;
-        regularFile ??= boldFile;
-        if (regularFile == null)
-            Debug.Log("No font found on this system: text uses the window's small built-in letters");
-    }
-
-    public string? RegularPath { get; }
-    public string? BoldPath { get; }
-
-    static byte[]? Read(string? path)
-    {
-        if (path == null) return null;
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The typeface of a weight; its shapes and kerning are worked out once, on first use.</summary>
+    public Typeface Weight(bool wantBold) =>
+        wantBold ? boldFace ??= new Typeface(BoldPen) : regularFace ??= new Typeface(RegularPen);
 
     /// <summary>The step of the ladder for a letter height.</summary>
     public static int StepFor(float pixelSize)
@@ -58,20 +34,9 @@ public sealed class FontBook : IDisposable
 
     public FontFace Face(bool wantBold, float pixelSize)
     {
-        if (regularFile == null) return fallback ??= FontFace.FromDefault();
         int step = StepFor(pixelSize);
         var faces = wantBold ? bold : regular;
-        if (faces[step] is { } face) return face;
-        face = FontFace.Load(wantBold ? boldFile! : regularFile, Sizes[step]);
-        if (face == null)
-        {
-            // Once is enough: the rest of the run writes with the built-in letters.
-            regularFile = boldFile = null;
-            Debug.Log($"The font {(wantBold ? BoldPath : RegularPath)} could not be read: text uses the window's small built-in letters");
-            return fallback ??= FontFace.FromDefault();
-        }
-        faces[step] = face;
-        return face;
+        return faces[step] ??= FontFace.Make(Weight(wantBold), Sizes[step]);
     }
 
     public void Dispose()
@@ -82,7 +47,8 @@ public sealed class FontBook : IDisposable
             bold[i]?.Dispose();
             regular[i] = bold[i] = null;
         }
-        fallback?.Dispose();
-        fallback = null;
+        regularFace?.Dispose();
+        boldFace?.Dispose();
+        regularFace = boldFace = null;
     }
 }

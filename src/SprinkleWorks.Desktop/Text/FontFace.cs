@@ -1,36 +1,39 @@
 using Raylib_cs;
+using SkiaSharp;
 
 namespace SprinkleWorks.Desktop.Text;
 
 /// <summary>
-/// One font at one pixel size: its glyphs packed in a texture whose colour is premultiplied by
-/// coverage, so that it blends like the sprites. Letters it lacks are drawn as a question mark.
+/// Our typeface at one pixel size: every glyph stroked into one texture whose colour is
+/// premultiplied by coverage, so that it blends like the sprites. Letters the typeface lacks are
+/// drawn as a question mark.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
-    /// <summary>Latin letters with accents, the common punctuation and the euro sign.</summary>
-    public static readonly int[] Codepoints = MakeCodepoints();
+    /// <summary>Clear pixels around each glyph in the texture, so that smooth sampling never bleeds in a neighbour.</summary>
+    public const int Padding = 2;
 
-    readonly Font font;
-    readonly bool ownsGlyphs;
-    readonly int[] latin = new int[256];
-    readonly Dictionary<int, int> others = new();
-    readonly int fallback;
+    readonly Typeface typeface;
+    readonly Glyph[] glyphs;
+    readonly float unitsToPixels;
 
-    FontFace(Font font, bool ownsGlyphs, Texture2D texture)
+    /// <summary>Where a glyph's picture lies in the texture and where it is drawn from the pen, in this face's pixels.</summary>
+    public struct Glyph
     {
-        this.font = font;
-        this.ownsGlyphs = ownsGlyphs;
+        /// <summary>The picture in the texture, without its padding.</summary>
+        public int X, Y, Width, Height;
+        /// <summary>The picture's top left from the pen at the top of the line.</summary>
+        public float OffsetX, OffsetY;
+        public float Advance;
+    }
+
+    FontFace(Typeface typeface, int pixelSize, Glyph[] glyphs, Texture2D texture)
+    {
+        this.typeface = typeface;
+        this.glyphs = glyphs;
+        PixelSize = pixelSize;
+        unitsToPixels = pixelSize / Typeface.UnitsPerSize;
         Texture = texture;
-        Array.Fill(latin, -1);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            int cp = font.Glyphs[i].Value;
-            if (cp >= 0 && cp < 256) latin[cp] = i;
-            else others.TryAdd(cp, i);
-        }
-        fallback = latin['?'] >= 0 ? latin['?'] : 0;
-        PixelSize = font.BaseSize;
     }
 
     public Texture2D Texture { get; }
@@ -38,102 +41,109 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The size the glyphs were made at.</summary>
     public int PixelSize { get; }
 
-    public int Padding => font.GlyphPadding;
-
-    /// <summary>Loads a TrueType or OpenType font at a pixel size; null when the data is no font.</summary>
-    public static FontFace? Load(byte[] fontFile, int pixelSize)
+    /// <summary>Strokes every glyph of the typeface at a size into one texture.</summary>
+    public static FontFace Make(Typeface typeface, int pixelSize)
     {
-        var codepoints = Codepoints;
-        GlyphInfo* glyphs;
-        // Raylib warns about every accented capital that rises above the letter height; they are drawn whole all the same.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* data = fontFile)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, fontFile.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-        }
-        const int padding = 2;
-        Rectangle* recs = null;
-        var image = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, padding, 0);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (glyphs == null) return null;
-        if (image.Data == null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return null;
-        }
-        var texture = UploadPremultiplied(image);
-        Raylib.UnloadImage(image);
-        var font = new Font
-        {
-            BaseSize = pixelSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        return new FontFace(font, true, texture);
+        var (glyphs, pixels, width, height) = Rasterize(typeface, pixelSize);
+        var texture = Upload(pixels, width, height);
+        return new FontFace(typeface, pixelSize, glyphs, texture);
     }
 
-    /// <summary>Raylib's own small font, for when the system has no font at all.</summary>
-    public static FontFace FromDefault()
+    /// <summary>
+    /// The glyphs' places in an atlas and its coverage, one byte a pixel: rows of glyphs, each row
+    /// as tall as its tallest, in a square-ish texture whose width is a power of two.
+    /// </summary>
+    public static (Glyph[] glyphs, byte[] coverage, int width, int height) Rasterize(Typeface typeface, int pixelSize)
     {
-        var font = Raylib.GetFontDefault();
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        var texture = UploadPremultiplied(image);
-        Raylib.UnloadImage(image);
-        return new FontFace(font, false, texture);
+        float k = pixelSize / Typeface.UnitsPerSize;
+        float baseline = Typeface.Ascent * k;
+        int n = typeface.GlyphCount;
+        var glyphs = new Glyph[n];
+        long area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var g = ref glyphs[i];
+            g.Advance = typeface.Advance(i) * k;
+            var ink = typeface.InkBounds(i);
+            if (ink.IsEmpty) continue;
+            int x0 = (int)MathF.Floor(ink.Left * k), x1 = (int)MathF.Ceiling(ink.Right * k) + 1;
+            int y0 = (int)MathF.Floor(ink.Top * k + baseline), y1 = (int)MathF.Ceiling(ink.Bottom * k + baseline) + 1;
+            g.Width = x1 - x0;
+            g.Height = y1 - y0;
+            g.OffsetX = x0;
+            g.OffsetY = y0;
+            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
+        }
+        int width = 64;
+        while ((long)width * width < area * 1.3) width *= 2;
+        int penX = Padding, penY = Padding, rowHeight = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var g = ref glyphs[i];
+            if (g.Width == 0) continue;
+            if (penX + g.Width + Padding > width)
+            {
+                penX = Padding;
+                penY += rowHeight + 2 * Padding;
+                rowHeight = 0;
+            }
+            g.X = penX;
+            g.Y = penY;
+            penX += g.Width + 2 * Padding;
+            rowHeight = Math.Max(rowHeight, g.Height);
+        }
+        int height = penY + rowHeight + Padding;
+        var coverage = new byte[width * height];
+        using (var bitmap = new SKBitmap())
+        {
+            fixed (byte* p = coverage)
+            {
+                bitmap.InstallPixels(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul), (IntPtr)p, width);
+                using var canvas = new SKCanvas(bitmap);
+                using var pen = typeface.Pen();
+                for (int i = 0; i < n; i++)
+                {
+                    ref var g = ref glyphs[i];
+                    if (g.Width == 0) continue;
+                    canvas.Save();
+                    canvas.ClipRect(new SKRect(g.X, g.Y, g.X + g.Width, g.Y + g.Height));
+                    canvas.Translate(g.X - g.OffsetX, g.Y - g.OffsetY + baseline);
+                    canvas.Scale(k);
+                    canvas.DrawPath(typeface.Skeleton(i)!, pen);
+                    canvas.Restore();
+                }
+                canvas.Flush();
+            }
+        }
+        return (glyphs, coverage, width, height);
     }
 
-    static Texture2D UploadPremultiplied(Image image)
+    static Texture2D Upload(byte[] coverage, int width, int height)
     {
-        // Glyph atlases are white with coverage in alpha; premultiplied, white becomes the coverage itself.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var pixels = (byte*)image.Data;
-        int count = image.Width * image.Height;
-        for (int i = 0; i < count; i++) pixels[2 * i] = (byte)(pixels[2 * i] * pixels[2 * i + 1] / 255);
-        var texture = Raylib.LoadTextureFromImage(image);
+        // White premultiplied by coverage is the coverage itself, in both channels.
+        var pixels = new byte[coverage.Length * 2];
+        for (int i = 0; i < coverage.Length; i++) pixels[2 * i] = pixels[2 * i + 1] = coverage[i];
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    /// <summary>The glyph index of a codepoint, the question mark when the font lacks it.</summary>
-    public int IndexOf(int codepoint)
-    {
-        if ((uint)codepoint < 256)
-        {
-            int i = latin[codepoint];
-            return i >= 0 ? i : fallback;
-        }
-        return others.TryGetValue(codepoint, out var j) ? j : fallback;
-    }
+    /// <summary>The glyph index of a codepoint, the question mark when the typeface lacks it.</summary>
+    public static int IndexOf(int codepoint) => Typeface.IndexOf(codepoint);
 
     /// <summary>How far the pen moves after the glyph, in this face's pixels.</summary>
-    public float Advance(int index)
-    {
-        var g = font.Glyphs[index];
-        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
-    }
+    public float Advance(int index) => glyphs[index].Advance;
 
-    public ref GlyphInfo Glyph(int index) => ref font.Glyphs[index];
+    /// <summary>How much closer the second glyph of a pair stands, in this face's pixels (zero or less).</summary>
+    public float Kern(int left, int right) => typeface.Kern(left, right) * unitsToPixels;
 
-    public ref Rectangle Rect(int index) => ref font.Recs[index];
+    public ref readonly Glyph GlyphAt(int index) => ref glyphs[index];
 
-    static int[] MakeCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC]);
-        return list.ToArray();
-    }
-
-    public void Dispose()
-    {
-        // A loaded face owns its glyphs and its texture together; Raylib's own font stays Raylib's.
-        if (ownsGlyphs) Raylib.UnloadFont(font);
-        else Raylib.UnloadTexture(Texture);
-    }
+    public void Dispose() => Raylib.UnloadTexture(Texture);
 }

@@ -2,7 +2,8 @@ namespace SprinkleWorks.Desktop.Text;
 
 /// <summary>
 /// Breaks a label into lines: at every line break, and at spaces where a line would grow wider
-/// than its box. A single word wider than the box stays whole.
+/// than its box. A single word wider than the box stays whole. Widths count the kerning
+/// between neighbours, as the drawing does.
 /// </summary>
 public static class TextLayout
 {
@@ -13,7 +14,7 @@ public static class TextLayout
     public static int Break(string text, FontFace face, float scale, float maxWidth, ref TextLine[] lines, ref int count)
     {
         int first = count;
-        int start = 0, lastSpace = -1;
+        int start = 0, lastSpace = -1, previous = -1;
         float width = 0, widthAtSpace = 0;
         for (int i = 0; i < text.Length; i++)
         {
@@ -23,11 +24,14 @@ public static class TextLayout
                 Add(ref lines, ref count, start, i, width);
                 start = i + 1;
                 lastSpace = -1;
+                previous = -1;
                 width = 0;
                 continue;
             }
             if (c == '\r' || char.IsLowSurrogate(c)) continue;
-            float advance = face.Advance(face.IndexOf(CodepointAt(text, i))) * scale;
+            int glyph = FontFace.IndexOf(CodepointAt(text, i));
+            float advance = (face.Advance(glyph) + (previous >= 0 ? face.Kern(previous, glyph) : 0)) * scale;
+            previous = glyph;
             if (c == ' ')
             {
                 lastSpace = i;
@@ -36,7 +40,7 @@ public static class TextLayout
             else if (maxWidth > 0 && width + advance > maxWidth && lastSpace >= start)
             {
                 Add(ref lines, ref count, start, lastSpace, widthAtSpace);
-                float spaceAdvance = face.Advance(face.IndexOf(' ')) * scale;
+                float spaceAdvance = face.Advance(FontFace.IndexOf(' ')) * scale;
                 width -= widthAtSpace + spaceAdvance;
                 start = lastSpace + 1;
                 lastSpace = -1;
