@@ -7,7 +7,7 @@ namespace SprinkleWorks.Desktop;
 /// none, it prints warnings and then takes the whole process down, where a clear line and a way
 /// out are what a person at a server's terminal needs.
 /// </summary>
-static class DisplayCheck
+public static class DisplayCheck
 {
     [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(IntPtr name);
@@ -16,22 +16,30 @@ static class DisplayCheck
     static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>
+    /// Why there is plainly no display to open a window on (no display named at all), or null.
+    /// Asked before anything else of a start, so that a start that cannot show a window leaves
+    /// nothing behind.
+    /// </summary>
+    public static string? Missing()
+    {
+        // Windows and macOS always have their desktop; the window opens on X11 elsewhere.
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "there is no display (DISPLAY and WAYLAND_DISPLAY are not set)"
+            : "there is no X display (DISPLAY is not set; the window needs X11 or Xwayland)";
+    }
+
+    /// <summary>
     /// Throws <see cref="InvalidOperationException"/> saying why no window can be opened. The
     /// connection made to find out stays open until the window has its own: an X server with
     /// no client left starts over, and turns away whoever connects in that moment.
     /// </summary>
     public static IDisposable? Require()
     {
-        // Windows and macOS always have their desktop; the window opens on X11 elsewhere.
+        if (Missing() is { } problem) throw new InvalidOperationException(problem);
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-            throw new InvalidOperationException(string.IsNullOrEmpty(wayland)
-                ? "there is no display (DISPLAY and WAYLAND_DISPLAY are not set)"
-                : "there is no X display (DISPLAY is not set; the window needs X11 or Xwayland)");
-        }
         IntPtr opened;
         try
         {

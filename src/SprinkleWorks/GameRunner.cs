@@ -17,6 +17,12 @@ public static class GameRunner
             errors.WriteLine("--print-prefs prints the preferences and exits; it plays no --script or --autoplay");
             return 2;
         }
+        // Asked first: a start that cannot show its window writes nothing at all.
+        if (!o.Headless && !o.PrintPrefs && DisplayCheck.Missing() is { } noDisplay)
+        {
+            errors.WriteLine($"cannot open the window: {noDisplay}; --headless runs the game without one");
+            return 2;
+        }
         if (!TryFolders(o, errors, out var folders)) return 2;
         if (o.PrintPrefs) return PrintPrefs(folders, output, errors);
 
@@ -141,7 +147,21 @@ public static class GameRunner
     {
         folders = default;
         UserFolders.FolderName = GameIdentity.FolderName;
-        var data = o.DataDir ?? UserFolders.Data;
+        var data = o.DataDir ?? (Automated(o) ? null : UserFolders.Data);
+        if (data == null && Automated(o))
+        {
+            // A demo or a test plays with a save of its own: the child's coins and stars stay as they were.
+            try
+            {
+                data = Directory.CreateTempSubdirectory(GameIdentity.FolderName + "-").FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"no folder for this run's preferences: {e.Message}; name one with --data-dir DIR");
+                return false;
+            }
+            errors.WriteLine($"{(o.Autoplay ? "--autoplay" : "--script")} without --data-dir: this run keeps its preferences in the fresh folder {data}, away from the player's own");
+        }
         if (data == null)
         {
             errors.WriteLine($"no folder to keep the preferences in: {UserFolders.Problem}; name one with --data-dir DIR");
@@ -164,6 +184,9 @@ public static class GameRunner
         folders = (data, o.LogPath ?? Path.Combine(UserFolders.State ?? data, "game.log"));
         return true;
     }
+
+    /// <summary>Runs that play themselves: the autoplayer, or a script.</summary>
+    static bool Automated(LaunchOptions o) => (o.Autoplay || o.ScriptPath != null) && !o.PrintPrefs;
 
     /// <summary>
     /// Prints the stored preferences and changes nothing: no lock is taken and a damaged file

@@ -8,6 +8,7 @@ namespace SprinkleWorks;
 public sealed class LaunchOptions
 {
     public bool Help;
+    public bool Version;
     public bool Headless;
     public int? Seed;
     public string? ScriptPath;
@@ -39,11 +40,12 @@ public sealed class LaunchOptions
     /// <summary>An hour: the clock counts in single-precision seconds, which lose the frames of far longer levels.</summary>
     public const int MaxSeconds = 3600;
 
-    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
+    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply, string? Short = null);
 
     static readonly Option[] options =
     [
-        new("--help", null, "show this list and exit", (o, _) => o.Help = true),
+        new("--help", null, "show this list and exit", (o, _) => o.Help = true, "-h"),
+        new("--version", null, "print the game's version and exit", (o, _) => o.Version = true),
         new("--headless", null, "run without a window: fixed 1/60 s frames, no sound device", (o, _) => o.Headless = true),
         new("--seed", "N", "seed the game's random generator with N (a whole number)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue, int.MaxValue)),
         new("--script", "FILE", "play the automation script FILE; the run ends when it ends (exit 0 passed, 1 failed, 2 bad script)", (o, v) => o.ScriptPath = PathValue(v, "--script")),
@@ -69,12 +71,25 @@ public sealed class LaunchOptions
         new("--tutorial", "on|off", "with --level or alone: show the hints and give customers 100 s of patience", (o, v) => o.Tutorial = OnOff(v)),
     ];
 
+    /// <summary>The game's name and version, as the build stamped it.</summary>
+    public static string VersionText()
+    {
+        var assembly = typeof(LaunchOptions).Assembly;
+        var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute stamp, ..]
+            ? stamp.InformationalVersion
+            : assembly.GetName().Version?.ToString(3) ?? "0";
+        // The build may add the commit after a plus sign; players get the version alone.
+        int plus = version.IndexOf('+');
+        return $"{GameIdentity.ProductName} {(plus > 0 ? version[..plus] : version)}";
+    }
+
     public static string HelpText()
     {
         var lines = new List<string> { "Usage: SprinkleWorks [options]", "" };
         foreach (var o in options)
         {
-            var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+            var name = o.Short == null ? o.Name : $"{o.Short}, {o.Name}";
+            var left = o.Value == null ? name : $"{name} {o.Value}";
             lines.Add($"  {left,-20} {o.Help}");
         }
         return string.Join(Environment.NewLine, lines);
@@ -95,7 +110,7 @@ public sealed class LaunchOptions
                 inline = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-            var option = Array.Find(options, o => o.Name == arg);
+            var option = Array.Find(options, o => o.Name == arg || o.Short == arg);
             if (option == null)
             {
                 error = $"unknown option \"{args[i]}\" (see --help)";

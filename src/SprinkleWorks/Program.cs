@@ -10,6 +10,11 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(LaunchOptions.VersionText());
+            return 0;
+        }
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.HelpText());

@@ -7,8 +7,8 @@ namespace SprinkleWorks.Game;
 
 /// <summary>
 /// One run of the game: <see cref="Start"/> resets everything a previous run left, opens the
-/// store, seeds the random generator, chooses the level, loads the art, counts the start,
-/// registers the scenes, opens the platform and the first scene; frames then run one at a time
+/// store, seeds the random generator, chooses the level, loads the art, registers the scenes,
+/// opens the platform, counts the start and opens the first scene; frames then run one at a time
 /// or to an end; <see cref="End"/> closes the platform, the log and the store. The executable,
 /// the tests and the benchmarks all start the game this one way.
 /// </summary>
@@ -48,12 +48,13 @@ public sealed class GameSession : IDisposable
         StoreSettings.iconAdsUrl = o.IconAdsUrl;
         SelectionScene.Choose(o.Level);
         GameArt.LoadAll();
-        RatingPrompt.CountStart();
         GameScenes.RegisterAll();
         o.BeforeOpen?.Invoke();
         if (!SceneManager.HasScene(o.StartScene))
             throw new GameSessionException($"unknown scene \"{o.StartScene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
         var platform = o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
+        // Only a start that got as far as its window counts as one.
+        RatingPrompt.CountStart();
         var session = new GameSession(platform, o.Input);
         SceneManager.Open(o.StartScene);
         return session;
