@@ -44,8 +44,8 @@ public sealed class SessionOptions
 
     /// <summary>
     /// Runs once the store is open, the art loaded and the game's scenes registered, before the
-    /// start scene is looked up and the platform opens: a place to register more scenes or to
-    /// put values in the store.
+    /// start scene is looked up and the platform opens (and so before the run's start is
+    /// counted): a place to register more scenes or to put values in the store.
     /// </summary>
     public Action? BeforeOpen { get; init; }
 

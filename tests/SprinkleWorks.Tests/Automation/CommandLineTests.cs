@@ -24,7 +24,7 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = RunExe("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--ad-loads MODE", "--ad-shows ok|fail", "--print-prefs", "--help" })
+        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--ad-loads MODE", "--ad-shows ok|fail", "--print-prefs", "-h, --help", "--version" })
             Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith(option + " "));
         // The limits are said where the options are listed.
         Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith("--customers N ") && line.Contains("(0 to 1000)"));

@@ -15,7 +15,8 @@ public sealed class RatingPromptTests
         {
             RatingPrompt.Today = () => Today;
             PlayerPrefs.SetInt(RatingPrompt.EventsKey, events);
-            PlayerPrefs.SetInt(RatingPrompt.StartsKey, starts);
+            // The run's own start is counted once its platform is open, after this.
+            PlayerPrefs.SetInt(RatingPrompt.StartsKey, starts - 1);
             if (lastShown is { } day) PlayerPrefs.SetInt(RatingPrompt.LastShownDayKey, day);
             if (answered) PlayerPrefs.SetInt(RatingPrompt.AnsweredKey, 1);
         });
