@@ -5,22 +5,31 @@ namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
 /// The buttons of the level screen. Pause and sound stand in the right-hand column under the
-/// clock, the two power-ups in the bottom-right corner beside the lollipop hint, and the zoom
-/// buttons, shown while there is an order card, in the bottom-left corner under it: all clear of the customer, the
-/// machines and the lift's catch on every floor.
+/// clock. The lollipop stands in the left-hand column under the coins it is bought with, above
+/// the order card whose customer it cheers up, and the zoom buttons, shown while there is an
+/// order card, under the card. The robot stands on the right between the last machine and the
+/// lift's column, below where the lift stops at the freezer and above where its head waits on
+/// the lower floor. The right-hand column below the sound button is the lift's: its carriage
+/// stops there on both floors. The left-hand buttons are narrow enough to stay left of the
+/// cone-and-cup machine on a 4:3 screen, the robot near enough to the middle to stay on it.
 /// </summary>
 public static class LevelButtons
 {
     static readonly Vector2 TopLeft = new(0, 1);
     static readonly Vector2 TopRight = new(1, 1);
-    static readonly Vector2 BottomRight = new(1, 0);
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static readonly Vector2 PauseAt = new(-66, -160);
     public static readonly Vector2 SoundAt = new(-66, -280);
-    public static readonly Vector2 LollipopAt = new(-80, 220);
-    public static readonly Vector2 RobotAt = new(-80, 82);
-    public static readonly Vector2 ZoomInAt = new(66, -548);
-    public static readonly Vector2 ZoomOutAt = new(66, -656);
+    /// <summary>The left-hand column's buttons: their side, and how far their middle stands in from the screen's left edge.</summary>
+    public const float LeftColumnSize = 92;
+    const float LeftColumnX = 50;
+    public static readonly Vector2 LollipopAt = new(LeftColumnX, -160);
+    public static readonly Vector2 ZoomInAt = new(LeftColumnX, -548);
+    public static readonly Vector2 ZoomOutAt = new(LeftColumnX, -656);
+    /// <summary>From the screen's middle: between the freezer and the lift on a 4:3 screen and on every wider one.</summary>
+    public static readonly Vector2 RobotAt = new(400, -218);
+    public const float RobotSize = 110;
 
     /// <summary>
     /// Builds the buttons, which stand under the dimming overlay so that a page or panel over
@@ -38,8 +47,9 @@ public static class LevelButtons
         marker.SetActive(AudioListener.volume == 0f);
         sound.onClick.AddListener(() => factory.SoundOnOffButton(marker));
 
-        var zoomIn = SceneKit.Button("ZoomInButton", canvas, "ZoomInButton", TopLeft, ZoomInAt, factory.ZoomInTheHint).gameObject;
-        var zoomOut = SceneKit.Button("ZoomOutButton", canvas, "ZoomOutButton", TopLeft, ZoomOutAt, factory.ZoomOutTheHint).gameObject;
+        var leftColumn = new Vector2(LeftColumnSize, LeftColumnSize);
+        var zoomIn = SceneKit.Button("ZoomInButton", canvas, "ZoomInButton", TopLeft, ZoomInAt, factory.ZoomInTheHint, leftColumn).gameObject;
+        var zoomOut = SceneKit.Button("ZoomOutButton", canvas, "ZoomOutButton", TopLeft, ZoomOutAt, factory.ZoomOutTheHint, leftColumn).gameObject;
         // Hidden until a customer's order card is up.
         zoomIn.SetActive(false);
         zoomOut.SetActive(false);
@@ -48,9 +58,9 @@ public static class LevelButtons
         show.zoomIn = zoomIn;
         show.zoomOut = zoomOut;
 
-        factory.lollipopButton = PowerUp("LollipopButton", canvas, "LollipopPowerButton", LollipopAt, lollipop: true);
+        factory.lollipopButton = PowerUp("LollipopButton", canvas, "LollipopPowerButton", TopLeft, LollipopAt, LeftColumnSize, lollipop: true);
         factory.lollipopButton.lollipopPS = LollipopBurst();
-        var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", RobotAt, lollipop: false);
+        var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", Middle, RobotAt, RobotSize, lollipop: false);
         robot.robotDanceSound = GameSounds.RobotDance;
         return robot;
     }
@@ -62,15 +72,17 @@ public static class LevelButtons
         robot.blackTexture = factory.blackTexture;
     }
 
-    static PowerFeatureButton PowerUp(string name, Transform canvas, string icon, Vector2 at, bool lollipop)
+    static PowerFeatureButton PowerUp(string name, Transform canvas, string icon, Vector2 anchor, Vector2 at, float size, bool lollipop)
     {
-        var button = SceneKit.Button(name, canvas, icon, BottomRight, at, null);
+        var button = SceneKit.Button(name, canvas, icon, anchor, at, null, new Vector2(size, size));
 
-        // The count is the button's first child: a number in a round badge at the corner away from the screen's edge.
+        // The count is the button's first child: a number in a round badge at a lower corner,
+        // the one away from the screen's edge (the lollipop's on the left, so its badge sits right).
         var count = new GameObject("CountText", button.transform, ui: true);
         var rt = count.rectTransform!;
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.anchoredPosition = new Vector2(14, 18);
+        bool badgeRight = anchor.X == 0;
+        rt.anchorMin = rt.anchorMax = new Vector2(badgeRight ? 1 : 0, 0);
+        rt.anchoredPosition = new Vector2(badgeRight ? -14 : 14, 18);
         rt.sizeDelta = new Vector2(54, 54);
         count.AddComponent<Image>().sprite = SceneKit.Art("CountBadge");
         count.GetComponent<Image>()!.raycastTarget = false;

@@ -46,7 +46,8 @@ public static class LevelHud
         factory.placers = placement;
         factory.itemDemoPlaceHolderPlacement = placement.transform;
 
-        var hint = SceneKit.Image("LollipopHint", canvas, "LollipopHint", new Vector2(1, 0), new Vector2(-330, 230));
+        // Beside the lollipop button, under the coins.
+        var hint = SceneKit.Image("LollipopHint", canvas, "LollipopHint", TopLeft, LevelButtons.LollipopAt + new Vector2(LevelButtons.LeftColumnSize / 2 + 170, -70));
         factory.lollipopInstructionImage = hint.GetComponent<Image>()!;
         hint.GetComponent<Image>()!.raycastTarget = false;
 

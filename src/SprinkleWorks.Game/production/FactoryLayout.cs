@@ -117,8 +117,8 @@ public static class FactoryLayout
         public static readonly Vector3 SyrupMachine = new(0, -13.3f, 0);
         /// <summary>Stands on its foot, so the squash of a candy pick presses it down onto the floor.</summary>
         public static readonly Vector3 CandyMachine = new(-1.87f, -14.4f, 0);
-        /// <summary>The finished item's show, before the shine rays.</summary>
-        public static readonly Vector3 ShowPoint = new(0f, -13.675f, 0);
+        /// <summary>The finished item's show, before the shine rays: in front of the middle machine, a little below the floor's middle.</summary>
+        public static readonly Vector3 ShowPoint = new(SyrupMachine.X, Floors.LowerY - 0.755f, 0);
     }
 
     /// <summary>The pipe lift in its glass tube on the left, from the lower floor up to the counter.</summary>
@@ -134,30 +134,42 @@ public static class FactoryLayout
         public static readonly Vector3 CupcakeFoot = new(-3.904f, -14.005f, 0);
     }
 
-    /// <summary>The pointing hand of the tutorial: where it points, turned how, and where it moves to and fro.</summary>
+    /// <summary>
+    /// The pointing hand of the tutorial: where it points, turned how, and where it moves to and
+    /// fro. Each place is measured from what the hand points at, so it follows a machine or the
+    /// customer that moves; a "To" is the far end of the hand's bob from its "At".
+    /// </summary>
     public static class Hints
     {
         /// <summary>The angle at which the hand points down at a machine.</summary>
         public const float DownAngle = -12.3f;
-        public static readonly Vector3 CustomerAt = new(-1.51f, 0.97f, 0);
-        public static readonly Vector3 CustomerTo = new(-1.51f, 1.37f, 0);
+
+        public static readonly Vector3 CustomerAt = new Vector3(Counter.CustomerX, Counter.CustomerY, 0) + new Vector3(0.01f, 1.32f, 0);
+        public static readonly Vector3 CustomerTo = CustomerAt + new Vector3(0, 0.4f, 0);
         public const float CustomerAngle = 130f;
-        public static readonly Vector3 ConeMachineAt = new(-1.22f, -6.06f, 0);
-        public static readonly Vector3 CreamMachineAt = new(0.244f, -5.365f, 0);
-        public static readonly Vector3 CreamMachineTo = new(0.082f, -5.161f, 0);
-        public static readonly Vector3 FreezerAt = new(2.32f, -5.57f, 0);
-        public static readonly Vector3 FreezerTo = new(2.184f, -5.298f, 0);
-        public static readonly Vector3 LiftAt = new(1.942f, -6.9f, 0);
-        public static readonly Vector3 LiftTo = new(1.634f, -6.9f, 0);
+
+        // Down into the top of each machine, over the place the child taps.
+        public static readonly Vector3 ConeMachineAt = Upper.ConeMachine + new Vector3(1.11f, 1.44f, 0);
+        public static readonly Vector3 CreamMachineAt = Upper.CreamMachine + new Vector3(0.204f, 1.885f, 0);
+        public static readonly Vector3 CreamMachineTo = CreamMachineAt + new Vector3(-0.162f, 0.204f, 0);
+        public static readonly Vector3 FreezerAt = Upper.FreezerAndOven + new Vector3(0.446f, 1.58f, 0);
+        public static readonly Vector3 FreezerTo = FreezerAt + new Vector3(-0.136f, 0.272f, 0);
+
+        /// <summary>The drag from the item in the freezer-and-oven towards the lift.</summary>
+        public static readonly Vector3 LiftAt = Upper.FreezerAndOven + new Vector3(0.068f, 0.55f, 0);
+        public static readonly Vector3 LiftTo = LiftAt + new Vector3(-0.308f, 0, 0);
         public const float LiftAngle = 219.11f;
-        public static readonly Vector3 FlavourAt = new(1.85f, -11.86f, 0);
-        public static readonly Vector3 FlavourTo = new(1.66f, -11.54f, 0);
-        public static readonly Vector3 SyrupAt = new(0.02f, -12.13f, 0);
-        public static readonly Vector3 SyrupTo = new(-0.17f, -11.78f, 0);
-        public static readonly Vector3 CandyAt = new(-1.88f, -11.85f, 0);
-        public static readonly Vector3 CandyTo = new(-2.19f, -11.59f, 0);
-        public static readonly Vector3 ServeAt = new(-3.36f, -1.47f, 0);
-        public static readonly Vector3 ServeTo = new(-1.05f, -0.42f, 0);
+
+        public static readonly Vector3 FlavourAt = Lower.FlavourMachine + new Vector3(-0.02f, 1.44f, 0);
+        public static readonly Vector3 FlavourTo = FlavourAt + new Vector3(-0.19f, 0.32f, 0);
+        public static readonly Vector3 SyrupAt = Lower.SyrupMachine + new Vector3(0.02f, 1.17f, 0);
+        public static readonly Vector3 SyrupTo = SyrupAt + new Vector3(-0.19f, 0.35f, 0);
+        public static readonly Vector3 CandyAt = Lower.CandyMachine + new Vector3(-0.01f, 2.55f, 0);
+        public static readonly Vector3 CandyTo = CandyAt + new Vector3(-0.31f, 0.26f, 0);
+
+        /// <summary>The drag from the finished item at the top of the pipe lift to the customer.</summary>
+        public static readonly Vector3 ServeAt = new(PipeLift.X + 0.52f, -1.47f, 0);
+        public static readonly Vector3 ServeTo = new Vector3(Counter.CustomerX, Counter.CustomerY, 0) + new Vector3(0.47f, -0.07f, 0);
         public const float ServeAngle = 6.86f;
     }
 }

@@ -14,8 +14,10 @@ public sealed class LevelHarness : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("sw-level-").FullName;
     readonly GameSession session;
 
-    public LevelHarness(int customers, int seconds, bool tutorial = false, int seed = 1, int level = 1, Action? beforeOpen = null)
+    /// <param name="screen">The view's size in pixels, 1280 x 720 unless given.</param>
+    public LevelHarness(int customers, int seconds, bool tutorial = false, int seed = 1, int level = 1, Action? beforeOpen = null, (int width, int height)? screen = null)
     {
+        var (width, height) = screen ?? (1280, 720);
         session = GameSession.Start(new SessionOptions
         {
             DataDirectory = dir,
@@ -23,6 +25,7 @@ public sealed class LevelHarness : IDisposable
             Level = new LevelInfo(level, customers, seconds, tutorial, ""),
             StartScene = FactorySceneBuilder.Name,
             BeforeOpen = beforeOpen,
+            OpenPlatform = () => new HeadlessPlatform(width: width, height: height),
         });
         // The scene's first frame: its components start and the customers are drawn.
         Frames(1);

@@ -1,0 +1,170 @@
+using SprinkleWorks.Desktop;
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Level;
+
+/// <summary>
+/// The level as it stands when it opens, seen on each floor through windows of every shape the
+/// game fills: the machines of a floor stand apart, the pointing hand points into what it
+/// points at, and no button of the screen lies over a machine, the lift's carriage at any of
+/// its stops, or the customer at the counter.
+/// </summary>
+[Collection("Engine statics")]
+public sealed class FactoryLayoutTests
+{
+    static readonly string[] upperMachines = ["ConeAndCupMachine", "CreamMachine", "FreezerAndOven"];
+    static readonly string[] lowerMachines = ["FlavourMachine", "SyrupMachine", "CandyMachine"];
+
+    /// <summary>The screen's buttons, with the count badges that hang off the power-ups.</summary>
+    static readonly string[] buttons =
+    [
+        "PauseButton", "SoundButton", "ZoomInButton", "ZoomOutButton",
+        "LollipopButton", "LollipopButton/CountText", "RobotButton", "RobotButton/CountText",
+    ];
+
+    /// <summary>Windows of 16:9, 4:3 and 1:1, and the widest the picture fills; each shows the view the window draws.</summary>
+    public static TheoryData<string, int, int> Windows => new()
+    {
+        { "16:9", 1280, 720 },
+        { "4:3", 960, 720 },
+        { "1:1", 720, 720 },
+        { "widest", 1920, 720 },
+    };
+
+    [Fact]
+    public void The_machines_of_a_floor_stand_apart()
+    {
+        using var h = new LevelHarness(1, 300);
+        foreach (var floor in new[] { upperMachines, lowerMachines })
+            for (int a = 0; a < floor.Length; a++)
+                for (int b = a + 1; b < floor.Length; b++)
+                {
+                    var (p, q) = (BodyBox(h, floor[a]), BodyBox(h, floor[b]));
+                    Assert.False(Overlap(p, q), $"{floor[a]} {Show(p)} overlaps {floor[b]} {Show(q)} by {OverlapWidth(p, q):0.###} units");
+                }
+    }
+
+    /// <summary>Each place of the pointing hand and what must lie under it: the machine it asks for, the lift's head at the freezer, the customer.</summary>
+    public static TheoryData<string, string> HintTargets => new()
+    {
+        { nameof(FactoryLayout.Hints.ConeMachineAt), "ConeAndCupMachine" },
+        { nameof(FactoryLayout.Hints.CreamMachineAt), "CreamMachine" },
+        { nameof(FactoryLayout.Hints.CreamMachineTo), "CreamMachine" },
+        { nameof(FactoryLayout.Hints.FreezerAt), "FreezerAndOven" },
+        { nameof(FactoryLayout.Hints.FreezerTo), "FreezerAndOven" },
+        { nameof(FactoryLayout.Hints.FlavourAt), "FlavourMachine" },
+        { nameof(FactoryLayout.Hints.FlavourTo), "FlavourMachine" },
+        { nameof(FactoryLayout.Hints.SyrupAt), "SyrupMachine" },
+        { nameof(FactoryLayout.Hints.SyrupTo), "SyrupMachine" },
+        { nameof(FactoryLayout.Hints.CandyAt), "CandyMachine" },
+        { nameof(FactoryLayout.Hints.CandyTo), "CandyMachine" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HintTargets))]
+    public void The_pointing_hand_points_into_its_machine(string hint, string machine)
+    {
+        using var h = new LevelHarness(1, 300);
+        var at = (Vector3)typeof(FactoryLayout.Hints).GetField(hint)!.GetValue(null)!;
+        var box = BodyBox(h, machine);
+        Assert.True(box.Contains(at with { Z = box.center.Z }), $"{hint} {at} lies outside {machine} {Show(box)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_button_lies_over_a_machine_the_lifts_carriage_or_the_customer(string shape, int width, int height)
+    {
+        var view = Viewport.For(width, height);
+        using var h = new LevelHarness(1, 300, screen: (view.Width, view.Height));
+        h.StartPlaying();
+        var camera = Camera.main!.transform.position;
+        Assert.Equal(FactoryLayout.Floors.CounterY, camera.Y, 3);
+
+        var things = new List<(string name, float floorY, Bounds box)> { ("the customer", FactoryLayout.Floors.CounterY, CustomerBox(h)) };
+        foreach (var m in upperMachines) things.Add((m, FactoryLayout.Floors.UpperY, BodyBox(h, m)));
+        foreach (var m in lowerMachines) things.Add((m, FactoryLayout.Floors.LowerY, BodyBox(h, m)));
+        // The claw crane at rest over the cone-and-cup machine, and over the two machines it carries the item to.
+        var claw = PartsBox(h.Find("LR_HoldingMachine"));
+        foreach (var x in new[] { FactoryLayout.Claw.RestX, FactoryLayout.Upper.CreamMachineX, FactoryLayout.Upper.FreezerX })
+            things.Add(("the claw crane", FactoryLayout.Floors.UpperY, Shifted(claw, x - FactoryLayout.Claw.RestX, 0)));
+        // The lift's carriage and its head show on both floors: beside the freezer, down at the machines, and resting between.
+        float restY = h.Find("UD_HoldingMachine").transform.position.Y;
+        foreach (var part in new[] { "Carriage", "Clow Joint" })
+        {
+            var box = BodyBox(h, "UD_HoldingMachine/" + part);
+            foreach (var (stop, y) in new[] { ("at the freezer", FactoryLayout.LiftCrane.AtFreezerY), ("resting", FactoryLayout.LiftCrane.RestY), ("down", FactoryLayout.LiftCrane.LowerY) })
+                foreach (var floor in new[] { FactoryLayout.Floors.UpperY, FactoryLayout.Floors.LowerY })
+                    things.Add(($"the lift's {part} {stop}", floor, Shifted(box, 0, y - restY)));
+        }
+
+        var clashes = new List<string>();
+        foreach (var name in buttons)
+        {
+            // The canvas travels with the camera, so a button seen on a floor is its box moved down by the floor's depth.
+            var button = UiBox(h.Find("Canvas/" + name));
+            foreach (var (thing, floorY, box) in things)
+            {
+                // The lift rising to the freezer under the right-hand column's top pair is a look of its own, judged elsewhere.
+                if (thing.StartsWith("the lift's") && name is "PauseButton" or "SoundButton") continue;
+                var seen = Shifted(button, 0, floorY - camera.Y);
+                if (Overlap(seen, box)) clashes.Add($"{name} {Show(seen)} lies over {thing} {Show(box)}");
+            }
+        }
+        Assert.True(clashes.Count == 0, $"{shape} ({view.Width}x{view.Height}): " + string.Join("; ", clashes));
+    }
+
+    static Bounds BodyBox(LevelHarness h, string path) => h.Find(path).GetComponent<SpriteRenderer>()!.bounds;
+
+    /// <summary>The customer at the counter: its body and the bubble with its order.</summary>
+    static Bounds CustomerBox(LevelHarness h)
+    {
+        var characters = h.Find("Characters").transform;
+        for (int i = 0; i < characters.childCount; i++)
+        {
+            var body = characters.GetChild(i);
+            if (!body.gameObject.activeInHierarchy || MathF.Abs(body.position.X - FactoryLayout.Counter.CustomerX) > 0.01f) continue;
+            var box = body.gameObject.GetComponent<SpriteRenderer>()!.bounds;
+            var bubble = body.Find("SpeechBubble")!.gameObject.GetComponent<SpriteRenderer>()!.bounds;
+            box.Encapsulate(bubble.min);
+            box.Encapsulate(bubble.max);
+            return box;
+        }
+        throw new InvalidOperationException("no customer stands at the counter");
+    }
+
+    /// <summary>A UI object's rectangle in the world, where the camera stands now.</summary>
+    static Bounds UiBox(GameObject go)
+    {
+        var rt = go.rectTransform!;
+        var r = rt.rect;
+        var lo = rt.TransformPoint(new Vector3(r.xMin, r.yMin, 0));
+        var hi = rt.TransformPoint(new Vector3(r.xMax, r.yMax, 0));
+        return Bounds.FromMinMax(Vector3.Min(lo, hi) with { Z = 0 }, Vector3.Max(lo, hi) with { Z = 0 });
+    }
+
+    static Bounds Shifted(Bounds b, float dx, float dy) => new(b.center + new Vector3(dx, dy, 0), b.size);
+
+    /// <summary>The box around every picture an object shows, its own and its parts'.</summary>
+    static Bounds PartsBox(GameObject go)
+    {
+        Bounds? all = null;
+        foreach (var r in go.GetComponentsInChildren<SpriteRenderer>())
+        {
+            var b = r.bounds;
+            if (all is not { } box) { all = b; continue; }
+            box.Encapsulate(b.min);
+            box.Encapsulate(b.max);
+            all = box;
+        }
+        return all ?? throw new InvalidOperationException(go.name + " shows no picture");
+    }
+
+    static bool Overlap(Bounds p, Bounds q) =>
+        p.min.X < q.max.X && q.min.X < p.max.X && p.min.Y < q.max.Y && q.min.Y < p.max.Y;
+
+    static float OverlapWidth(Bounds p, Bounds q) => MathF.Min(p.max.X, q.max.X) - MathF.Max(p.min.X, q.min.X);
+
+    static string Show(Bounds b) => $"({b.min.X:0.##}, {b.min.Y:0.##})-({b.max.X:0.##}, {b.max.Y:0.##})";
+}
