@@ -72,6 +72,8 @@ public sealed class CustomerFace : MonoBehaviour
     {
         served = true;
         speechBubble.transform.TweenScale(0f, 0.3f);
+        PatienceBarLook.FadeAway(patience.transform);
+        FactoryScene.instance!.lastServedLook = happy;
 
         float y = transform.position.Y;
         transform.TweenMoveY(y + 0.3f, 0.18f).OnComplete(() => transform.TweenMoveY(y, 0.22f));

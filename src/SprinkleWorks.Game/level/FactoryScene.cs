@@ -63,6 +63,8 @@ public sealed partial class FactoryScene : MonoBehaviour
     public bool isTutorialOn;
     /// <summary>The last customer has been served: the level is won and no clock can lose it any more.</summary>
     public bool lastCustomerServed;
+    /// <summary>The happy face of the customer served last, for the win page to show.</summary>
+    public Sprite? lastServedLook;
     public Camera myCamera = null!;
 
     protected override void Awake()

@@ -54,8 +54,13 @@ public sealed class GamePlay : MonoBehaviour
     {
         Debug.Log("------------- Game is in the Shopping Scene, and losing state state ---------------");
         yield return loseDelay;
-        var page = Open(FactoryScene.instance!.losingPage);
+        var factory = FactoryScene.instance!;
+        var page = Open(factory.losingPage);
         Label(page, "LevelCountText").text = SelectionScene.selectedLevelNumber.ToString();
+        // The page tells which clock ran out, and shows the customer who was left waiting.
+        bool clockRanOut = GameObject.Find("TimerCounter")!.GetComponent<TimeManager>()!.timeRemaining <= 0f;
+        var waiting = factory.currentCharacter != null ? factory.currentCharacter.GetComponent<CustomerFace>() : null;
+        Scenes.LevelPagePictures.ShowLoss(page, clockRanOut, waiting?.worried);
     }
 
     public IEnumerator WinningStateState()
@@ -70,6 +75,7 @@ public sealed class GamePlay : MonoBehaviour
         for (int i = 0; i < stars; i++) page.Find("Star (" + i + ")")!.GetChild(0).gameObject.SetActive(true);
         page.Find(Scenes.LevelPagePictures.ConfettiName)?.gameObject.SetActive(true);
         Label(page, "LevelCountText").text = level.ToString();
+        Scenes.LevelPagePictures.ShowWin(page, SelectionScene.numberOfCharacterApears * FactoryScene.CoinsPerCustomer, FactoryScene.instance!.lastServedLook);
         RatingPrompt.LogEvent();
     }
 

@@ -21,7 +21,8 @@ public static class LevelHud
     const float RowY = -140;
     /// <summary>The row's smaller buttons: 120 across.</summary>
     const float SmallScale = 0.75f;
-    const float StarScale = 0.75f;
+    const float StarScale = 0.7f;
+    const float StarsMiddleX = 50;
     static readonly Vector2 BuyAt = new(-150, -72);
     static readonly Vector2 PlayAt = new(165, -108);
     static readonly Vector2 PlaySize = new(180, 180);
@@ -126,9 +127,10 @@ public static class LevelHud
     {
         var page = Page("WinningPage", canvas, "Yummy! Well done!", "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
+        // Right of the customer who was served: the middle star over the gap between the row's buttons.
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * 165, i == 1 ? 25 : 10);
+            var at = new Vector2(StarsMiddleX + (i - 1) * 150, i == 1 ? 25 : 10);
             var star = SceneKit.Image("Star (" + i + ")", page.transform, "StarEmpty", Middle, at);
             star.transform.localScale = new Vector3(StarScale, StarScale, 1);
             var filled = SceneKit.Image("Filled", star.transform, "StarFilled", Middle, Vector2.Zero);
@@ -147,10 +149,11 @@ public static class LevelHud
 
     static GameObject LosingPage(FactoryScene factory, Transform canvas)
     {
-        var page = Page("LosingPage", canvas, "Oh no! Time's up", "RibbonBanner");
+        var page = Page("LosingPage", canvas, LevelPagePictures.TimeRanOutTitle, "RibbonBanner");
         LevelNumber(page, new Vector2(0, 120));
-        SceneKit.Label("Message", page.transform, "The sweets were not ready in time.", new Vector2(0, 40), new Vector2(640, 60), 34);
-        SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(0, -18), new Vector2(640, 60), 38, Color.FromHex("#FF6F9C"));
+        // Right of the customer who was left waiting; the words say what ran out once the level is lost.
+        SceneKit.Label("Message", page.transform, LevelPagePictures.TimeRanOutMessage, new Vector2(70, 40), new Vector2(500, 60), 34);
+        SceneKit.Label("Message2", page.transform, "Let's try again!", new Vector2(70, -18), new Vector2(500, 60), 38, Color.FromHex("#FF6F9C"));
         PageButton("LoseSelectionButton", page, "LevelsButton", new Vector2(-190, RowY), factory.GoToSelectionScene, SmallScale);
         PageButton("LoseHomeButton", page, "HomeButton", new Vector2(-38, RowY), factory.GoToHomeScene, SmallScale);
         PageButton("LoseRestartButton", page, "RetryButton", new Vector2(134, RowY + 8), factory.RefreshSceneButton, 0.95f);

@@ -3,16 +3,25 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
-/// What the end pages show a child who cannot read yet. The win page: a cheering customer on its
-/// edge, stars that pop in one by one with sparkles, and confetti raining over it all. The lose
-/// page: a worried customer with an empty plate on one edge and the clock on the other.
+/// What the end pages show a child who cannot read yet. The win page: the customer served last,
+/// cheering behind a little counter, the coins the level earned, stars that pop in one by one
+/// with sparkles, and confetti raining over it all. The lose page: the customer who was left
+/// waiting, worried behind the counter, and beside the level's number what ran out: the clock,
+/// or the customer's patience.
 /// </summary>
 public static class LevelPagePictures
 {
     static readonly Vector2 Middle = new(0.5f, 0.5f);
-    /// <summary>On the page's left edge, clear of its stars, words and buttons, and inside a 4:3 screen.</summary>
-    static readonly Vector2 CustomerAt = new(-385, 25);
-    static readonly Vector2 CustomerSize = new(170, 215);
+    /// <summary>In the card's left part, clear of its stars, words and buttons.</summary>
+    static readonly Vector2 CustomerAt = new(-262, 22);
+    /// <summary>The customers' art is 300 x 380, drawn to end at a counter's edge.</summary>
+    static readonly Vector2 CustomerSize = new(118, 150);
+    /// <summary>The counter the customer stands behind, over the bottom of its picture.</summary>
+    static readonly Vector2 CounterAt = new(0, -70);
+    static readonly Vector2 CounterSize = new(150, 34);
+    /// <summary>Right of the level's number: the coins earned, or what ran out.</summary>
+    static readonly Vector2 CornerAt = new(240, 120);
+    static readonly Color CounterColour = Color.FromHex("#E9B27A");
     const int SparklesPerStar = 5;
     const int ConfettiPieces = 36;
 
@@ -29,7 +38,11 @@ public static class LevelPagePictures
 
     static void Win(GameObject page)
     {
-        Picture("CheeringCustomer", page, "Customer0Happy", CustomerAt, CustomerSize);
+        var customer = Picture(CustomerName, page, "Customer0Happy", CustomerAt, CustomerSize);
+        Picture("Counter", customer, "HudPill", CounterAt, CounterSize).GetComponent<Image>()!.color = CounterColour;
+        var coins = Picture(CoinsEarnedName, page, "HudPill", CornerAt, new Vector2(170, 60));
+        Picture("Coin", coins, "CoinSmall", new Vector2(-52, 0), new Vector2(40, 40));
+        SceneKit.Label(CoinsEarnedName + "Text", coins.transform, "+0", new Vector2(22, 0), new Vector2(100, 50), 34, SceneKit.Ink);
         for (int i = 0; i < 3; i++)
         {
             var filled = page.transform.Find("Star (" + i + ")")!.Find("Filled")!.gameObject;
@@ -58,9 +71,40 @@ public static class LevelPagePictures
 
     static void Lose(GameObject page)
     {
-        Picture("WorriedCustomer", page, "Customer0Worried", CustomerAt, CustomerSize);
-        Picture("EmptyPlate", page, "ServingPlate", CustomerAt + new Vector2(0, -118), new Vector2(160, 51));
-        Picture("Clock", page, "ClockIcon", new Vector2(-CustomerAt.X, CustomerAt.Y + 20), new Vector2(140, 140));
+        var customer = Picture(CustomerName, page, "Customer0Worried", CustomerAt, CustomerSize);
+        Picture("Counter", customer, "HudPill", CounterAt, CounterSize).GetComponent<Image>()!.color = CounterColour;
+        Picture("EmptyPlate", customer, "ServingPlate", CounterAt + new Vector2(0, 14), new Vector2(90, 29));
+        Picture(ClockName, page, "ClockIcon", CornerAt, new Vector2(84, 84));
+        var bar = Picture(EmptyPatienceName, page, "PatienceBarBack", CornerAt, new Vector2(150, 36));
+        Picture("Heart", bar, "PatienceHeart", new Vector2(-62, 0), new Vector2(34, 34));
+        bar.SetActive(false);
+    }
+
+    public const string CustomerName = "Customer";
+    public const string CoinsEarnedName = "CoinsEarned";
+    public const string ClockName = "Clock";
+    public const string EmptyPatienceName = "EmptyPatience";
+
+    /// <summary>The won level's page: its customer, when one was served, and what it earned.</summary>
+    public static void ShowWin(Transform page, int coinsEarned, Sprite? customer)
+    {
+        if (customer != null) page.Find(CustomerName)!.gameObject.GetComponent<Image>()!.sprite = customer;
+        page.Find(CoinsEarnedName)!.Find(CoinsEarnedName + "Text")!.gameObject.GetComponent<Text>()!.text = "+" + NumberText.Of(coinsEarned);
+    }
+
+    public const string TimeRanOutTitle = "Oh no! Time's up";
+    public const string TimeRanOutMessage = "The time ran out.";
+    public const string CouldNotWaitTitle = "Oh no!";
+    public const string CouldNotWaitMessage = "The customer could not wait.";
+
+    /// <summary>The lost level's page says what ran out and shows who was left waiting.</summary>
+    public static void ShowLoss(Transform page, bool clockRanOut, Sprite? customer)
+    {
+        if (customer != null) page.Find(CustomerName)!.gameObject.GetComponent<Image>()!.sprite = customer;
+        page.Find("Ribbon")!.Find("Title")!.gameObject.GetComponent<Text>()!.text = clockRanOut ? TimeRanOutTitle : CouldNotWaitTitle;
+        page.Find("Message")!.gameObject.GetComponent<Text>()!.text = clockRanOut ? TimeRanOutMessage : CouldNotWaitMessage;
+        page.Find(ClockName)!.gameObject.SetActive(clockRanOut);
+        page.Find(EmptyPatienceName)!.gameObject.SetActive(!clockRanOut);
     }
 
     static GameObject Picture(string name, GameObject parent, string art, Vector2 at, Vector2 size)

@@ -137,6 +137,7 @@ public sealed partial class FactoryScene
             bar.TweenScale(1f, 1f);
             bar.TweenTurn(Vector3.Zero, 1f);
             bar.TweenMoveLocal(manager.timeBarPosLoc, 1f);
+            PatienceBarLook.HideForFlight(bar, 1f);
             matches = card != null && string.Equals(manager.orderName, item.name, StringComparison.Ordinal);
         }
 

@@ -214,6 +214,7 @@ public sealed partial class FactoryScene
         bar.SetParent(itemDemoPlaceHolderPlacement, true);
         bar.TweenScale(0.8f, 1f);
         bar.TweenTurn(new Vector3(0, 0, -90f), 1f);
+        PatienceBarLook.HideForFlight(bar, 1f);
         bar.TweenMoveLocal(barBesideCard, 1f).OnComplete(() =>
         {
             if (isTutorialOn) HideIndicator();

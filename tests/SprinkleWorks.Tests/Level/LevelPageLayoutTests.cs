@@ -18,8 +18,8 @@ public sealed class LevelPageLayoutTests
     const float CreamLeft = -342, CreamRight = 342, CreamBottom = -222, CreamTop = 202;
     const float Margin = 10;
 
-    /// <summary>Pictures that stand on the card's edge on purpose, and the title ribbon over its top.</summary>
-    static readonly string[] onTheEdge = ["Ribbon", "CheeringCustomer", "WorriedCustomer", "EmptyPlate", "Clock", "Confetti"];
+    /// <summary>The title ribbon over the card's top, and the confetti that rains over everything.</summary>
+    static readonly string[] onTheEdge = ["Ribbon", "Confetti"];
 
     public static TheoryData<string, int> Pages => new()
     {
