@@ -15,10 +15,10 @@ public static class LevelPagePictures
     /// <summary>In the card's left part, clear of its stars, words and buttons.</summary>
     static readonly Vector2 CustomerAt = new(-262, 22);
     /// <summary>The customers' art is 300 x 380, drawn to end at a counter's edge.</summary>
-    static readonly Vector2 CustomerSize = new(118, 150);
+    static readonly Vector2 CustomerSize = new(134, 170);
     /// <summary>The counter the customer stands behind, over the bottom of its picture.</summary>
-    static readonly Vector2 CounterAt = new(0, -70);
-    static readonly Vector2 CounterSize = new(150, 34);
+    static readonly Vector2 CounterAt = new(0, -80);
+    static readonly Vector2 CounterSize = new(166, 36);
     /// <summary>Right of the level's number: the coins earned, or what ran out.</summary>
     static readonly Vector2 CornerAt = new(240, 120);
     static readonly Color CounterColour = Color.FromHex("#E9B27A");
