@@ -63,6 +63,9 @@ public sealed partial class FactoryScene : MonoBehaviour
     public bool isTutorialOn;
     /// <summary>The last customer has been served: the level is won and no clock can lose it any more.</summary>
     public bool lastCustomerServed;
+    /// <summary>The bin a wrong sweet falls into, and its lid, which claps when one lands.</summary>
+    public Transform wasteBin = null!;
+    public Transform wasteBinLid = null!;
     /// <summary>The happy face of the customer served last, for the win page to show.</summary>
     public Sprite? lastServedLook;
     public Camera myCamera = null!;

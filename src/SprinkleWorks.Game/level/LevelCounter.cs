@@ -16,14 +16,20 @@ public static class LevelCounter
     static readonly Vector3 PlateAt = new(1.3f, -1.1f, 0);
     /// <summary>The patience bar stands under the bubble, beside the face it belongs to.</summary>
     static readonly Vector3 PatienceBarAt = new(2.3f, -0.05f, 0);
+    /// <summary>The lid's hinge from the middle of the bin's mouth.</summary>
+    static readonly Vector3 BinLidHinge = new(-0.55f, 0.02f, 0);
 
     public static void Build(FactoryScene factory)
     {
         SceneKit.WorldSprite("ShopBackground", null, "ShopBackground", new Vector3(0, 0, 0), -100);
         SceneKit.WorldSprite("Counter", null, "Counter", new Vector3(0, -2.05f, 0), 20);
-        // The bin that catches a wrong sweet: its inside behind the sweet falling in, its body in front.
+        // The bin that catches a wrong sweet: its inside and its open lid behind the sweet falling
+        // in, its body in front. The lid hangs on its hinge at the left of the bin's mouth.
         SceneKit.WorldSprite("BinInside", null, "WasteBinBack", FactoryLayout.Counter.ThrownAwayTo, BinInsideOrder);
-        SceneKit.WorldSprite("Bin", null, "WasteBin", FactoryLayout.Counter.ThrownAwayTo, BinOrder);
+        var bin = SceneKit.WorldSprite("Bin", null, "WasteBin", FactoryLayout.Counter.ThrownAwayTo, BinOrder);
+        var lid = SceneKit.WorldSprite("BinLid", null, "WasteBinLid", FactoryLayout.Counter.ThrownAwayTo + BinLidHinge, BinInsideOrder);
+        factory.wasteBin = bin.transform;
+        factory.wasteBinLid = lid.transform;
 
         var holder = new GameObject("Characters");
         var templates = new GameObject[characters.Length];

@@ -143,9 +143,11 @@ public sealed partial class FactoryScene
 
         if (!matches)
         {
-            // Not what was asked for: the customer looks puzzled and a red cross rides the sweet into the bin.
+            // Not what was asked for: the customer looks puzzled, and the sweet stands under a red
+            // cross before it hops into the bin.
             if (CustomerAtCounter()) currentCharacter!.GetComponent<CustomerFace>()?.Puzzle();
             item.transform.Find(WrongMarkName)?.gameObject.SetActive(true);
+            WrongSweetThrow.Play(item, wasteBin, wasteBinLid);
             ThrowAway(item);
             return;
         }
