@@ -55,7 +55,7 @@ public static class MainSceneBuilder
         var popups = MenuKit.Overlay("Popups", 10).transform;
         MainScenePanels.Consent(popups, consent);
         main.privacyBtnCheck = MainScenePanels.Privacy(popups, main, consent);
-        MainScenePanels.RateUsBox(popups);
+        MainScenePanels.RateUsBox(popups, play.gameObject);
         exit.menuCards = popups;
         // The exit popup comes over every other card.
         var popupSlot = MainScenePanels.ExitPopup(MenuKit.Overlay("ExitLayer", 20).transform, exit, play.gameObject);

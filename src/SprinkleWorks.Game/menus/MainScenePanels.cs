@@ -55,13 +55,15 @@ public static class MainScenePanels
         return root;
     }
 
-    public static void RateUsBox(Transform popups)
+    /// <summary>The rate-us box over the menu; the menu's play button steps aside while it is up, so its own stands alone.</summary>
+    public static void RateUsBox(Transform popups, GameObject menuPlay)
     {
         var root = new GameObject("RateUsOverlay", popups, ui: true);
         root.rectTransform!.StretchToParent();
         var invitation = root.AddComponent<RateUsInvitation>();
         var rate = root.AddComponent<RateUs>();
         invitation.rateUs = rate;
+        invitation.menuPlay = menuPlay;
         MenuKit.Dim("Dim", root.transform);
 
         var box = MenuKit.Card("RateUsBox", root.transform, "Yummy game?", Vector2.Zero);
@@ -72,7 +74,7 @@ public static class MainScenePanels
         MenuKit.Clicks(MenuKit.Pill("RateNoButton", box.transform, "Not now", MenuKit.Strawberry, new Vector2(150, -150), rate.BtnNo));
         rate.rateUsBox = box;
 
-        rate.nextBtn = MenuKit.Clicks(SceneKit.Button("NextButton", root.transform, "NextButton", MenuKit.Middle, new Vector2(0, -40), invitation.Close, new Vector2(200, 200)));
+        rate.nextBtn = MenuKit.Clicks(SceneKit.Button("NextButton", root.transform, "NextButton", MenuKit.Middle, new Vector2(0, -120), invitation.Close, new Vector2(200, 200)));
         SceneKit.Label("Label", rate.nextBtn.transform, "Let's play!", new Vector2(0, -130), new Vector2(360, 70), 44, Color.white).outline = SceneKit.Ink;
         rate.nextBtn.gameObject.SetActive(false);
         rate.nextBtn.interactable = false;

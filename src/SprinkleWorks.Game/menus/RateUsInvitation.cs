@@ -5,6 +5,8 @@ namespace SprinkleWorks.Game;
 /// <summary>
 /// Brings the rate-us box up on the main menu at a happy moment: once a run at most, after the
 /// player has won a few levels, and never once the player said yes. Its next button closes it.
+/// While it is up the menu's play button steps aside: the box's own button, where the play
+/// button stood, is the one way on, and the play button is back once the box has closed.
 /// </summary>
 public sealed class RateUsInvitation : MonoBehaviour
 {
@@ -15,6 +17,7 @@ public sealed class RateUsInvitation : MonoBehaviour
     public static bool askedThisRun;
 
     public RateUs rateUs = null!;
+    public GameObject menuPlay = null!;
 
     protected override void Start()
     {
@@ -25,11 +28,16 @@ public sealed class RateUsInvitation : MonoBehaviour
         gameObject.SetActive(ask);
         if (!ask) return;
         askedThisRun = true;
+        menuPlay.SetActive(false);
         rateUs.rateUsBox.SetActive(true);
         rateUs.nextBtn.gameObject.SetActive(false);
         rateUs.nextBtn.interactable = false;
     }
 
     /// <summary>The next button: back to the menu.</summary>
-    public void Close() => gameObject.SetActive(false);
+    public void Close()
+    {
+        gameObject.SetActive(false);
+        menuPlay.SetActive(true);
+    }
 }

@@ -77,17 +77,20 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void Not_now_releases_the_next_button_which_closes_the_box_and_the_box_asks_once_a_run()
+    public void Not_now_releases_the_next_button_which_alone_leads_on_closes_the_box_and_the_box_asks_once_a_run()
     {
         using var h = new MenuHarness(MainSceneBuilder.Name, new Dictionary<string, int> { ["Concent"] = 1, ["ConsentSet"] = 1, ["Level3"] = 1 });
         h.Play("""
+            expect-active Play false
             tap RateNoButton
             expect-active RateUsBox false
             expect-active NextButton true
             expect-value NextButton Button.interactable true
+            expect-active Play false
             expect-pref rated 0
             tap NextButton
             expect-active RateUsOverlay false
+            expect-active Play true
             expect-value Play Button.interactable true
             """);
         Assert.Empty(Application.OpenedUrls);
