@@ -113,4 +113,33 @@ public sealed class RateUsTests
         h.Play("press HoldButton\nwait 3.1\nrelease\ntap NextButton\nexpect-active RateUsOverlay false");
         Assert.Equal(GamePages, Application.OpenedUrls);
     }
+
+    [Fact]
+    public void The_check_shows_a_hand_that_keeps_pressing_the_hold_button_and_steps_away_while_it_is_held()
+    {
+        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        h.Play("wait 1.2\ntap RateUsButton\nexpect-active GrownUpsCheck true");
+        var hand = h.Find("GrownUpsCheck/Panel/" + GrownUpsCheckCard.HandName);
+        var button = h.Find("GrownUpsCheck/Panel/HoldButton").rectTransform!;
+        var image = hand.GetComponent<Image>()!;
+
+        // Over one press the hand comes closer to the button and goes back.
+        float nearest = float.MaxValue, farthest = 0f;
+        for (int f = 0; f < 75; f++)
+        {
+            h.Frames(1);
+            Assert.True(image.enabled);
+            float d = Vector2.Distance(hand.rectTransform!.anchoredPosition, button.anchoredPosition);
+            nearest = Math.Min(nearest, d);
+            farthest = Math.Max(farthest, d);
+        }
+        Assert.True(farthest - nearest >= 10f, $"the hand moved {farthest - nearest} px");
+        // Its fingertip rests on the button: the hand stands no farther than the button is wide.
+        Assert.True(farthest < button.sizeDelta.X, $"the hand stands {farthest} px from the button");
+
+        h.Play("press HoldButton\nwait 0.5");
+        Assert.False(image.enabled);
+        h.Play("release\nwait 0.2");
+        Assert.True(image.enabled);
+    }
 }
