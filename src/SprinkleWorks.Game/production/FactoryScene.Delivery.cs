@@ -16,6 +16,8 @@ public sealed partial class FactoryScene
     public const int ShowDimOrder = 85;
     public const int ShowRaysOrder = 90;
     const int FadingShowOrder = 47;
+    /// <summary>The rays shrink as the item does on its way to the lift, from 1.1 to 0.4.</summary>
+    const float RaysLeavingScale = 0.4f / 1.1f;
 
     /// <summary>Dims the floor behind the finished item on show.</summary>
     public SpriteRenderer showDim = null!;
@@ -49,6 +51,9 @@ public sealed partial class FactoryScene
         item.TweenMove(FactoryLayout.Lower.ShowPoint, 1f);
 
         ShowBehind(SortingLayers.UI, ShowRaysOrder, ShowDimOrder);
+        // The rays stand at the show again, whole, wherever the last item took them.
+        shineRays.transform.position = FactoryLayout.Lower.ShowPoint;
+        shineRays.transform.localScale = Vector3.One;
         showDim.TweenColor(Dimmed, 1f);
         shineRays.transform.TweenSpin(4f).SetLoops(-1);
         SpriteOf(shineRays).TweenColor(Color.white, 1f).OnComplete(() =>
@@ -83,9 +88,12 @@ public sealed partial class FactoryScene
         // The tilt ends where it stands; the item keeps its small slant on the way up.
         Tweens.KillAll(item);
         item.transform.TweenScale(0.4f, 1f);
-        item.transform.TweenMove(isIceCream ? FactoryLayout.PipeLift.IceCreamFoot : FactoryLayout.PipeLift.CupcakeFoot, 1f);
-        // The rays fade in the second the item takes to the lift's foot; the chain goes on from
-        // them, as they stay when an item goes.
+        var foot = isIceCream ? FactoryLayout.PipeLift.IceCreamFoot : FactoryLayout.PipeLift.CupcakeFoot;
+        item.transform.TweenMove(foot, 1f);
+        // The rays go with the item to the lift's foot, shrinking with it as they fade, so no
+        // glow is left standing where it was shown; the chain goes on from their fade.
+        shineRays.transform.TweenMove(foot, 1f);
+        shineRays.transform.TweenScale(RaysLeavingScale, 1f);
         SpriteOf(shineRays).TweenColor(clear, 1f).OnComplete(() =>
         {
             if (!ItemStillOnLine(item)) return;

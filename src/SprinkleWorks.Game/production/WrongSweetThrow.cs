@@ -15,6 +15,7 @@ public static class WrongSweetThrow
     /// <summary>How long the sweet stands under its cross before it goes.</summary>
     public const float CrossSeconds = 0.6f;
     const float CrossPopSeconds = 0.25f;
+    const float StandingOut = 1.3f;
     const float ShakeAngle = 12f;
     const float DropSeconds = 0.2f;
     public const float HopSeconds = 0.5f;
@@ -33,6 +34,9 @@ public static class WrongSweetThrow
         foreach (var r in item.GetComponentsInChildren<SpriteRenderer>(true)) r.enabled = false;
 
         var sweet = copy.transform;
+        var rideScale = sweet.localScale;
+        // A little bigger than it rode up, so the cross and the sweet under it read at a glance.
+        sweet.TweenScale(sweet.localScale * StandingOut, CrossPopSeconds).SetEase(Ease.OutBack);
         var cross = sweet.Find(FactoryScene.WrongMarkName);
         if (cross != null)
         {
@@ -46,15 +50,17 @@ public static class WrongSweetThrow
         sweet.TweenTurn(upright + new Vector3(0, 0, ShakeAngle), CrossSeconds / 6).OnComplete(() =>
             sweet.TweenTurn(upright - new Vector3(0, 0, ShakeAngle), CrossSeconds / 3).OnComplete(() =>
                 sweet.TweenTurn(upright + new Vector3(0, 0, ShakeAngle), CrossSeconds / 3).OnComplete(() =>
-                    sweet.TweenTurn(upright, CrossSeconds / 6).OnComplete(() => Drop(copy, bin, lid)))));
+                    sweet.TweenTurn(upright, CrossSeconds / 6).OnComplete(() => Drop(copy, rideScale, bin, lid)))));
     }
 
-    static void Drop(GameObject copy, Transform bin, Transform lid)
+    /// <summary>Down in front of the counter, back to the size it rode up at, then the hop into the bin.</summary>
+    static void Drop(GameObject copy, Vector3 rideScale, Transform bin, Transform lid)
     {
         var sweet = copy.transform;
+        sweet.TweenScale(rideScale, DropSeconds);
         sweet.TweenMoveY(CounterFrontY, DropSeconds).SetEase(Ease.InQuad).OnComplete(() =>
         {
-            sweet.TweenScale(sweet.localScale * InTheBin, HopSeconds).SetEase(Ease.InQuad);
+            sweet.TweenScale(rideScale * InTheBin, HopSeconds).SetEase(Ease.InQuad);
             sweet.TweenJump(bin.position, HopHeight, 1, HopSeconds).OnComplete(() =>
             {
                 GameObject.Destroy(copy);
