@@ -117,9 +117,9 @@ public sealed class RateUsTests
     [Fact]
     public void The_check_shows_a_hand_that_keeps_pressing_the_hold_button_and_steps_away_while_it_is_held()
     {
-        using var h = new MenuHarness(MainMenuScene.Name, Returning);
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
         h.Play("wait 1.2\ntap RateUsButton\nexpect-active GrownUpsCheck true");
-        var hand = h.Find("GrownUpsCheck/Panel/" + GrownUpsCheckCard.HandName);
+        var hand = h.Find("GrownUpsCheck/Panel/" + GrownUpsCheckBuilder.HandName);
         var button = h.Find("GrownUpsCheck/Panel/HoldButton").rectTransform!;
         var image = hand.GetComponent<Image>()!;
 
