@@ -15,8 +15,8 @@ switch (which)
         return EngineBenchmark.Run(rest);
     case "desktop":
         return DesktopBenchmark.Run(rest);
-    case "desktop-start":
-        return StartupProbe.Run(rest);
+    case "desktop-screen":
+        return ScreenProbe.Run(rest);
     case "desktop-shot":
         return GalleryShot.Run(rest);
     case "level":
@@ -32,6 +32,6 @@ switch (which)
     case "soak":
         return SoakBenchmark.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-start, desktop-shot, level, level-window, icon-ads, menus, sounds, soak)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-screen, desktop-shot, level, level-window, icon-ads, menus, sounds, soak)");
         return 2;
 }

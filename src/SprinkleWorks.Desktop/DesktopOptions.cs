@@ -19,6 +19,16 @@ public sealed record DesktopOptions
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second at most (also when the screen does not wait for its refresh); 0 runs as fast as it can.</summary>
     public int FrameRateCap { get; init; } = 60;
+    /// <summary>
+    /// Draw every frame, even one whose picture is already on the window (for timing the
+    /// drawing); otherwise such frames only read the input.
+    /// </summary>
+    public bool RedrawUnchanged { get; init; }
+    /// <summary>
+    /// Steps a second of the loops that only keep a screen alive (drifting sweets, blinking
+    /// lamps); play moves at the full frame rate. 0 moves them every frame.
+    /// </summary>
+    public int AmbientFrameRate { get; init; } = 20;
     /// <summary>Sprite pixels are made at up to this many times their own size, for sharp art on big screens.</summary>
     public float MaxRasterScale { get; init; } = 3f;
     /// <summary>Where rasterized atlases are kept between runs; null uses the user's cache folder.</summary>

@@ -36,7 +36,17 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     readonly FrameRenderer renderer;
     readonly Action<string> opener = UrlOpener.Open;
     readonly PicturePointer pointer = new();
+    readonly ShownFrame shown = new();
+    readonly List<PixelRect> regions = new(ShownFrame.MostRegions + 1);
+    RenderTexture2D picture;
+    bool pictureFailed;
+    SpriteTextures? shownTextures;
+    Viewport shownViewport;
     long lastFrameStart;
+    long nextFrameStart;
+    long lastDrawn;
+    bool wasFocused;
+    bool wasMinimized;
     bool closeRequested;
     bool disposed;
 
@@ -60,7 +70,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            Raylib.SetTargetFPS(Math.Max(0, options.FrameRateCap));
+            // The frames keep their own pace (see BeginFrame): an undrawn frame never reaches Raylib's wait.
+            Raylib.SetTargetFPS(0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             cache = (options.CacheDirectory ?? UserFolders.Cache) is { } cacheDirectory ? new AtlasCache(cacheDirectory) : null;
@@ -83,6 +94,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         Engine.Audio.Output = audio;
         Application.UrlOpener = opener;
+        AmbientMotion.interval = options.AmbientFrameRate > 0 ? 1f / options.AmbientFrameRate : 0f;
         UpdateScreen();
         // The atlas pixels and the SVG work are garbage now; hand their memory back at once.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -187,8 +199,55 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
+    /// <summary>Frames whose picture was the one on the window already, so they were not drawn again.</summary>
+    public int FramesUndrawn { get; private set; }
+
+    /// <summary>Frames drawn whole, from the background up.</summary>
+    public int FramesDrawnWhole { get; private set; }
+
+    /// <summary>Frames drawn again only where their picture changed.</summary>
+    public int FramesDrawnInPart { get; private set; }
+
+    /// <summary>The next frame is drawn whole, whatever changed.</summary>
+    public void RedrawWhole() => shown.Forget();
+
+    /// <summary>
+    /// What the window shows now, as rows of RGBA pixels from the top left (of the kept
+    /// picture; null while every frame is drawn straight to the window).
+    /// </summary>
+    public byte[]? ShownPixels(out int width, out int height)
+    {
+        width = height = 0;
+        if (picture.Id == 0) return null;
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        try
+        {
+            // The texture's rows run bottom up.
+            Raylib.ImageFlipVertical(ref image);
+            width = image.Width;
+            height = image.Height;
+            var pixels = new byte[width * height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// An unchanged picture is still drawn again this often: a window uncovered by another
+    /// one shows its game again soon, even on a desktop that keeps no copy of it.
+    /// </summary>
+    public const double RefreshSeconds = 0.5;
+
     public float BeginFrame(ref InputState input)
     {
+        KeepPace();
         long now = Stopwatch.GetTimestamp();
         // A stall (a dragged window, a slow disk) is not allowed to fling the game forward.
         float dt = lastFrameStart == 0 ? 1f / 60f : MathF.Min(0.25f, (float)Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds);
@@ -246,6 +305,20 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         input.PadStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
+    /// <summary>Waits for the next frame's turn at the frame rate cap; a frame that came late starts the count afresh.</summary>
+    void KeepPace()
+    {
+        if (options.FrameRateCap <= 0) return;
+        long period = Stopwatch.Frequency / options.FrameRateCap;
+        long now = Stopwatch.GetTimestamp();
+        if (nextFrameStart != 0 && now < nextFrameStart)
+        {
+            Raylib.WaitTime((double)(nextFrameStart - now) / Stopwatch.Frequency);
+            now = nextFrameStart;
+        }
+        nextFrameStart = nextFrameStart != 0 && now - nextFrameStart < period ? nextFrameStart + period : now + period;
+    }
+
     void UpdateScreen()
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -281,30 +354,57 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         textures.ReleaseDestroyed();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var v = Viewport;
-        bool boxed = v.Letterboxed(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The picture is kept in a texture of the window's size (unless every frame is drawn
+        // anyway), so that a frame where little moved is drawn only where it moved.
+        bool fresh = false;
+        bool kept = !options.RedrawUnchanged && KeepPicture(width, height, out fresh);
+        var need = WhatToDraw(queue, start);
+        if (fresh) shown.Forget();
+        if (need == Need.Nothing)
+        {
+            FramesUndrawn++;
+            // Drawing would have read the input on its way out; an undrawn frame does it alone.
+            Raylib.PollInputEvents();
+            return;
+        }
+        regions.Clear();
+        var window = new PixelRect(0, 0, width, height);
+        if (need == Need.Whole || !kept || (need == Need.Changes && !shown.ChangedRegions(queue, v.X, v.Y, width, height, regions)))
+        {
+            regions.Clear();
+            regions.Add(window);
+            FramesDrawnWhole++;
+        }
+        else if (regions.Count > 0)
+        {
+            FramesDrawnInPart++;
+        }
+        lastDrawn = start;
+        shownTextures = textures;
+        shownViewport = v;
+        bool boxed = v.Letterboxed(width, height);
         var background = ToRaylib(queue.Background);
 
+        // Kept as the queue stands: drawing fits long words into their boxes in the queue itself.
+        if (options.RedrawUnchanged) shown.Forget();
+        else shown.Remember(queue);
+
         Raylib.BeginDrawing();
-        if (boxed)
-        {
-            Raylib.ClearBackground(BarColor);
-            Raylib.DrawRectangle(v.X, v.Y, v.Width, v.Height, background);
-            Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
-        }
-        else
-        {
-            Raylib.ClearBackground(background);
-        }
+        if (kept) Raylib.BeginTextureMode(picture);
         // Quads of a mirrored sprite face away; nothing here is seen from behind.
         Rlgl.DisableBackfaceCulling();
         // Every texture holds colour premultiplied by alpha: smooth edges without dark fringes.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        renderer.Draw(queue, v.X, v.Y);
-        if (boxed) Raylib.EndScissorMode();
-        // The advert on screen is placed in the whole window, over the bars and the banner's strip.
-        if (queue.Window.Count > 0) renderer.Draw(queue.Window, 0, 0);
+        foreach (var region in regions) DrawRegion(queue, region, region == window, v, boxed, background);
         Raylib.EndBlendMode();
+        if (kept)
+        {
+            Raylib.EndTextureMode();
+            // A texture's rows run bottom up: drawn with its height turned over, it stands upright.
+            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        }
 
         FramesShown++;
         if (options.ScreenshotPath != null && options.ScreenshotEvery > 0 && FramesShown % options.ScreenshotEvery == 0)
@@ -316,6 +416,76 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         LastSubmitSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the picture again inside one rectangle of the window: background, bars, the game's view and the advert over it.</summary>
+    void DrawRegion(RenderQueue queue, PixelRect region, bool whole, Viewport v, bool boxed, Raylib_cs.Color background)
+    {
+        if (!whole) Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        if (boxed)
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(v.X, v.Y, v.Width, v.Height, background);
+            var inside = region.Within(new PixelRect(v.X, v.Y, v.Width, v.Height));
+            Raylib.BeginScissorMode(inside.X, inside.Y, inside.Width, inside.Height);
+            if (inside.Width > 0 && inside.Height > 0) DrawGame(queue, v);
+            if (whole) Raylib.EndScissorMode();
+            else Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            DrawGame(queue, v);
+        }
+        // The advert on screen is placed in the whole window, over the bars and the banner's strip.
+        if (queue.Window.Count > 0) renderer.Draw(queue.Window, 0, 0);
+        if (!whole) Raylib.EndScissorMode();
+    }
+
+    void DrawGame(RenderQueue queue, Viewport v)
+    {
+        renderer.Draw(queue, v.X, v.Y);
+        if (!options.RedrawUnchanged) shown.NoteWords(renderer);
+    }
+
+    /// <summary>
+    /// The texture the picture is kept in, made again when the window's size changes; false
+    /// when none can be made (the picture is then drawn whole every frame).
+    /// </summary>
+    bool KeepPicture(int width, int height, out bool fresh)
+    {
+        fresh = false;
+        if (pictureFailed) return false;
+        if (picture.Id != 0 && picture.Texture.Width == width && picture.Texture.Height == height) return true;
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        picture = Raylib.LoadRenderTexture(width, height);
+        fresh = true;
+        if (picture.Id != 0 && Raylib.IsRenderTextureValid(picture)) return true;
+        pictureFailed = true;
+        picture = default;
+        return false;
+    }
+
+    enum Need { Nothing, ShowAgain, Changes, Whole }
+
+    /// <summary>
+    /// What this frame draws: nothing when its picture is the one on the window already; the
+    /// kept picture again when the window asks (a new size, focus won or lost, back from the
+    /// taskbar) or now and then anyway; the changes; or all of it, when sharper art came, the
+    /// view moved, or a picture is to be written.
+    /// </summary>
+    Need WhatToDraw(RenderQueue queue, long now)
+    {
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        bool asked = Raylib.IsWindowResized() || focused != wasFocused || minimized != wasMinimized;
+        wasFocused = focused;
+        wasMinimized = minimized;
+        if (minimized) return Need.Nothing;
+        if (options.RedrawUnchanged || options.ScreenshotPath != null) return Need.Whole;
+        if (!ReferenceEquals(renderer.Textures, shownTextures) || Viewport != shownViewport) return Need.Whole;
+        if (!shown.Matches(queue)) return Need.Changes;
+        if (asked || Stopwatch.GetElapsedTime(lastDrawn, now).TotalSeconds >= RefreshSeconds) return Need.ShowAgain;
+        return Need.Nothing;
     }
 
     static Raylib_cs.Color ToRaylib(Color c) => new(
@@ -385,7 +555,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         disposed = true;
         if (ReferenceEquals(Engine.Audio.Output, audio)) Engine.Audio.Output = new AudioRecord();
         if (Application.UrlOpener == opener) Application.UrlOpener = null;
+        AmbientMotion.interval = 0f;
         audio.Dispose();
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();

@@ -7,24 +7,29 @@ namespace SprinkleWorks.Bench.Desktop;
 
 /// <summary>
 /// The window's figures at 1280x720: frame time and texture switches of the gallery, our drawing
-/// against a plain Raylib loop on a busy field of sprites, launch-to-first-frame with a warm and
-/// a cold atlas cache, and peak memory. Needs a display (run it under xvfb-run on a server).
+/// against a plain Raylib loop on a busy field of sprites, then each screen as a player opens it,
+/// side by side with a bare Raylib window: CPU while left alone, peak memory, launch to the first
+/// frame with a warm and a cold atlas cache, and the cache's size on disk. Needs a display (run it
+/// under xvfb-run on a server).
 /// </summary>
 public static class DesktopBenchmark
 {
     public static int Run(string[] args)
     {
-        int frames = 600, runs = 5;
-        double warmupSeconds = 2;
+        int frames = 300, ratioFrames = 60, rounds = 3;
+        double warmupSeconds = 1, idle = 3;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
-            else if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) runs = r;
+            else if (args[i] == "--ratio-frames" && i + 1 < args.Length && int.TryParse(args[++i], out var rf) && rf > 0) ratioFrames = rf;
+            else if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) rounds = r;
+            else if (args[i] == "--idle-seconds" && i + 1 < args.Length
+                && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) idle = s;
             else if (args[i] == "--warmup-seconds" && i + 1 < args.Length
                 && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0) warmupSeconds = w;
             else
             {
-                Console.Error.WriteLine($"desktop benchmark: unknown option or bad value \"{args[i]}\" (known: --frames N, --runs N, --warmup-seconds S)");
+                Console.Error.WriteLine($"desktop benchmark: unknown option or bad value \"{args[i]}\" (known: --frames N, --ratio-frames N, --rounds N, --idle-seconds S, --warmup-seconds S)");
                 return 2;
             }
         }
@@ -38,9 +43,11 @@ public static class DesktopBenchmark
         try
         {
             long warmupTicks = (long)(warmupSeconds * Stopwatch.Frequency);
+            var clock = Stopwatch.StartNew();
             Gallery(frames, warmupTicks, Path.Combine(scratch.FullName, "frames"));
-            Ratio(frames, warmupTicks, Path.Combine(scratch.FullName, "ratio"));
-            Startup(runs, scratch.FullName);
+            Ratio(ratioFrames, warmupTicks, Path.Combine(scratch.FullName, "ratio"));
+            Screens(rounds, idle, scratch.FullName);
+            Print($"the benchmark took {clock.Elapsed.TotalSeconds:0} s");
         }
         finally
         {
@@ -116,43 +123,78 @@ public static class DesktopBenchmark
         Print($"whole frame with the swap: ours median {Median(ours):0.000} ms, plain Raylib loop {Median(plain):0.000} ms, ratio {Median(ours) / Median(plain):0.00}x");
     }
 
-    static void Startup(int runs, string scratch)
+    /// <summary>
+    /// Each round starts every screen as a process of its own, one after the other, beside the bare
+    /// window, so that whatever else the machine does falls on all of them alike; the figures are
+    /// medians over the rounds, and each CPU ratio is taken within its own round.
+    /// </summary>
+    static void Screens(int rounds, double idle, string scratch)
     {
         var warmCache = Path.Combine(scratch, "warm");
-        Probe(warmCache);
-        var warm = new List<string>();
-        for (int i = 0; i < runs; i++) warm.Add(Probe(warmCache));
-        var cold = new List<string>();
-        for (int i = 0; i < runs; i++)
+        // Fills the cache the warm starts read.
+        Probe("splash", warmCache, 0.2);
+        var seen = new Dictionary<string, List<string>>();
+        void Run(string screen, string? cache, double seconds)
         {
-            var fresh = Path.Combine(scratch, $"cold-{i}");
-            cold.Add(Probe(fresh));
+            if (!seen.TryGetValue(screen, out var list)) seen[screen] = list = new List<string>();
+            list.Add(Probe(screen, cache, seconds));
+        }
+        var cold = new List<string>();
+        for (int r = 0; r < rounds; r++)
+        {
+            Run("bare", null, idle);
+            Run("menu", warmCache, idle);
+            Run("paused", warmCache, idle);
+            Run("selection", warmCache, 0.5);
+            Run("level", warmCache, 5);
+            Run("splash", warmCache, 0.2);
+            var fresh = Path.Combine(scratch, $"cold-{r}");
+            cold.Add(Probe("splash", fresh, 0.2));
             Directory.Delete(fresh, true);
         }
-        var warmFirst = warm.ConvertAll(o => Figure(o, "first-frame-seconds")).ToArray();
-        var coldFirst = cold.ConvertAll(o => Figure(o, "first-frame-seconds")).ToArray();
-        var warmMemory = warm.ConvertAll(o => Figure(o, "peak-memory-mb")).ToArray();
-        var coldMemory = cold.ConvertAll(o => Figure(o, "peak-memory-mb")).ToArray();
-        Print($"launch to first drawn frame, warm atlas cache: median of {runs} {Median(warmFirst):0.000} s (runs {Join(warmFirst)}; goal at most 1.0 s)");
-        Print($"launch to first drawn frame, cold atlas cache: median of {runs} {Median(coldFirst):0.000} s (runs {Join(coldFirst)}; goal at most 2.5 s)");
-        Print($"peak memory (VmHWM) of the gallery over 300 frames, warm cache: median {Median(warmMemory):0.0} MiB, most {Max(warmMemory):0.0} MiB (goal at most 150 MB)");
-        Print($"peak memory (VmHWM) of the gallery over 300 frames, cold cache: median {Median(coldMemory):0.0} MiB, most {Max(coldMemory):0.0} MiB");
+        double[] Of(IReadOnlyList<string> outputs, string name) => outputs.Select(o => Figure(o, name)).ToArray();
+        double[] Ratios(string screen) => Enumerable.Range(0, rounds)
+            .Select(r => Figure(seen[screen][r], "cpu-per-second") / Figure(seen["bare"][r], "cpu-per-second")).ToArray();
 
-        // Where the warm peak goes, from the run with the median peak.
-        var typical = warm[Array.IndexOf(warmMemory, Median(warmMemory))];
-        var before = MemoryFigures.Parse(typical, "memory-before-window");
-        var opened = MemoryFigures.Parse(typical, "memory-opened");
-        var end = MemoryFigures.Parse(typical, "memory-end");
-        Print($"warm peak by stage: {before.Resident:0.0} MiB before the window (runtime and art), {opened.Resident:0.0} MiB once open with the atlas on the card ({opened.Anonymous:0.0} anonymous, {opened.FileBacked:0.0} file-backed), {end.Resident:0.0} MiB after the frames ({end.Anonymous:0.0} anonymous, {end.FileBacked:0.0} file-backed); the atlas pages with their smaller copies take {Figure(typical, "atlas-texture-mb"):0.0} MiB of it");
-        var bare = Probe(null, "--bare");
-        var bareEnd = MemoryFigures.Parse(bare, "memory-end");
-        Print($"a bare Raylib window drawing nothing for 300 frames, for comparison: peak {Figure(bare, "peak-memory-mb"):0.0} MiB ({bareEnd.Anonymous:0.0} anonymous, {bareEnd.FileBacked:0.0} file-backed)");
-        var level = Probe(warmCache, "--level", "2", "--frames", "900");
-        Print($"level 2 autoplayed for 900 frames, warm cache: peak memory {Figure(level, "peak-memory-mb"):0.0} MiB, most texture switches in a frame {Figure(level, "most-texture-switches"):0} (goal at most 16)");
+        var bareCpu = Of(seen["bare"], "cpu-per-second");
+        var bareMemory = Median(Of(seen["bare"], "peak-memory-mb"));
+        Print($"idle CPU, seconds per second over {idle:0.#} s left alone at the 60 fps cap (medians of {rounds} interleaved rounds):");
+        Print($"  bare Raylib window 1280x720 clearing each frame: {Median(bareCpu):0.000} (runs {Join(bareCpu)})");
+        foreach (var (screen, label, goal) in new[] { ("paused", "paused level", 1.5), ("menu", "main menu", 2.0) })
+        {
+            var cpu = Of(seen[screen], "cpu-per-second");
+            var ratio = Ratios(screen);
+            Print($"  {label}: {Median(cpu):0.000} (runs {Join(cpu)}), {Median(ratio):0.00}x the bare window (goal at most {goal:0.0}x), {Median(Of(seen[screen], "idle-frames")):0} frames run");
+        }
+        Print($"peak memory (VmHWM), medians of {rounds}; bare window {bareMemory:0.0} MiB, goal at most {bareMemory + 80:0.0} MiB on every screen:");
+        foreach (var (screen, label) in new[] { ("menu", "main menu"), ("selection", "level selection"), ("level", "level 2 autoplayed 5 s"), ("paused", "paused level") })
+        {
+            var memory = Of(seen[screen], "peak-memory-mb");
+            Print($"  {label}: {Median(memory):0.0} MiB (bare + {Median(memory) - bareMemory:0.0}; most {Max(memory):0.0})");
+        }
+        var warmFirst = Of(seen["splash"], "first-frame-seconds");
+        var coldFirst = Of(cold, "first-frame-seconds");
+        Print($"launch to the splash's first drawn frame, warm atlas cache: median {Median(warmFirst):0.000} s (runs {Join(warmFirst)}; goal at most 0.3 s)");
+        Print($"launch to the splash's first drawn frame, cold atlas cache: median {Median(coldFirst):0.000} s (runs {Join(coldFirst)}; goal at most 1.0 s)");
+        Print($"  the bare window's first frame, for comparison: median {Median(Of(seen["bare"], "first-frame-seconds")):0.000} s");
+        var level = Of(seen["level"], "most-texture-switches").Concat(Of(seen["paused"], "most-texture-switches")).ToArray();
+        Print($"level and paused level: most texture switches in a frame {Max(level):0} (goal at most 16)");
+        Print($"atlas cache on disk after every screen was opened: {CacheMegabytes(warmCache):0.0} MB in {CacheFolders(warmCache)} atlas folder(s) (goal one copy, at most 40 MB)");
     }
 
-    /// <summary>Runs the start-up probe as a process of its own and returns what it printed.</summary>
-    static string Probe(string? cache, params string[] more)
+    static double CacheMegabytes(string cache)
+    {
+        long bytes = 0;
+        foreach (var d in new DirectoryInfo(cache).GetDirectories("atlas-*"))
+            foreach (var f in d.GetFiles("*", SearchOption.AllDirectories)) bytes += f.Length;
+        foreach (var f in new DirectoryInfo(cache).GetFiles()) bytes += f.Length;
+        return bytes / 1e6;
+    }
+
+    static int CacheFolders(string cache) => new DirectoryInfo(cache).GetDirectories("atlas-*").Length;
+
+    /// <summary>Runs the screen probe as a process of its own and returns what it printed.</summary>
+    static string Probe(string screen, string? cache, double idle)
     {
         var host = Environment.ProcessPath!;
         var start = new ProcessStartInfo(host)
@@ -163,20 +205,19 @@ public static class DesktopBenchmark
         };
         // Started through "dotnet bench.dll", the probe needs the same assembly named again.
         if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(DesktopBenchmark).Assembly.Location);
-        start.ArgumentList.Add("desktop-start");
+        foreach (var a in new[] { "desktop-screen", "--screen", screen, "--idle", idle.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         if (cache != null)
         {
             start.ArgumentList.Add("--cache");
             start.ArgumentList.Add(cache);
         }
-        foreach (var a in more) start.ArgumentList.Add(a);
         // The game's project turns profile-guided tiering off; the probe starts as the game does.
         start.Environment["DOTNET_TieredPGO"] = "0";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"the start-up probe failed ({process.ExitCode}): {errors.Result}");
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the {screen} probe failed ({process.ExitCode}): {errors.Result}");
         return output;
     }
 

@@ -27,9 +27,10 @@ public static class GalleryWindow
         return ((DesktopPlatform)session.Platform, session);
     }
 
-    /// <summary>Options for timing: no waiting for the screen, no sound device.</summary>
+    /// <summary>Options for timing: no waiting for the screen, no sound device, every frame drawn.</summary>
     public static DesktopOptions Unthrottled(string? cacheDirectory = null) => new()
     {
+        RedrawUnchanged = true,
         VSync = false,
         FrameRateCap = 0,
         Audio = false,

@@ -40,6 +40,16 @@ public sealed class FrameRenderer
         set => textures = value;
     }
 
+    /// <summary>
+    /// Where the last <see cref="Draw"/> put an item's glyphs or quad in the picture, before the
+    /// offset; false for an item it left out.
+    /// </summary>
+    public bool PlacedBox(int index, out DrawOrder.Box box)
+    {
+        box = itemBox[index];
+        return index < itemTexture.Length && itemTexture[index] != uint.MaxValue;
+    }
+
     /// <summary>Draws every item, shifted by the offset of the picture in the window.</summary>
     public void Draw(RenderQueue queue, float offsetX, float offsetY)
     {

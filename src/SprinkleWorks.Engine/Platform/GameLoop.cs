@@ -4,7 +4,8 @@ namespace SprinkleWorks.Engine;
 /// Runs frames. One frame, in this order: the input is read; the advert on screen takes what
 /// belongs to it; game and real time advance; a finished scene load swaps scenes; the advert
 /// network's events arrive; the UI takes the pointer; new components start; per-frame calls
-/// run; answers from other threads (web requests) come in; routines resume; tweens advance and fire their callbacks; late calls,
+/// run; answers from other threads (web requests) come in; routines resume; tweens advance and fire their callbacks
+/// (endless loops only on the ambient steps, see <see cref="AmbientMotion"/>); late calls,
 /// animators and particles run; destroyed objects go; then the frame is drawn: the world
 /// sprites by layer and order, then the UI, then the full-screen overlays, then the advert over
 /// the window. While a full-screen advert keeps the game waiting, a frame only reads the input,
@@ -62,6 +63,7 @@ public sealed class GameLoop
         Lifecycle.RunUpdates();
         MainThread.RunPending();
         Coroutines.Tick();
+        AmbientMotion.Tick(Time.deltaTime, Time.unscaledDeltaTime);
         Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Animator.AdvanceAll(Time.deltaTime);
@@ -110,6 +112,7 @@ public sealed class GameLoop
         Canvas.Reset();
         Camera.Reset();
         Animator.Reset();
+        AmbientMotion.Reset();
         ParticleSystem.Reset();
         UIInput.Reset();
         Focus.Reset();

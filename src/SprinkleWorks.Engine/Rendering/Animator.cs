@@ -31,6 +31,11 @@ public sealed class Animator : Behaviour
     /// <summary>The state that plays when nothing else does (idle); empty for none.</summary>
     public string defaultState = "";
     public float speed = 1f;
+    /// <summary>
+    /// The default state only keeps the screen alive (a blinking lamp, a drifting sweet): while
+    /// it plays as a loop it moves on the steps of <see cref="AmbientMotion"/>.
+    /// </summary>
+    public bool ambient;
 
     AnimatorState? current;
     float stateTime;
@@ -90,6 +95,9 @@ public sealed class Animator : Behaviour
         current.pose(gameObject, stateTime);
     }
 
+    // Ambient loops in their default state, unless another state plays.
+    bool Calm => ambient && current != null && current.loop && current.name == defaultState;
+
     static readonly List<Animator> active = new();
     static Animator[] buffer = new Animator[32];
 
@@ -102,7 +110,9 @@ public sealed class Animator : Behaviour
         {
             var a = buffer[i];
             buffer[i] = null!;
-            if (a.enabledCalled) a.Advance(dt);
+            if (!a.enabledCalled) continue;
+            if (!a.Calm) a.Advance(dt);
+            else if (AmbientMotion.Steps) a.Advance(AmbientMotion.GameSeconds);
         }
     }
 

@@ -141,6 +141,9 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>A loop without end that has begun: it only keeps the screen alive, so it moves on the ambient steps.</summary>
+    internal bool Endless => loops < 0 && started;
+
     /// <summary>One frame of the tween's clock (game or real seconds); called only while it plays.</summary>
     internal void Advance(double dt)
     {

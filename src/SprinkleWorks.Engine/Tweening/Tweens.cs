@@ -81,7 +81,9 @@ public static class Tweens
         for (int i = 0; i < n && i < running.Count; i++)
         {
             var t = running[i];
-            if (t.IsPlaying) t.Advance(t.UsesRealTime ? realDelta : gameDelta);
+            if (!t.IsPlaying) continue;
+            if (!t.Endless) t.Advance(t.UsesRealTime ? realDelta : gameDelta);
+            else if (AmbientMotion.Steps) t.Advance(t.UsesRealTime ? AmbientMotion.RealSeconds : AmbientMotion.GameSeconds);
         }
 
         // Drop the finished ones in place, keeping the order of the rest.

@@ -76,6 +76,8 @@ public static class FactoryFloors
         var animator = go.AddComponent<Animator>();
         animator.states = states;
         animator.defaultState = states[0].name;
+        // The idle loop only keeps the floor alive; a pour is played at the full rate.
+        animator.ambient = true;
         return animator;
     }
 }

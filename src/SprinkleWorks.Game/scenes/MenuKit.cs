@@ -79,6 +79,7 @@ public static class MenuKit
         var animator = go.AddComponent<Animator>();
         animator.states = [new AnimatorState("Idle", seconds, true, pose)];
         animator.defaultState = "Idle";
+        animator.ambient = true;
         return animator;
     }
 

@@ -1,0 +1,282 @@
+using SprinkleWorks.Engine;
+
+namespace SprinkleWorks.Desktop.Drawing;
+
+/// <summary>
+/// What the window shows now: a copy of the last drawn frame's items, so that a frame that would
+/// draw exactly the same picture can be left undrawn, and one where only a few pictures moved
+/// can be drawn again only where they were and are. A paused level or a menu nobody touches
+/// then costs the machine little, while the input, the sound and the clocks run on.
+/// </summary>
+public sealed class ShownFrame
+{
+    /// <summary>Pixels round a moved picture that are drawn again with it: its smoothed edge.</summary>
+    const int Margin = 3;
+
+    /// <summary>More separate patches than this are drawn as the one box round them all.</summary>
+    public const int MostRegions = 16;
+
+    /// <summary>Pictures that came or went in one frame past which the picture is drawn whole.</summary>
+    const int MostChangedInList = 32;
+
+    /// <summary>Patches that together cover more of the window than this are drawn as the whole window.</summary>
+    const float MostShare = 0.7f;
+
+    DrawItem[] items = new DrawItem[512];
+    // Where each item's words were drawn, in the picture; letters may reach past their box.
+    DrawOrder.Box[] textBoxes = new DrawOrder.Box[512];
+    bool[] textPlaced = new bool[512];
+    int count;
+    DrawItem[] windowItems = new DrawItem[16];
+    int windowCount;
+    Color background;
+    bool any;
+
+    /// <summary>Whether the queue would draw what is on the window now.</summary>
+    public bool Matches(RenderQueue queue)
+    {
+        if (!any || queue.Background != background) return false;
+        if (!Same(queue, items, count)) return false;
+        // The advert over the window is a queue of its own, made only once an advert needs it.
+        return queue.Window.Count == windowCount && Same(queue.Window, windowItems, windowCount);
+    }
+
+    /// <summary>Keeps the queue as what the window shows; called before it is drawn, as drawing may fit its words.</summary>
+    public void Remember(RenderQueue queue)
+    {
+        Copy(queue, ref items, out count);
+        if (textBoxes.Length < count)
+        {
+            textBoxes = new DrawOrder.Box[items.Length];
+            textPlaced = new bool[items.Length];
+        }
+        Array.Clear(textPlaced, 0, count);
+        Copy(queue.Window, ref windowItems, out windowCount);
+        background = queue.Background;
+        any = true;
+    }
+
+    /// <summary>Notes where the renderer put the words of the remembered items, once it has drawn them.</summary>
+    public void NoteWords(FrameRenderer renderer)
+    {
+        for (int i = 0; i < count; i++)
+            if (items[i].Kind == DrawKind.Text) textPlaced[i] = renderer.PlacedBox(i, out textBoxes[i]);
+    }
+
+    /// <summary>Forgets the picture: the next frame is drawn whatever it holds.</summary>
+    public void Forget()
+    {
+        any = false;
+        // The sprites and texts of a forgotten picture are not kept alive by it.
+        Array.Clear(items, 0, count);
+        Array.Clear(textPlaced, 0, count);
+        Array.Clear(windowItems, 0, windowCount);
+        count = windowCount = 0;
+    }
+
+    /// <summary>
+    /// Where the queue's picture differs from the one shown, as a few window rectangles: each
+    /// changed picture where it was and where it is now. False when it should be drawn whole:
+    /// nothing shown yet, another background or advert, pictures that came or went, changed
+    /// words (their letters may reach past their box), or changes over much of the window.
+    /// </summary>
+    public bool ChangedRegions(RenderQueue queue, int offsetX, int offsetY, int windowWidth, int windowHeight, List<PixelRect> regions)
+    {
+        regions.Clear();
+        if (!any || queue.Background != background) return false;
+        if (queue.Window.Count != windowCount || !Same(queue.Window, windowItems, windowCount)) return false;
+        var now = queue.Items;
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        if (now.Length == count)
+        {
+            for (int i = 0; i < now.Length; i++)
+                if (!Same(in now[i], in items[i]) && !AddChange(regions, in now[i], i, offsetX, offsetY, window)) return false;
+        }
+        else
+        {
+            // Pictures came or went (a puff of steam fades to nothing): what lies between the
+            // unchanged start and the unchanged end is drawn again where it was and where it is.
+            int start = 0, end = 0;
+            while (start < now.Length && start < count && Same(in now[start], in items[start])) start++;
+            while (end < now.Length - start && end < count - start && Same(in now[^(end + 1)], in items[count - 1 - end])) end++;
+            if (now.Length - start - end > MostChangedInList || count - start - end > MostChangedInList) return false;
+            for (int i = start; i < count - end; i++)
+                if (!AddWas(regions, i, offsetX, offsetY, window)) return false;
+            for (int i = start; i < now.Length - end; i++)
+            {
+                // New words have never been laid out: there is no telling how far their letters reach.
+                if (now[i].Kind == DrawKind.Text) return false;
+                Add(regions, BoxOf(in now[i], offsetX, offsetY).Within(window));
+            }
+        }
+        while (regions.Count > MostRegions) JoinClosest(regions);
+        long area = 0;
+        foreach (var r in regions) area += r.Area;
+        return area <= MostShare * windowWidth * windowHeight;
+    }
+
+    /// <summary>An item that changed in place: where it was and where it is now. False when that cannot be told.</summary>
+    bool AddChange(List<PixelRect> regions, in DrawItem now, int i, int offsetX, int offsetY, PixelRect window)
+    {
+        if (now.Kind != DrawKind.Text && items[i].Kind != DrawKind.Text)
+        {
+            Add(regions, BoxOf(in items[i], offsetX, offsetY).Within(window));
+            Add(regions, BoxOf(in now, offsetX, offsetY).Within(window));
+            return true;
+        }
+        // The same words moved or recoloured: their letters move with them.
+        if (!textPlaced[i] || !SameWords(in now, in items[i])) return false;
+        var was = textBoxes[i];
+        float dx = now.Position.X - items[i].Position.X, dy = now.Position.Y - items[i].Position.Y;
+        Add(regions, Outward(was.MinX, was.MinY, was.MaxX, was.MaxY, offsetX, offsetY).Within(window));
+        Add(regions, Outward(was.MinX + dx, was.MinY + dy, was.MaxX + dx, was.MaxY + dy, offsetX, offsetY).Within(window));
+        return true;
+    }
+
+    /// <summary>Where a shown item was; false for words whose letters were not placed.</summary>
+    bool AddWas(List<PixelRect> regions, int i, int offsetX, int offsetY, PixelRect window)
+    {
+        if (items[i].Kind != DrawKind.Text)
+        {
+            Add(regions, BoxOf(in items[i], offsetX, offsetY).Within(window));
+            return true;
+        }
+        if (!textPlaced[i]) return items[i].Color.a <= 0f || string.IsNullOrEmpty(items[i].Text);
+        var was = textBoxes[i];
+        Add(regions, Outward(was.MinX, was.MinY, was.MaxX, was.MaxY, offsetX, offsetY).Within(window));
+        return true;
+    }
+
+    /// <summary>
+    /// Adds a patch; one that lies inside another is not added, and two that overlap become one
+    /// when the box round both is hardly larger than they are. Patches may overlap: each is
+    /// drawn whole, from the background up, so a pixel drawn twice comes out the same.
+    /// </summary>
+    static void Add(List<PixelRect> regions, PixelRect box)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        for (int i = 0; i < regions.Count; i++)
+        {
+            var joined = regions[i].Union(box);
+            if (joined.Area > (regions[i].Area + box.Area) * 1.1f) continue;
+            regions.RemoveAt(i);
+            Add(regions, joined);
+            return;
+        }
+        regions.Add(box);
+    }
+
+    /// <summary>Joins the two patches whose box grows least over what they cover.</summary>
+    static void JoinClosest(List<PixelRect> regions)
+    {
+        int bestA = 0, bestB = 1;
+        long bestGrowth = long.MaxValue;
+        for (int a = 0; a < regions.Count; a++)
+        {
+            for (int b = a + 1; b < regions.Count; b++)
+            {
+                long growth = regions[a].Union(regions[b]).Area - regions[a].Area - regions[b].Area;
+                if (growth >= bestGrowth) continue;
+                (bestA, bestB, bestGrowth) = (a, b, growth);
+            }
+        }
+        var joined = regions[bestA].Union(regions[bestB]);
+        regions.RemoveAt(bestB);
+        regions.RemoveAt(bestA);
+        Add(regions, joined);
+    }
+
+    /// <summary>The window pixels an item's quad can reach, turned about its pivot, with the smoothed edge.</summary>
+    static PixelRect BoxOf(in DrawItem item, int offsetX, int offsetY)
+    {
+        float x0 = -item.Pivot.X * item.Size.X, y0 = -item.Pivot.Y * item.Size.Y;
+        float x1 = x0 + item.Size.X, y1 = y0 + item.Size.Y;
+        float minX, minY, maxX, maxY;
+        if (item.Rotation == 0f)
+        {
+            (minX, maxX) = (MathF.Min(x0, x1), MathF.Max(x0, x1));
+            (minY, maxY) = (MathF.Min(y0, y1), MathF.Max(y0, y1));
+        }
+        else
+        {
+            float rad = item.Rotation * (MathF.PI / 180f), cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            minX = minY = float.MaxValue;
+            maxX = maxY = float.MinValue;
+            Corner(x0, y0);
+            Corner(x1, y0);
+            Corner(x0, y1);
+            Corner(x1, y1);
+
+            void Corner(float lx, float ly)
+            {
+                float sx = lx * cos - ly * sin, sy = lx * sin + ly * cos;
+                minX = MathF.Min(minX, sx);
+                maxX = MathF.Max(maxX, sx);
+                minY = MathF.Min(minY, sy);
+                maxY = MathF.Max(maxY, sy);
+            }
+        }
+        float px = item.Position.X, py = item.Position.Y;
+        return Outward(px + minX, py + minY, px + maxX, py + maxY, offsetX, offsetY);
+    }
+
+    /// <summary>Whole window pixels round a box of the picture, with the smoothed edge.</summary>
+    static PixelRect Outward(float minX, float minY, float maxX, float maxY, int offsetX, int offsetY)
+    {
+        int left = (int)MathF.Floor(minX) + offsetX - Margin, top = (int)MathF.Floor(minY) + offsetY - Margin;
+        int right = (int)MathF.Ceiling(maxX) + offsetX + Margin, bottom = (int)MathF.Ceiling(maxY) + offsetY + Margin;
+        return new PixelRect(left, top, right - left, bottom - top);
+    }
+
+    // Everything that shapes the letters is the same; only where they stand and their colour may differ.
+    static bool SameWords(in DrawItem a, in DrawItem b) =>
+        a.Kind == DrawKind.Text && b.Kind == DrawKind.Text
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize
+        && a.Size == b.Size
+        && a.Pivot == b.Pivot
+        && a.Rotation == b.Rotation
+        && a.Alignment == b.Alignment
+        && a.Bold == b.Bold
+        && a.Outline.HasValue == b.Outline.HasValue
+        && a.ShrinkToFit == b.ShrinkToFit;
+
+    static void Copy(RenderQueue queue, ref DrawItem[] into, out int n)
+    {
+        n = queue.Count;
+        if (into.Length < n) into = new DrawItem[Math.Max(n, into.Length * 2)];
+        queue.Items.CopyTo(into);
+    }
+
+    static bool Same(RenderQueue queue, DrawItem[] kept, int keptCount)
+    {
+        if (queue.Count != keptCount) return false;
+        var now = queue.Items;
+        for (int i = 0; i < now.Length; i++)
+            if (!Same(in now[i], in kept[i])) return false;
+        return true;
+    }
+
+    static bool Same(in DrawItem a, in DrawItem b) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Sprite, b.Sprite)
+        && a.Color == b.Color
+        && a.Position == b.Position
+        && a.Size == b.Size
+        && a.Pivot == b.Pivot
+        && a.Rotation == b.Rotation
+        && a.FlipX == b.FlipX
+        && a.FlipY == b.FlipY
+        && a.ImageType == b.ImageType
+        && a.FillMethod == b.FillMethod
+        && a.FillAmount == b.FillAmount
+        && a.FillOrigin == b.FillOrigin
+        && a.FillClockwise == b.FillClockwise
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize
+        && a.Alignment == b.Alignment
+        && a.Bold == b.Bold
+        && a.Outline == b.Outline
+        && a.ShrinkToFit == b.ShrinkToFit
+        && a.IsUI == b.IsUI;
+}

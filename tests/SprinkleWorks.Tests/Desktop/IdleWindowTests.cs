@@ -1,0 +1,106 @@
+using SprinkleWorks.Desktop;
+using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
+using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
+using Xunit;
+
+namespace SprinkleWorks.Tests.Desktop;
+
+/// <summary>
+/// A screen nobody plays on costs little: its unchanged frames are not drawn, moving ambient
+/// pictures are drawn again only where they are, and the game still hears every tap. What the
+/// window shows after drawing in parts is what drawing it whole shows.
+/// </summary>
+[Collection("Engine statics")]
+public sealed class IdleWindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("sw-idle-").FullName;
+
+    public void Dispose()
+    {
+        GameSession.Reset();
+        Directory.Delete(dir, true);
+    }
+
+    GameSession Open(string scene, int frameRateCap = 0)
+    {
+        NeedsDisplay.Check();
+        return GameSession.Start(new SessionOptions
+        {
+            DataDirectory = Path.Combine(dir, "prefs"),
+            StartScene = scene,
+            OpenPlatform = () => new DesktopPlatform(new DesktopOptions
+            {
+                CacheDirectory = Path.Combine(dir, "cache"),
+                VSync = false,
+                FrameRateCap = frameRateCap,
+                Audio = false,
+            }),
+        });
+    }
+
+    /// <summary>Plays commands with the window's own frames, the clock running as it does for a player.</summary>
+    static void Play(GameSession session, string commands)
+    {
+        var script = new ScriptRunner(ScriptParser.Parse(commands), PlayerPrefs.GetInt, PlayerPrefs.SetInt);
+        session.Input = script;
+        var end = DateTime.UtcNow.AddSeconds(60);
+        while (!script.Done && DateTime.UtcNow < end) session.Frame();
+        session.Input = null;
+        Assert.True(script.Outcome == ScriptOutcome.Passed, script.Done ? script.Message : "the commands did not end in time");
+    }
+
+    [DisplayFact]
+    public void A_paused_level_is_left_undrawn_yet_its_resume_button_answers_the_first_tap()
+    {
+        using var session = Open(GameScenes.Level, frameRateCap: 60);
+        var platform = (DesktopPlatform)session.Platform;
+        Play(session, "wait-log \"------------- Game is in the starting state ---------------\" 5\nwait 0.6\ntap PlayButton\nwait 1\ntap PauseButton\nwait 3");
+        Assert.Equal(GameState.Pause, GamePlay.gameStates);
+
+        int undrawn = platform.FramesUndrawn, shown = platform.FramesShown, whole = platform.FramesDrawnWhole;
+        session.Frames(120);
+        // The steam and the pointing hand step a few times a second, drawn only where they are.
+        Assert.True(platform.FramesUndrawn - undrawn >= 40, $"only {platform.FramesUndrawn - undrawn} of 120 paused frames were left undrawn");
+        Assert.Equal(0, platform.FramesDrawnWhole - whole);
+        Assert.True(platform.FramesShown - shown >= 2, "a paused window must show itself again now and then");
+
+        // The tap comes while nothing is being drawn: it must reach the button all the same.
+        Play(session, "tap Canvas/PausePage/ResumeButton\nwait 1");
+        Assert.Equal(GameState.Playing, GamePlay.gameStates);
+    }
+
+    [DisplayFact]
+    public void The_main_menu_drawn_in_parts_shows_what_drawing_it_whole_shows()
+    {
+        using var session = Open(GameScenes.MainMenu, frameRateCap: 60);
+        var platform = (DesktopPlatform)session.Platform;
+        Play(session, "wait 0.5\ntap OkButton\ntap AcceptButton\nwait 1");
+
+        int parts = platform.FramesDrawnInPart, shown = platform.FramesShown;
+        // The drifting sweets move on only every few frames, and only where they are is drawn again.
+        session.Frames(120);
+        Assert.True(platform.FramesDrawnInPart - parts >= 10, $"{platform.FramesDrawnInPart - parts} of the menu's frames were drawn in parts");
+        Assert.True(platform.FramesShown - shown < 90, $"{platform.FramesShown - shown} of 120 frames were drawn: the ambient loops stepped every frame");
+
+        // Keep stepping until a frame is drawn in parts, then draw that same picture whole.
+        int before = platform.FramesDrawnInPart;
+        for (int i = 0; i < 100 && platform.FramesDrawnInPart == before; i++) session.Frame();
+        Assert.True(platform.FramesDrawnInPart > before, "no frame was drawn in parts");
+        var inParts = platform.ShownPixels(out int w, out int h)!;
+        platform.RedrawWhole();
+        platform.Present(session.Loop.Queue);
+        var whole = platform.ShownPixels(out int w2, out int h2)!;
+        Assert.Equal((w, h), (w2, h2));
+
+        int differing = 0, worst = 0;
+        for (int i = 0; i < whole.Length; i++)
+        {
+            int d = Math.Abs(whole[i] - inParts[i]);
+            worst = Math.Max(worst, d);
+            if (d > 2) differing++;
+        }
+        Assert.True(differing == 0, $"{differing} colour values differ between the picture drawn in parts and drawn whole (worst by {worst})");
+    }
+}
