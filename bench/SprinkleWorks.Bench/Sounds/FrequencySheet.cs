@@ -32,9 +32,8 @@ public static class FrequencySheet
         using var bitmap = new SKBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(new SKColor(24, 20, 40));
-        // The game's own font, found where the game finds it.
-        string? fontFile = SprinkleWorks.Desktop.Text.FontLocator.Find(null).regular;
-        using var typeface = fontFile != null ? SKTypeface.FromFile(fontFile) : SKTypeface.Default;
+        // The sheet's labels are for us, not for players: Skia's own default face serves.
+        using var typeface = SKTypeface.Default;
         using var font = new SKFont(typeface, 16);
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var mark = new SKPaint { Color = new SKColor(255, 255, 255, 90), StrokeWidth = 1 };
