@@ -141,7 +141,11 @@ public static class PlayerPrefs
     public static void Reset()
     {
         Close();
-        lock (gate) Forget();
+        lock (gate)
+        {
+            Forget();
+            Writes = 0;
+        }
         LockPatience = DefaultLockPatience;
         FileTitle = "";
     }
