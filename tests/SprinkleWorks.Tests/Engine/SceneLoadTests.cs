@@ -166,7 +166,14 @@ public sealed class SceneLoadTests
         speaker.transform.SetParent(null);
 
         Assert.Same(speaker, GameObject.Find("Speaker"));
-        Assert.Contains(speaker, SceneManager.OpenScenes().SelectMany(s => s.GetRootGameObjects()));
+        Assert.Equal("DontDestroyOnLoad", speaker.scene.name);
+        Assert.Contains(speaker, speaker.scene.GetRootGameObjects());
+        Assert.DoesNotContain(speaker, SceneManager.GetActiveScene().GetRootGameObjects());
+        // Kept, it outlives the next load as the music it came from does.
+        SceneManager.LoadScene("Menu");
+        loop.RunFrame();
+        Assert.False(speaker.IsDestroyed);
+        Assert.Same(speaker, GameObject.Find("Speaker"));
     }
 
     [Fact]
