@@ -255,6 +255,7 @@ public static class Debug
         ShowNotice = null;
         FileCap = DefaultFileCap;
         SetFile(null);
+        lock (sync) fileBytes = 0;
     }
 
     static string OneLine(string message)

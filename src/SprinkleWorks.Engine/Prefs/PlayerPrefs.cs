@@ -141,11 +141,7 @@ public static class PlayerPrefs
     public static void Reset()
     {
         Close();
-        lock (gate)
-        {
-            Forget();
-            Writes = 0;
-        }
+        lock (gate) Forget();
         LockPatience = DefaultLockPatience;
         FileTitle = "";
     }

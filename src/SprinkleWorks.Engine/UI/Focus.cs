@@ -442,7 +442,8 @@ public static class Focus
     {
         current = null;
         keyboardInCharge = ringShown = false;
-        fingerAt = Vector2.Zero;
+        fingerAt = carryFrom = carryTo = Vector2.Zero;
+        carryStart = 0;
         ForgetFinger();
         pointerKnown = false;
         lastPointer = Vector2.Zero;

@@ -34,6 +34,7 @@ public sealed class StaticsResetTests : IDisposable
         ["SprinkleWorks.Engine.SpriteLibrary.ordered"] = "the art, drawn once for the program",
         ["SprinkleWorks.Engine.UserFolders.<FolderName>k__BackingField"] = "the game's name for its folders, handed over once",
         ["SprinkleWorks.Engine.WebClient.generation"] = "counts the resets, so that an answer to an earlier run's request is dropped",
+        ["SprinkleWorks.Engine.PlayerPrefs.<Writes>k__BackingField"] = "the last run's count of writes, read once it has quit; opening the store starts it again",
     };
 
     public void Dispose()
