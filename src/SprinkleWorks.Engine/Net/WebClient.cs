@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -19,7 +20,7 @@ internal static class WebClient
         MaxAutomaticRedirections = 5,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        ConnectTimeout = WebRequest.Timeout,
+        ConnectTimeout = WebRequest.DefaultTimeout,
     })
     {
         // Each request has its own deadline, which also covers reading the body.
@@ -83,7 +84,8 @@ internal static class WebClient
     static async Task<Answer> Fetch(Uri uri, WebRequest.Kind kind, CancellationToken runToken)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(runToken);
-        deadline.CancelAfter(WebRequest.Timeout);
+        var allowed = WebRequest.Timeout;
+        deadline.CancelAfter(allowed);
         long code = 0;
         try
         {
@@ -108,7 +110,7 @@ internal static class WebClient
         }
         catch (OperationCanceledException) when (!runToken.IsCancellationRequested)
         {
-            return new Answer(WebRequestResult.ConnectionError, code, Error: $"no answer within {WebRequest.Timeout.TotalSeconds:0} s");
+            return new Answer(WebRequestResult.ConnectionError, code, Error: $"no answer within {allowed.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s");
         }
         catch (OperationCanceledException)
         {
@@ -144,6 +146,7 @@ internal static class WebClient
         run = new CancellationTokenSource();
         generation++;
         running.Clear();
+        WebRequest.Timeout = WebRequest.DefaultTimeout;
         MainThread.Reset();
     }
 }

@@ -16,8 +16,15 @@ public sealed class WebRequest
     /// <summary>...and at most this many pixels wide and high.</summary>
     public const int MaxImageSide = 1024;
 
-    /// <summary>A request that has not finished by then ends as a connection error.</summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    /// <summary>How long a request may take unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// A request that has not finished by then ends as a connection error. A setting, so that a
+    /// test of a server that never answers need not wait the whole of it; a reset of the engine
+    /// puts it back.
+    /// </summary>
+    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
 
     internal enum Kind { Text, Texture, Forget }
 

@@ -29,16 +29,19 @@ public sealed class IconAdFaultTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    /// <summary>Faults of the list itself: nothing shows, and the next try comes a second later.</summary>
-    public static TheoryData<string, string> ListFaults => new()
+    /// <summary>A stalled server is given up on after this, not the game's ten seconds, so that the test does not wait them out twice.</summary>
+    const double StallDeadline = 0.5;
+
+    /// <summary>Faults of the list itself: nothing shows, and the next try comes a second later. Each with the deadline its requests get, in seconds.</summary>
+    public static TheoryData<string, string, double> ListFaults => new()
     {
-        { "connection refused", "Icon adverts: the list did not come (" },
-        { "404", "Icon adverts: the list did not come (HTTP 404), next try in 1 s" },
-        { "500", "Icon adverts: the list did not come (HTTP 500), next try in 1 s" },
-        { "a 30 s stall", "Icon adverts: the list did not come (no answer within 10 s), next try in 1 s" },
-        { "a body cut short", "Icon adverts: the list did not come (" },
-        { "a 50 MB body that says so", "Refused the answer of {list}: its answer of 52428800 bytes is larger than 262144" },
-        { "a 50 MB body that does not say so", "Refused the answer of {list}: its answer is larger than 262144 bytes" },
+        { "connection refused", "Icon adverts: the list did not come (", 10 },
+        { "404", "Icon adverts: the list did not come (HTTP 404), next try in 1 s", 10 },
+        { "500", "Icon adverts: the list did not come (HTTP 500), next try in 1 s", 10 },
+        { "a 30 s stall", "Icon adverts: the list did not come (no answer within 0.5 s), next try in 1 s", StallDeadline },
+        { "a body cut short", "Icon adverts: the list did not come (", 10 },
+        { "a 50 MB body that says so", "Refused the answer of {list}: its answer of 52428800 bytes is larger than 262144", 10 },
+        { "a 50 MB body that does not say so", "Refused the answer of {list}: its answer is larger than 262144 bytes", 10 },
     };
 
     string SetUpList(string fault)
@@ -98,11 +101,11 @@ public sealed class IconAdFaultTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(ListFaults))]
-    public void A_failing_list_shows_nothing_and_is_tried_again_after_a_wait(string fault, string logLine)
+    public void A_failing_list_shows_nothing_and_is_tried_again_after_a_wait(string fault, string logLine, double deadline)
     {
         var url = SetUpList(fault);
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        using var game = new IconAdHarness(url);
+        using var game = new IconAdHarness(url, webDeadline: TimeSpan.FromSeconds(deadline));
         game.Seconds(2.5f);
 
         Assert.True(game.Logged(logLine.Replace("{list}", url)), string.Join("\n", game.Lines.Select(l => l.line)));

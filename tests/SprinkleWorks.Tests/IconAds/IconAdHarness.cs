@@ -17,7 +17,8 @@ public sealed class IconAdHarness : IDisposable
     readonly GameSession session;
 
     /// <param name="slotNumbers">The advert number of each slot, placement by placement.</param>
-    public IconAdHarness(string listUrl, int[]? slotNumbers = null, bool offline = false, bool waitForWebAnswers = true)
+    /// <param name="webDeadline">How long a request may take, for a server that never answers; the game's own unless given.</param>
+    public IconAdHarness(string listUrl, int[]? slotNumbers = null, bool offline = false, bool waitForWebAnswers = true, TimeSpan? webDeadline = null)
     {
         var numbers = slotNumbers ?? [0, 1, 2];
         session = GameSession.Start(new SessionOptions
@@ -29,6 +30,7 @@ public sealed class IconAdHarness : IDisposable
             BeforeOpen = () =>
             {
                 SceneManager.Register(SceneName, () => Build(numbers));
+                if (webDeadline is { } deadline) WebRequest.Timeout = deadline;
                 Debug.LineWritten += line => Lines.Add((Time.time, line));
             },
             OpenPlatform = () => new HeadlessPlatform(waitForWebAnswers: waitForWebAnswers),
