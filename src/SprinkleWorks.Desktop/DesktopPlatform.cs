@@ -48,6 +48,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     bool wasFocused;
     bool wasMinimized;
     bool closeRequested;
+    bool windowFullScreen;
     bool disposed;
 
     public DesktopPlatform(DesktopOptions options)
@@ -72,7 +73,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             Raylib.SetWindowMinSize(320, 180);
             // The frames keep their own pace (see BeginFrame): an undrawn frame never reaches Raylib's wait.
             Raylib.SetTargetFPS(0);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The option opens it fullscreen for this run; a stored choice comes through the screen.
+            if (options.Fullscreen) Screen.OpenedFullScreen(true);
+            if (Screen.fullScreen) Raylib.ToggleBorderlessWindowed();
+            windowFullScreen = Screen.fullScreen;
 
             cache = (options.CacheDirectory ?? UserFolders.Cache) is { } cacheDirectory ? new AtlasCache(cacheDirectory) : null;
             var (atlas, fromCache) = SpriteTextures.Prepare(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
@@ -82,7 +86,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             fonts = new FontBook();
             renderer = new FrameRenderer(textures, fonts);
             audio = new DesktopAudio(options.Audio);
-            audio.SetMasterVolume(AudioListener.volume);
+            AudioListener.HandTo(audio);
         }
         catch
         {
@@ -256,13 +260,20 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            Screen.fullScreen = !Screen.fullScreen;
+        // The game's settings and the keys both ask through the screen; the window follows here.
+        if (Screen.fullScreen != windowFullScreen)
+        {
             Raylib.ToggleBorderlessWindowed();
+            windowFullScreen = Screen.fullScreen;
+        }
 
         UpdateScreen();
         KeepArtSharp();
         ReadPointer(ref input);
         input.BackDown = Raylib.IsKeyDown(KeyboardKey.Escape);
         ReadKeys(ref input, alt);
+        input.Away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         ReadPad(ref input);
         return dt;
     }

@@ -52,7 +52,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume)
     {
         if (!Available || disposed) return;
-        mixer.Start(clip, volume, loop && !oneShot, oneShot ? null : source);
+        mixer.Start(clip, volume, loop && !oneShot, oneShot ? null : source, source.group);
     }
 
     public void Stop(AudioSource source)
@@ -66,6 +66,8 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         MasterVolume = volume;
         if (Available && !disposed) Raylib.SetMasterVolume(volume);
     }
+
+    public void SetGroupVolume(AudioGroup group, float volume) => mixer.SetGroupGain(group, volume);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void Fill(void* buffer, uint frames)

@@ -11,7 +11,13 @@ public interface IAudioOutput
 
     /// <summary>The global volume changed (0 to 1).</summary>
     void SetMasterVolume(float volume);
+
+    /// <summary>The volume of one group of sources changed (0 to 1); what that group plays now follows at once.</summary>
+    void SetGroupVolume(AudioGroup group, float volume);
 }
+
+/// <summary>Which of the two volumes a source follows: the music's or the sounds'.</summary>
+public enum AudioGroup : byte { Sound, Music }
 
 /// <summary>The global volume.</summary>
 public static class AudioListener
@@ -41,10 +47,29 @@ public static class AudioListener
         }
     }
 
+    static readonly float[] groupVolumes = [1f, 1f];
+
+    /// <summary>The volume of a group of sources, 0 to 1, under the global volume.</summary>
+    public static float GetGroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    public static void SetGroupVolume(AudioGroup group, float value)
+    {
+        groupVolumes[(int)group] = Mathf.Clamp01(value);
+        Audio.Output.SetGroupVolume(group, groupVolumes[(int)group]);
+    }
+
+    /// <summary>Tells a new output every volume as it stands.</summary>
+    public static void HandTo(IAudioOutput output)
+    {
+        output.SetMasterVolume(pauseValue ? 0f : volumeValue);
+        for (int i = 0; i < groupVolumes.Length; i++) output.SetGroupVolume((AudioGroup)i, groupVolumes[i]);
+    }
+
     internal static void Reset()
     {
         volumeValue = 1f;
         pauseValue = false;
+        groupVolumes[0] = groupVolumes[1] = 1f;
     }
 }
 

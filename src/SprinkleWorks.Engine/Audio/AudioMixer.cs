@@ -22,6 +22,7 @@ public sealed class AudioMixer
         public double Position;
         public double Step;
         public float Volume;
+        public AudioGroup Group;
         public bool Loop;
         public object? Owner;
         public float Ramp;
@@ -30,6 +31,7 @@ public sealed class AudioMixer
     }
 
     readonly Voice[] voices = new Voice[MaxVoices];
+    readonly float[] groupGains = [1f, 1f];
     readonly PeakLimiter limiter;
     readonly float rampStep;
     readonly object gate = new();
@@ -48,7 +50,7 @@ public sealed class AudioMixer
     /// Starts a clip. An <paramref name="owner"/> (a source playing its own clip) can stop it
     /// later, and any sound it was playing before gives way; a one-shot has none and plays out.
     /// </summary>
-    public void Start(AudioClip clip, float volume, bool loop, object? owner)
+    public void Start(AudioClip clip, float volume, bool loop, object? owner, AudioGroup group = AudioGroup.Sound)
     {
         if (clip.Samples.Length == 0) return;
         lock (gate)
@@ -61,6 +63,7 @@ public sealed class AudioMixer
                 Position = 0,
                 Step = (double)clip.frequency / SampleRate,
                 Volume = volume,
+                Group = group,
                 Loop = loop,
                 Owner = owner,
                 // A loop's first sample carries on from its last, so it is rarely near silence:
@@ -70,6 +73,12 @@ public sealed class AudioMixer
                 Order = ++starts,
             };
         }
+    }
+
+    /// <summary>A group's volume: what it plays now and later follows.</summary>
+    public void SetGroupGain(AudioGroup group, float gain)
+    {
+        lock (gate) groupGains[(int)group] = gain;
     }
 
     /// <summary>Fades out whatever that owner plays.</summary>
@@ -114,6 +123,7 @@ public sealed class AudioMixer
         float[] samples = voice.Samples!;
         double position = voice.Position;
         float ramp = voice.Ramp;
+        float volume = voice.Volume * groupGains[(int)voice.Group];
         for (int i = 0; i < output.Length; i++)
         {
             int at = (int)position;
@@ -141,7 +151,7 @@ public sealed class AudioMixer
                     return;
                 }
             }
-            output[i] += samples[at] * voice.Volume * ramp;
+            output[i] += samples[at] * volume * ramp;
             position += voice.Step;
         }
         voice.Position = position;

@@ -24,6 +24,10 @@ public sealed class AudioRecord : IAudioOutput
 
     public IReadOnlyList<AudioEvent> Events => events;
     public float MasterVolume { get; private set; } = 1f;
+    readonly float[] groupVolumes = [1f, 1f];
+
+    /// <summary>The volume of a group of sources as last told.</summary>
+    public float GroupVolume(AudioGroup group) => groupVolumes[(int)group];
 
     /// <summary>The clip a source is playing as its own (loop or not), if any.</summary>
     public AudioClip? CurrentClipOf(AudioSource source) => current.TryGetValue(source, out var c) ? c : null;
@@ -31,7 +35,7 @@ public sealed class AudioRecord : IAudioOutput
     public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume)
     {
         if (!oneShot) current[source] = clip;
-        events.Add(new AudioEvent(Time.frameCount, Time.time, source.gameObject.name, clip.name, oneShot, loop, AudioEventKind.Start, volume * MasterVolume));
+        events.Add(new AudioEvent(Time.frameCount, Time.time, source.gameObject.name, clip.name, oneShot, loop, AudioEventKind.Start, volume * MasterVolume * groupVolumes[(int)source.group]));
     }
 
     public void Stop(AudioSource source)
@@ -41,6 +45,8 @@ public sealed class AudioRecord : IAudioOutput
     }
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
+
+    public void SetGroupVolume(AudioGroup group, float volume) => groupVolumes[(int)group] = volume;
 
     public void Clear()
     {

@@ -12,6 +12,8 @@ public sealed class AudioSource : Behaviour
     public float volume = 1f;
     public bool mute;
     public bool playOnAwake;
+    /// <summary>Music follows the music volume; everything else the sound volume.</summary>
+    public AudioGroup group = AudioGroup.Sound;
 
     double startedAt = double.NegativeInfinity;
     bool playingMain;

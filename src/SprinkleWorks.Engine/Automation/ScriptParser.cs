@@ -28,6 +28,7 @@ public static class ScriptParser
         ["key-to"] = (1, 1),
         ["pad-to"] = (1, 1),
         ["expect-focus"] = (1, 1),
+        ["window"] = (1, 1),
         ["set-pref"] = (2, 2),
         ["expect-log"] = (1, 1),
         ["expect-no-log"] = (1, 1),
@@ -102,6 +103,9 @@ public static class ScriptParser
             case "hold-pad":
                 PadButton(args[0], line);
                 Seconds(args[1], line);
+                break;
+            case "window":
+                OneOf(args[0], line, "window", "front", "back");
                 break;
             case "stick":
                 Number(args[0], line);

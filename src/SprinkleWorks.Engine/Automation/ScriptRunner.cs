@@ -35,6 +35,8 @@ public sealed class ScriptRunner : IInputDriver
     PadButtons pad;
     Vector2 stick;
     int presses;
+    // Set once a script puts the window behind others or back in front; until then the platform's.
+    bool? away;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, Func<string, int>? readPref = null, Action<string, int>? writePref = null)
     {
@@ -77,6 +79,7 @@ public sealed class ScriptRunner : IInputDriver
         input.Keys = keys;
         input.Pad = pad;
         input.PadStick = stick;
+        if (away is { } a) input.Away = a;
     }
 
     void Advance()
@@ -196,7 +199,8 @@ public sealed class ScriptRunner : IInputDriver
                     }
                     presses++;
                     if (c.Verb == "key-to") keys = Keys.Tab;
-                    else pad = PadButtons.Right;
+                    // On a slider the d-pad's right moves the slider; down walks on.
+                    else pad = Focus.Adjustable != null ? PadButtons.Down : PadButtons.Right;
                     step++;
                     return false;
                 }
@@ -224,6 +228,10 @@ public sealed class ScriptRunner : IInputDriver
 
             case "ad-shows":
                 AdNetwork.FailShows = a[0] == "fail";
+                return true;
+
+            case "window":
+                away = a[0] == "back";
                 return true;
 
             case "network":

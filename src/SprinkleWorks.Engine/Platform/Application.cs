@@ -17,6 +17,9 @@ public static class Application
 
     public static bool IsQuitRequested { get; private set; }
 
+    /// <summary>Whether the game is in front: its window is neither minimised nor behind another. Told by the platform each frame.</summary>
+    public static bool isFocused { get; internal set; } = true;
+
     /// <summary>Every address the game asked to open, in order.</summary>
     public static IReadOnlyList<string> OpenedUrls => opened;
 
@@ -58,6 +61,7 @@ public static class Application
 
     internal static void Reset()
     {
+        isFocused = true;
         opened.Clear();
         IsQuitRequested = false;
         UrlOpener = null;

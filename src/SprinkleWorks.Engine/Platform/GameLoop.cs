@@ -50,6 +50,7 @@ public sealed class GameLoop
             return;
         }
         Input.Feed(input);
+        Application.isFocused = !input.Away;
         Time.Advance(dt);
 
         SceneManager.ProcessPendingLoad();

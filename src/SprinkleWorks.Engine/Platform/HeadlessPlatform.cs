@@ -18,6 +18,7 @@ public sealed class HeadlessPlatform : IPlatform
         this.waitForWebAnswers = waitForWebAnswers;
         Screen.SetSize(width, height);
         Audio.Output = AudioRecord;
+        AudioListener.HandTo(AudioRecord);
     }
 
     public float FrameTime { get; }

@@ -132,6 +132,9 @@ public struct InputState
     /// <summary>The controller's left stick, each axis -1 to 1, up and right positive.</summary>
     public Vector2 PadStick;
 
+    /// <summary>The game is not in front: its window is minimised or another window has the keyboard.</summary>
+    public bool Away;
+
     /// <summary>The back key or the controller's B.</summary>
     public readonly bool Back => BackDown || (Pad & PadButtons.B) != 0;
 }

@@ -41,5 +41,33 @@ public static class Screen
         viewY = y;
     }
 
-    internal static void Reset() => SetSize(1280, 720);
+    static bool fullScreenValue;
+
+    /// <summary>
+    /// Whether the window fills the screen. The game asks for it by setting this, and the window
+    /// follows on its next frame; the window's own switch (F11, Alt+Enter) sets it too. Either
+    /// way <see cref="fullScreenChanged"/> tells of the change.
+    /// </summary>
+    public static bool fullScreen
+    {
+        get => fullScreenValue;
+        set
+        {
+            if (fullScreenValue == value) return;
+            fullScreenValue = value;
+            fullScreenChanged?.Invoke(value);
+        }
+    }
+
+    public static event Action<bool>? fullScreenChanged;
+
+    /// <summary>The window opened as it was told from outside (a command-line option): nothing to remember.</summary>
+    public static void OpenedFullScreen(bool value) => fullScreenValue = value;
+
+    internal static void Reset()
+    {
+        SetSize(1280, 720);
+        fullScreenValue = false;
+        fullScreenChanged = null;
+    }
 }

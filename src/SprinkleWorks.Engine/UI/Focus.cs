@@ -34,7 +34,7 @@ public static class Focus
     /// <summary>How far the stick goes before it counts as a direction.</summary>
     public const float StickThreshold = 0.5f;
 
-    enum Step : byte { None, Next, Previous, Up, Down }
+    enum Step : byte { None, Next, Previous, Up, Down, Right, Left }
 
     sealed class Candidate
     {
@@ -174,8 +174,8 @@ public static class Focus
         Step held = Step.None;
         bool shift = Input.GetKey(KeyCode.LeftShift);
         if (Input.GetKey(KeyCode.Tab)) held = shift ? Step.Previous : Step.Next;
-        else if (Input.GetKey(KeyCode.RightArrow) || Input.GetPad(PadButtons.Right)) held = Step.Next;
-        else if (Input.GetKey(KeyCode.LeftArrow) || Input.GetPad(PadButtons.Left)) held = Step.Previous;
+        else if (Input.GetKey(KeyCode.RightArrow) || Input.GetPad(PadButtons.Right)) held = Step.Right;
+        else if (Input.GetKey(KeyCode.LeftArrow) || Input.GetPad(PadButtons.Left)) held = Step.Left;
         else if (Input.GetKey(KeyCode.UpArrow) || Input.GetPad(PadButtons.Up)) held = Step.Up;
         else if (Input.GetKey(KeyCode.DownArrow) || Input.GetPad(PadButtons.Down)) held = Step.Down;
         else
@@ -183,8 +183,8 @@ public static class Focus
             var s = Input.padStick;
             if (MathF.Abs(s.X) >= MathF.Abs(s.Y))
             {
-                if (s.X >= StickThreshold) held = Step.Next;
-                else if (s.X <= -StickThreshold) held = Step.Previous;
+                if (s.X >= StickThreshold) held = Step.Right;
+                else if (s.X <= -StickThreshold) held = Step.Left;
             }
             else if (s.Y >= StickThreshold) held = Step.Up;
             else if (s.Y <= -StickThreshold) held = Step.Down;
@@ -210,6 +210,16 @@ public static class Focus
     static void Walk(Step step)
     {
         if (step == Step.None) return;
+        if (step is Step.Right or Step.Left)
+        {
+            // Left and right change what can be adjusted; elsewhere they walk like Tab.
+            if (Adjustable is { } adjustable)
+            {
+                adjustable.Adjust(step == Step.Right ? 1 : -1);
+                return;
+            }
+            step = step == Step.Right ? Step.Next : Step.Previous;
+        }
         Gather();
         if (candidates.Count == 0)
         {
@@ -258,9 +268,24 @@ public static class Focus
         current = candidates.Count > 0 ? candidates[0].go : null;
     }
 
+    /// <summary>What the ring is on, when the left and right keys change it.</summary>
+    public static IFocusAdjustable? Adjustable
+    {
+        get
+        {
+            var go = Current;
+            if (go == null) return null;
+            foreach (var c in go.Components)
+                if (c is IFocusAdjustable a && c is Behaviour { isActiveAndEnabled: true }) return a;
+            return null;
+        }
+    }
+
     static void PressCurrent()
     {
         var go = Current!;
+        // A press on a slider would set it to where its middle is: left and right move it instead.
+        if (Adjustable != null) return;
         var centre = CentreOf(go);
         if (Holding is { } held)
         {

@@ -168,6 +168,7 @@ public static class LevelHud
         PageButton("SelectionButton", page, "LevelsButton", new Vector2(-170, RowY), factory.GoToSelectionScene, 0.8f);
         PageButton("HomeButton", page, "HomeButton", new Vector2(0, RowY), factory.GoToHomeScene, 0.8f);
         PageButton("RestartButton", page, "RetryButton", new Vector2(170, RowY), factory.RefreshSceneButton, 0.8f);
+        PageButton("SettingsButton", page, "SettingsButton", new Vector2(250, 60), SettingsCard.Open, 0.8f);
         return page;
     }
 

@@ -29,6 +29,27 @@ public static class PrefKeys
     /// <summary>The robots the player holds.</summary>
     public const string RobotCount = "RobotCount";
 
+    /// <summary>The music's volume, 0 to 100; 100 when missing.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The sounds' volume, 0 to 100; 100 when missing.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>1 when the window fills the screen, 0 when it is a window.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>The grown-ups' play-time reminder: minutes of play a day, 0 when it is off.</summary>
+    public const string PlayLimitMinutes = "PlayLimitMinutes";
+
+    /// <summary>The day the play time below was counted on, as year, month and day: 20261225.</summary>
+    public const string PlayDay = "PlayDay";
+
+    /// <summary>Seconds played on that day, counted only while the game is in front.</summary>
+    public const string PlaySeconds = "PlaySeconds";
+
+    /// <summary>Minutes a grown-up gave on top of the reminder on that day.</summary>
+    public const string PlayExtraMinutes = "PlayExtraMinutes";
+
     const int Levels = 64;
     static readonly string?[] won = new string?[Levels + 1];
     static readonly string?[] stars = new string?[Levels + 1];

@@ -21,7 +21,8 @@ public sealed class BackButtonScript : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(goToSceneName);
+        // A card over the screen takes the back key for itself.
+        if (Input.GetKeyDown(KeyCode.Escape) && !GameCards.AnyUp) SceneManager.LoadScene(goToSceneName);
     }
 
     void ShowBanner()

@@ -25,6 +25,16 @@ public sealed class ExitPopUp : MonoBehaviour
     Button? privacyButton;
     bool leaving;
 
+    /// <summary>The exit popup of the open main menu, if one is open.</summary>
+    public static ExitPopUp? instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         ExitPopBg.SetActive(false);
@@ -79,9 +89,10 @@ public sealed class ExitPopUp : MonoBehaviour
     /// A card or the grown-ups' check is waiting for an answer: a quit question under it would put
     /// its Yes where the card's own buttons are.
     /// </summary>
-    bool CardIsUp()
+    /// <summary>A card of the menu, or one that can come over any screen, is up.</summary>
+    public bool CardIsUp()
     {
-        if (GrownUpsCheck.IsOpen) return true;
+        if (GameCards.AnyUp) return true;
         if (menuCards == null) return false;
         for (int i = 0; i < menuCards.childCount; i++)
             if (menuCards.GetChild(i).gameObject.activeSelf) return true;

@@ -31,14 +31,15 @@ public sealed class GrownUpsCheck : MonoBehaviour
     public static bool IsOpen => open != null && !open.gameObject.IsDestroyed;
 
     /// <summary>
-    /// Shows the card; a passed check runs the action, a closed one the other. Asked again while
+    /// Shows the card, with words of its own for what it opens inside the game; a passed check
+    /// runs the action, a closed one the other. Asked again while
     /// it is up, the newest request waits instead and the older one is dropped.
     /// </summary>
-    public static void Ask(Action action, Action? dropped = null)
+    public static void Ask(Action action, Action? dropped = null, string? instruction = null)
     {
         if (!IsOpen)
         {
-            open = GrownUpsCheckBuilder.Build();
+            open = GrownUpsCheckBuilder.Build(instruction);
             Debug.Log(ShownLine);
         }
         var older = open!.onDropped;

@@ -17,13 +17,14 @@ public static class GrownUpsCheckBuilder
         "Grown-ups: press and hold the button\n" +
         "for three seconds.";
 
-    public static GrownUpsCheck Build()
+    /// <summary>The card, with the words that say what the check opens (the store page's when none).</summary>
+    public static GrownUpsCheck Build(string? instruction = null)
     {
         var root = MenuKit.Overlay(RootName, 950);
         var check = root.AddComponent<GrownUpsCheck>();
         MenuKit.Dim("Dim", root.transform, 0.7f);
         var card = MenuKit.Card("Panel", root.transform, "For grown-ups", Vector2.Zero);
-        MenuKit.Words("Words", card.transform, Instruction, new Vector2(0, 105), 30, 130);
+        MenuKit.Words("Words", card.transform, instruction ?? Instruction, new Vector2(0, 105), 30, 130);
 
         MenuKit.Picture("RingTrack", card.transform, "HoldRingTrack", MenuKit.Middle, new Vector2(0, -95), 0.9f);
         var ring = MenuKit.Picture("Ring", card.transform, "HoldRing", MenuKit.Middle, new Vector2(0, -95), 0.9f).GetComponent<Image>()!;

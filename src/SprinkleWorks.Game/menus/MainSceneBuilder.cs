@@ -6,7 +6,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// <summary>
 /// The main menu: the sweet factory on Candy Hill under the game's name, customers waving from
 /// the bottom of the screen, sweets drifting across the sky, the big play button in the
-/// factory's door, the privacy and rate-us buttons down the top left corner, and the music.
+/// factory's door, the privacy, rate-us and settings buttons down the top left corner, and the music.
 /// The right-hand column stays free for two round icon-advert slots. Over the menu: the
 /// consent question, the privacy panel, the rate-us box and the exit popup.
 /// </summary>
@@ -32,6 +32,7 @@ public static class MainSceneBuilder
         music.loop = true;
         music.playOnAwake = true;
         music.volume = 0.8f;
+        music.group = AudioGroup.Music;
 
         var menu = new GameObject("MainMenu");
         var main = menu.AddComponent<MainScene>();
@@ -48,6 +49,7 @@ public static class MainSceneBuilder
         MenuKit.Idle(play.gameObject, 1.6f, Breathe);
         MenuKit.Clicks(SceneKit.Button("privacybtn", canvas, "PrivacyButton", MenuKit.TopLeft, new Vector2(76, -76), main.privacyBtn));
         MenuKit.Clicks(SceneKit.Button("RateUsButton", canvas, "RateUsButton", MenuKit.TopLeft, new Vector2(76, -196), main.RateUsButton));
+        MenuKit.Clicks(SceneKit.Button("SettingsButton", canvas, "SettingsButton", MenuKit.TopLeft, new Vector2(76, -316), SettingsCard.Open));
         var menuSlots = new IconAdSlot[IconSlotPositions.Length];
         for (int i = 0; i < menuSlots.Length; i++)
             menuSlots[i] = IconAdSlots.Slot(canvas, i, i, MenuKit.Right, IconSlotPositions[i], IconSlotSize);

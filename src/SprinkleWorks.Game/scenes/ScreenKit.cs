@@ -9,7 +9,7 @@ public readonly record struct ScreenBasics(Camera Camera, MobAdsNetwork? Adverts
 /// Starts a screen: its camera over the background colour, the ads facade (the first screen's
 /// copy serves the whole run, and the loading screen asks it for interstitials), the sound
 /// service the buttons click through, and the fader that opens the screen and covers it before
-/// the next. A screen that has no use for one of them says so.
+/// the next; and the keeper of the day's play time. A screen that has no use for one of them says so.
 /// </summary>
 public static class ScreenKit
 {
@@ -22,6 +22,8 @@ public static class ScreenKit
         MobAdsNetwork? facade = !adverts ? null : startAdverts ? AdsFacade.AddWithStarter() : AdsFacade.Add();
         var sound = loopSource == null ? null : SoundService.Build(loopSource);
         var screenFader = fader ? SceneFlowKit.Fader() : null;
+        // The day's play counts on every screen.
+        PlayTimeKeeper.Ensure();
         return new ScreenBasics(camera, facade, sound, screenFader);
     }
 

@@ -50,6 +50,7 @@ public sealed class GameSession : IDisposable
         GameArt.LoadAll();
         GameScenes.RegisterAll();
         o.BeforeOpen?.Invoke();
+        GameSettings.ApplyStored();
         if (!SceneManager.HasScene(o.StartScene))
             throw new GameSessionException($"unknown scene \"{o.StartScene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
         var platform = o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
@@ -123,6 +124,11 @@ public sealed class GameSession : IDisposable
         ExitPopUp.exitcheck = false;
         RateUsInvitation.askedThisRun = false;
         GrownUpsCheck.Forget();
+        SettingsCard.Forget();
+        GrownUpsCorner.Forget();
+        BreakCard.Forget();
+        PlayTimeKeeper.Forget();
+        ExitPopUp.instance = null;
         StoreSettings.Reset();
     }
 
