@@ -62,6 +62,15 @@ public sealed class PlayTimeKeeper : MonoBehaviour
     {
         day = Today();
         secondsToday = StoredSecondsToday();
+        if (PlayerPrefs.GetInt(PrefKeys.PlayDay) != day) NewDay();
+    }
+
+    /// <summary>A new day's play starts from nothing, with no time added.</summary>
+    void NewDay()
+    {
+        secondsToday = 0;
+        unsaved = StoreEverySeconds;
+        if (PlayerPrefs.HasKey(PrefKeys.PlayExtraMinutes)) PlayerPrefs.DeleteKey(PrefKeys.PlayExtraMinutes);
     }
 
     protected override void Update()
@@ -69,11 +78,8 @@ public sealed class PlayTimeKeeper : MonoBehaviour
         int today = Today();
         if (today != day)
         {
-            // Past midnight the new day's play starts from nothing, with no time added.
             day = today;
-            secondsToday = 0;
-            unsaved = StoreEverySeconds;
-            PlayerPrefs.DeleteKey(PrefKeys.PlayExtraMinutes);
+            NewDay();
         }
         if (Application.isFocused && !BreakCard.IsOpen)
         {
