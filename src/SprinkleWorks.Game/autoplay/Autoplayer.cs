@@ -121,6 +121,17 @@ public sealed class Autoplayer : IInputDriver
             Tap(close.gameObject);
             return;
         }
+        // So does a settings card or the grown-ups' corner left open over the pause page.
+        if (GrownUpsCorner.IsOpen && GameObject.Find(GrownUpsCornerBuilder.RootName)?.transform.Find("Card/CornerCloseButton") is { } cornerClose)
+        {
+            Tap(cornerClose.gameObject);
+            return;
+        }
+        if (SettingsCard.IsOpen && GameObject.Find(SettingsCardBuilder.RootName)?.transform.Find("Card/CloseButton") is { } settingsClose)
+        {
+            Tap(settingsClose.gameObject);
+            return;
+        }
         var state = GamePlay.gameStates;
         if (state == GameState.Start)
         {

@@ -17,14 +17,14 @@ public sealed class FocusWalkTests
 
     [Theory]
     // Tab and the right arrow walk forwards in reading order and wrap; Shift+Tab and left walk back.
-    [InlineData("key tab\nexpect-focus privacybtn\nkey tab\nexpect-focus RateUsButton\nkey tab\nexpect-focus Play\nkey tab\nexpect-focus privacybtn")]
-    [InlineData("key tab\nkey shift-tab\nexpect-focus Play\nkey shift-tab\nexpect-focus RateUsButton\nkey left\nexpect-focus privacybtn")]
+    [InlineData("key tab\nexpect-focus privacybtn\nkey tab\nexpect-focus RateUsButton\nkey tab\nexpect-focus SettingsButton\nkey tab\nexpect-focus Play\nkey tab\nexpect-focus privacybtn")]
+    [InlineData("key tab\nkey shift-tab\nexpect-focus Play\nkey shift-tab\nexpect-focus SettingsButton\nkey left\nexpect-focus RateUsButton\nkey left\nexpect-focus privacybtn")]
     [InlineData("pad right\nexpect-focus privacybtn\npad right\nexpect-focus RateUsButton\npad left\nexpect-focus privacybtn")]
     [InlineData("stick 1 0 0.05\nexpect-focus privacybtn\nstick 1 0 0.05\nexpect-focus RateUsButton\nstick -0.9 0.2 0.05\nexpect-focus privacybtn")]
     // The first key only brings the ring back; nothing is pressed or moved by it.
     [InlineData("expect-focus none\nkey enter\nexpect-focus privacybtn\nexpect-active PrivacyPanel false")]
     // A held direction walks on by itself after a moment.
-    [InlineData("key tab\nhold right 0.3\nexpect-focus RateUsButton\nkey tab\nkey tab\nhold right 0.5\nexpect-focus Play")]
+    [InlineData("key tab\nhold right 0.3\nexpect-focus RateUsButton\nkey tab\nkey tab\nkey tab\nhold right 0.5\nexpect-focus SettingsButton")]
     public void The_ring_walks_the_main_menu_in_reading_order(string commands)
     {
         using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
@@ -79,7 +79,7 @@ public sealed class FocusWalkTests
             key tab
             expect-focus RateUsButton
             key tab
-            expect-focus Play
+            expect-focus SettingsButton
             """);
     }
 

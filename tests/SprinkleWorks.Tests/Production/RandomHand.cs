@@ -1,14 +1,15 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Tests.Production;
 
 /// <summary>
 /// A toddler at the screen: taps, drags and holds anywhere, off the picture too, and half of the
 /// time on or near something that can be pressed (a machine, the customer, the item, the lift,
-/// a button or a tile, the level's own buttons, the power-ups and the buttons of the pause
-/// page), shown or not, in any order and at any moment.
+/// a button or a tile, the level's own buttons, the power-ups, the buttons of the pause
+/// page and of the settings card over it), shown or not, in any order and at any moment.
 /// </summary>
 public sealed class RandomHand : IInputDriver
 {
@@ -98,6 +99,10 @@ public sealed class RandomHand : IInputDriver
             list.Add(pause.Find("ResumeButton")!.gameObject);
             if (dice.Next(4) == 0) list.Add(pause.Find(leaveButtons[dice.Next(leaveButtons.Length)])!.gameObject);
         }
+        // The settings card a stray tap on the pause page's gear opens: its switches, sliders and close button.
+        if (GameObject.Find(SettingsCardBuilder.RootName) is { } settings)
+            foreach (var button in settings.GetComponentsInChildren<Button>())
+                list.Add(button.gameObject);
         foreach (var panel in f.arrayOfGirdPanels)
         {
             if (!panel.activeInHierarchy) continue;
