@@ -552,8 +552,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    /// <summary>Switches between a window and the whole screen, as F11 does.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>Switches between a window and the whole screen at once, as F11 does on the next frame.</summary>
+    public void ToggleFullscreen()
+    {
+        Screen.fullScreen = !Screen.fullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        windowFullScreen = Screen.fullScreen;
+    }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
