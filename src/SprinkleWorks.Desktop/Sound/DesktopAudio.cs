@@ -8,8 +8,8 @@ namespace SprinkleWorks.Desktop.Sound;
 /// <summary>
 /// The speakers. Every sound goes through one <see cref="AudioMixer"/>, which the sound device
 /// asks for samples as it needs them: one stream, one limiter over the whole mix, ramps at
-/// every loop start and stop, and one-shots heard the moment they are played. Without a sound
-/// device everything is silent and the log says so once.
+/// every loop start and stop, a master volume that glides, and one-shots heard the moment
+/// they are played. Without a sound device everything is silent and the log says so once.
 /// </summary>
 public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
@@ -49,10 +49,10 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     /// <summary>How many loops are sounding now.</summary>
     public int LoopsPlaying => mixer.LoopsPlaying;
 
-    public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume)
+    public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume, float pitch)
     {
         if (!Available || disposed) return;
-        mixer.Start(clip, volume, loop && !oneShot, oneShot ? null : source, source.group);
+        mixer.Start(clip, volume, loop && !oneShot, oneShot ? null : source, source.group, pitch);
     }
 
     public void Stop(AudioSource source)
@@ -64,7 +64,8 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     public void SetMasterVolume(float volume)
     {
         MasterVolume = volume;
-        if (Available && !disposed) Raylib.SetMasterVolume(volume);
+        // Our mixer glides to it; the device's own volume would jump in one step.
+        mixer.SetMasterVolume(volume);
     }
 
     public void SetGroupVolume(AudioGroup group, float volume) => mixer.SetGroupGain(group, volume);

@@ -3,13 +3,16 @@ namespace SprinkleWorks.Engine;
 /// <summary>Where sound goes: a device, or the headless record.</summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts a clip on a source: its own clip (replacing it) or a one-shot over it.</summary>
-    void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume);
+    /// <summary>
+    /// Starts a clip on a source: its own clip (replacing it) or a one-shot over it, at a pitch
+    /// (1 as made; above 1 faster and higher).
+    /// </summary>
+    void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume, float pitch);
 
     /// <summary>Stops the source's own clip; one-shots play out.</summary>
     void Stop(AudioSource source);
 
-    /// <summary>The global volume changed (0 to 1).</summary>
+    /// <summary>The global volume changed (0 to 1): the output glides there rather than jumping.</summary>
     void SetMasterVolume(float volume);
 
     /// <summary>The volume of one group of sources changed (0 to 1); what that group plays now follows at once.</summary>

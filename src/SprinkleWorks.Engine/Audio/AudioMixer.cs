@@ -1,20 +1,29 @@
 namespace SprinkleWorks.Engine;
 
 /// <summary>
-/// Where every sound meets: voices of clips summed into one signal, which then goes through a
-/// <see cref="PeakLimiter"/> so that no pile-up of sounds ever clips. A loop fades in when it
-/// starts and any sound that is stopped fades out, both over <see cref="RampSeconds"/>, so
-/// neither begins nor ends mid-wave with a click. The platform calls <see cref="Start"/> and
-/// <see cref="Stop"/> from the game's thread and <see cref="Render"/> from the sound device's;
-/// a lock keeps them apart, and nothing here allocates once made.
+/// Where every sound meets: voices of clips summed into one signal, scaled by the master
+/// volume, which then goes through a <see cref="PeakLimiter"/> so that no pile-up of sounds
+/// ever clips. A loop fades in when it starts and any sound that is stopped fades out, both over
+/// <see cref="RampSeconds"/>, so neither begins nor ends mid-wave with a click; so does a voice
+/// that makes room for a newer one. The master volume glides to a new value over
+/// <see cref="VolumeGlideSeconds"/>, so the sound switch and an advert's silence never cut the
+/// mix off mid-wave. The platform calls <see cref="Start"/>, <see cref="Stop"/> and
+/// <see cref="SetMasterVolume"/> from the game's thread and <see cref="Render"/> from the sound
+/// device's; a lock keeps them apart, and nothing here allocates once made.
 /// </summary>
 public sealed class AudioMixer
 {
-    /// <summary>Voices that may sound at once; when all are busy the oldest one-shot makes room.</summary>
+    /// <summary>Voices that may sound at once; when all are busy the oldest one-shot fades out to make room.</summary>
     public const int MaxVoices = 48;
 
     /// <summary>Short enough not to soften anything, long enough that a wave never starts or stops on a corner.</summary>
     public const double RampSeconds = 0.012;
+
+    /// <summary>A mute is heard as a quick fade, not a cut: quick enough to feel like the press did it.</summary>
+    public const double VolumeGlideSeconds = 0.15;
+
+    // Room for the voices that are fading out after giving way, beside the ones that sound.
+    const int FadingSlots = 16;
 
     struct Voice
     {
@@ -30,11 +39,14 @@ public sealed class AudioMixer
         public long Order;
     }
 
-    readonly Voice[] voices = new Voice[MaxVoices];
+    readonly Voice[] voices = new Voice[MaxVoices + FadingSlots];
     readonly float[] groupGains = [1f, 1f];
     readonly PeakLimiter limiter;
     readonly float rampStep;
+    readonly float glideStep;
     readonly object gate = new();
+    float master = 1f;
+    float masterTarget = 1f;
     long starts;
 
     public AudioMixer(int sampleRate = AudioClip.DefaultFrequency)
@@ -42,15 +54,32 @@ public sealed class AudioMixer
         SampleRate = sampleRate;
         limiter = new PeakLimiter(sampleRate);
         rampStep = (float)(1.0 / (RampSeconds * sampleRate));
+        glideStep = (float)(1.0 / (VolumeGlideSeconds * sampleRate));
     }
 
     public int SampleRate { get; }
 
+    /// <summary>The master volume the mix is gliding to (0 to 1).</summary>
+    public float MasterVolume
+    {
+        get
+        {
+            lock (gate) return masterTarget;
+        }
+    }
+
+    /// <summary>Glides the master volume to a new value over <see cref="VolumeGlideSeconds"/> (a full swing; a smaller one sooner).</summary>
+    public void SetMasterVolume(float volume)
+    {
+        lock (gate) masterTarget = Math.Clamp(volume, 0f, 1f);
+    }
+
     /// <summary>
     /// Starts a clip. An <paramref name="owner"/> (a source playing its own clip) can stop it
     /// later, and any sound it was playing before gives way; a one-shot has none and plays out.
+    /// A <paramref name="pitch"/> above 1 plays it faster and higher, below 1 slower and lower.
     /// </summary>
-    public void Start(AudioClip clip, float volume, bool loop, object? owner, AudioGroup group = AudioGroup.Sound)
+    public void Start(AudioClip clip, float volume, bool loop, object? owner, AudioGroup group = AudioGroup.Sound, float pitch = 1f)
     {
         if (clip.Samples.Length == 0) return;
         lock (gate)
@@ -61,7 +90,7 @@ public sealed class AudioMixer
             {
                 Samples = clip.Samples,
                 Position = 0,
-                Step = (double)clip.frequency / SampleRate,
+                Step = (double)clip.frequency / SampleRate * Math.Max(0.01f, pitch),
                 Volume = volume,
                 Group = group,
                 Loop = loop,
@@ -114,8 +143,26 @@ public sealed class AudioMixer
             {
                 if (voices[v].Samples != null) Add(ref voices[v], output);
             }
+            ApplyMaster(output);
         }
         limiter.Process(output);
+    }
+
+    void ApplyMaster(Span<float> output)
+    {
+        float gain = master, target = masterTarget;
+        if (gain == target)
+        {
+            if (gain != 1f) for (int i = 0; i < output.Length; i++) output[i] *= gain;
+            return;
+        }
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (gain < target) gain = Math.Min(target, gain + glideStep);
+            else if (gain > target) gain = Math.Max(target, gain - glideStep);
+            output[i] *= gain;
+        }
+        master = gain;
     }
 
     void Add(ref Voice voice, Span<float> output)
@@ -163,20 +210,46 @@ public sealed class AudioMixer
         for (int v = 0; v < voices.Length; v++)
         {
             if (voices[v].Samples == null || !ReferenceEquals(voices[v].Owner, owner)) continue;
-            // It no longer belongs to anyone: it only fades out.
-            voices[v].Owner = null;
-            voices[v].RampStep = -rampStep;
+            FadeOut(ref voices[v]);
         }
     }
 
+    // It no longer belongs to anyone: it only fades out.
+    void FadeOut(ref Voice voice)
+    {
+        voice.Owner = null;
+        voice.RampStep = -rampStep;
+    }
+
+    static bool Fading(in Voice v) => v.RampStep < 0f;
+
+    /// <summary>
+    /// A slot for a new voice. With <see cref="MaxVoices"/> sounding, the oldest one-shot gives
+    /// way: it fades out in a slot of its own while the new one starts. Only if even the fading
+    /// room is full does the quietest fading voice end at once, already near silence.
+    /// </summary>
     int FreeSlot()
     {
-        int oldest = -1;
+        int free = -1, sounding = 0, oldest = -1, quietest = -1;
         for (int v = 0; v < voices.Length; v++)
         {
-            if (voices[v].Samples == null) return v;
-            if (voices[v].Owner == null && (oldest < 0 || voices[v].Order < voices[oldest].Order)) oldest = v;
+            ref readonly var voice = ref voices[v];
+            if (voice.Samples == null)
+            {
+                if (free < 0) free = v;
+                continue;
+            }
+            if (Fading(voice))
+            {
+                if (quietest < 0 || voice.Ramp < voices[quietest].Ramp) quietest = v;
+                continue;
+            }
+            sounding++;
+            if (voice.Owner == null && (oldest < 0 || voice.Order < voices[oldest].Order)) oldest = v;
         }
+        if (sounding >= MaxVoices && oldest >= 0) FadeOut(ref voices[oldest]);
+        if (free >= 0) return free;
+        if (quietest >= 0) return quietest;
         return oldest >= 0 ? oldest : 0;
     }
 }

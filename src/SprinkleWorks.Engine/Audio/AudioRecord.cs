@@ -11,7 +11,8 @@ public readonly record struct AudioEvent(
     bool OneShot,
     bool Loop,
     AudioEventKind Kind,
-    float Volume);
+    float Volume,
+    float Pitch = 1f);
 
 /// <summary>
 /// Headless sound: nothing is heard, every start and stop is recorded, with the source's
@@ -32,10 +33,10 @@ public sealed class AudioRecord : IAudioOutput
     /// <summary>The clip a source is playing as its own (loop or not), if any.</summary>
     public AudioClip? CurrentClipOf(AudioSource source) => current.TryGetValue(source, out var c) ? c : null;
 
-    public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume)
+    public void Play(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volume, float pitch)
     {
         if (!oneShot) current[source] = clip;
-        events.Add(new AudioEvent(Time.frameCount, Time.time, source.gameObject.name, clip.name, oneShot, loop, AudioEventKind.Start, volume * MasterVolume * groupVolumes[(int)source.group]));
+        events.Add(new AudioEvent(Time.frameCount, Time.time, source.gameObject.name, clip.name, oneShot, loop, AudioEventKind.Start, volume * MasterVolume * groupVolumes[(int)source.group], pitch));
     }
 
     public void Stop(AudioSource source)

@@ -10,6 +10,8 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public float volume = 1f;
+    /// <summary>1 plays clips as made; above 1 faster and higher, below 1 slower and lower.</summary>
+    public float pitch = 1f;
     public bool mute;
     public bool playOnAwake;
     /// <summary>Music follows the music volume; everything else the sound volume.</summary>
@@ -43,7 +45,7 @@ public sealed class AudioSource : Behaviour
         if (playingMain) Audio.Output.Stop(this);
         playingMain = true;
         startedAt = Time.unscaledTimeExact;
-        Audio.Output.Play(this, clip, false, loop, EffectiveVolume(1f));
+        Audio.Output.Play(this, clip, false, loop, EffectiveVolume(1f), pitch);
     }
 
     public void Stop()
@@ -53,7 +55,8 @@ public sealed class AudioSource : Behaviour
         Audio.Output.Stop(this);
     }
 
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>Plays a clip once over whatever the source plays; <paramref name="pitchScale"/> bends it on top of the source's pitch.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f, float pitchScale = 1f)
     {
         if (oneShot == null)
         {
@@ -65,7 +68,7 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning($"Can not play a disabled audio source ({gameObject.name})");
             return;
         }
-        Audio.Output.Play(this, oneShot, true, false, EffectiveVolume(volumeScale));
+        Audio.Output.Play(this, oneShot, true, false, EffectiveVolume(volumeScale), pitch * pitchScale);
     }
 
     float EffectiveVolume(float scale) => mute ? 0f : volume * scale;
