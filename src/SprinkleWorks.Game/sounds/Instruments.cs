@@ -7,11 +7,12 @@ namespace SprinkleWorks.Game.Sounds;
 /// </summary>
 internal static class Instruments
 {
-    public static void Kick(Track track, int at, float gain, uint seed)
+    /// <summary>A kick whose body falls from 150 Hz to <paramref name="endHz"/>: the lower, the more boom.</summary>
+    public static void Kick(Track track, int at, float gain, uint seed, double endHz = 48)
     {
         track.PlayAt(at, new Tone
         {
-            Frequency = 150, EndFrequency = 48, SweepTime = 0.07, Length = 0.1,
+            Frequency = 150, EndFrequency = endHz, SweepTime = 0.07, Length = 0.1,
             Envelope = new Adsr(0.001f, 0.09f, 0f, 0.06f), Gain = gain,
         });
         // A soft thump of noise on top, so the kick is felt on small speakers too.
@@ -34,6 +35,19 @@ internal static class Instruments
             Shape = Waveform.Triangle, Frequency = 210, EndFrequency = 170, SweepTime = 0.05, Length = 0.05,
             Envelope = Adsr.Pluck(0.035f, 0.03f), Gain = gain * 0.8f,
         });
+    }
+
+    /// <summary>Hands clapping together: three quick snaps of noise, a hair apart, then the room.</summary>
+    public static void Clap(Track track, int at, float gain, uint seed)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            track.PlayAt(at + i * Synth.Samples(0.009), new Tone
+            {
+                Shape = Waveform.Noise, HighPass = 1000, LowPass = 6000, Length = 0.004,
+                Envelope = Adsr.Pluck(i == 2 ? 0.05f : 0.008f, 0.03f), Gain = gain * (i == 2 ? 1f : 0.7f), Seed = seed + (uint)i,
+            });
+        }
     }
 
     public static void HiHat(Track track, int at, float gain, uint seed, float decay = 0.018f)

@@ -2,7 +2,7 @@ namespace SprinkleWorks.Game.Sounds;
 
 /// <summary>
 /// The robot power-up's dance: a bar and a half of bleeps, boops and warbles over a bouncy
-/// beat and a "wop" bass, played once while the level stands still. It lasts the three
+/// beat and a "wop" bass an octave over a real bass's, so that it bounces on a small speaker, played once while the level stands still. It lasts the three
 /// seconds of the freeze: the last note lands on the last half second and rings out by the end.
 /// </summary>
 internal static class RobotDanceTune
@@ -25,8 +25,8 @@ internal static class RobotDanceTune
 
     static readonly (int Step, string Note, int Steps)[] bass =
     [
-        (0, "C2", 2), (3, "C2", 1), (6, "G2", 1), (8, "C3", 2), (11, "G2", 1), (14, "A2", 2),
-        (16, "G2", 2), (19, "G2", 1), (20, "C3", 2),
+        (0, "C3", 2), (3, "C3", 1), (6, "G3", 1), (8, "C4", 2), (11, "G3", 1), (14, "A3", 2),
+        (16, "G3", 2), (19, "G3", 1), (20, "C4", 2),
     ];
 
     static readonly int[] kicks = [0, 6, 8, 16, 20];
@@ -36,7 +36,8 @@ internal static class RobotDanceTune
     {
         var b = new Track(Seconds);
         uint seed = 500;
-        foreach (int s in kicks) Instruments.Kick(b, s * Step, 0.55f, seed++);
+        // A knocking kick rather than a booming one: the dance has to carry on a laptop's speaker.
+        foreach (int s in kicks) Instruments.Kick(b, s * Step, 0.22f, seed++, endHz: 90);
         foreach (int s in claps) Instruments.Snare(b, s * Step, 0.2f, seed++);
         for (int s = 2; s < Steps - 4; s += 4) Instruments.HiHat(b, s * Step, 0.1f, seed++);
         foreach (var (s, note, steps) in bass)
@@ -45,14 +46,14 @@ internal static class RobotDanceTune
             {
                 Shape = Waveform.SoftSquare, Hardness = 2.5f, Frequency = Pitch.Hz(Pitch.Note(note)),
                 Length = steps * Step * 0.7 / Synth.SampleRate, Envelope = new Adsr(0.003f, 0.12f, 0.3f, 0.04f),
-                Gain = 0.35f, LowPass = 2200, LowPassEnd = 250,
+                Gain = 0.26f, LowPass = 2600, LowPassEnd = 500, HighPass = 260,
             });
         }
         foreach (var (s, note, voice) in lead) PlayLead(b, s * Step, Pitch.Hz(Pitch.Note(note)), voice);
 
         // The robot's "ta-dah": a last boop up on the final beat, with a cymbal.
         PlayLead(b, 22 * Step, Pitch.Hz(Pitch.Note("C6")), Voice.BoopUp);
-        Instruments.Kick(b, 22 * Step, 0.5f, seed++);
+        Instruments.Kick(b, 22 * Step, 0.22f, seed++, endHz: 90);
         Instruments.Crash(b, 22 * Step, 0.08f, seed, 0.25f);
         Reverb.AddWet(b.Samples, b.Samples, 0.12f, 0.65f, 0.4f, loop: false);
         return Mastering.OneShot(b.Samples, 0.62f, fadeOut: 0.08);

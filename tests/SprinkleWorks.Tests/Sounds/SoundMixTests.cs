@@ -27,10 +27,10 @@ public sealed class SoundMixTests
     {
         // The music is always on: it sits well under everything.
         { "MenuMusic", -30, -26 },
-        // The machines work a little under the effects and well over the music.
-        { "robotHandSound", -23, -18 },
-        { "OvenSound", -23, -18 },
-        { "FillingItemSound", -23, -18 },
+        // The machines work under the effects and over the music, around its tune.
+        { "robotHandSound", -25, -21 },
+        { "OvenSound", -25, -21 },
+        { "FillingItemSound", -25, -21 },
     };
 
     [Theory]
@@ -128,7 +128,8 @@ public sealed class SoundMixTests
         Assert.True(SoundMeter.LargestStep(heard) <= ownStep * 1.01 + 1e-6, $"{name} jumps by more than it ever does itself");
         double tail = SoundMeter.Peak(heard.AsSpan(stopAt + delay + ramp + 2));
         Assert.True(tail <= 1e-4, $"{name} still sounds at {Db(tail):F1} dBFS after its fade");
-        double cutAt = Math.Abs(s[stopAt]);
+        // The sample after the stop is the clip's own next one, hardly faded yet.
+        double cutAt = Math.Abs(s[stopAt + 1]);
         double justAfter = Math.Abs(heard[stopAt + delay + 1]);
         Assert.True(justAfter >= 0.5 * cutAt || cutAt < 1e-3, $"{name} was cut, not faded: {justAfter:F4} just after the stop of a wave at {cutAt:F4}");
     }

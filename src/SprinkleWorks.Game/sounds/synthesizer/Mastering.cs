@@ -56,6 +56,23 @@ internal static class Mastering
         return loop;
     }
 
+    /// <summary>
+    /// Scales by a set gain, rounding off softly whatever would pass <paramref name="ceiling"/>:
+    /// the same limiter's curve as the other clips', at a fixed level instead of one found from
+    /// the whole sound, so it may be run over any part of a sound, in any order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Level(Span<float> samples, float gain, float ceiling)
+    {
+        float scale = ceiling / Shape(1f);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = samples[i] * gain / scale;
+            float magnitude = Math.Min(Math.Abs(x), 1f);
+            samples[i] = (x < 0 ? -Shape(magnitude) : Shape(magnitude)) * scale;
+        }
+    }
+
     /// <summary>Raised-cosine ramp from 0 to 1: no corner at either end.</summary>
     static float Ramp(double x) => (float)(0.5 - 0.5 * Math.Cos(Math.PI * x));
 

@@ -7,9 +7,14 @@ namespace SprinkleWorks.Game.Sounds;
 /// </summary>
 internal sealed class Track
 {
-    readonly Dictionary<Tone, float[]> rendered = [];
+    readonly Dictionary<Tone, float[]> rendered;
 
-    public Track(int length) => Samples = new float[length];
+    /// <summary>A track of its own; with <paramref name="notes"/>, one that shares its made notes with other tracks.</summary>
+    public Track(int length, Dictionary<Tone, float[]>? notes = null)
+    {
+        Samples = new float[length];
+        rendered = notes ?? [];
+    }
 
     public Track(double seconds) : this(Synth.Samples(seconds))
     {
