@@ -39,7 +39,7 @@ public static class FactorySceneBuilder
 
         var tick = SceneKit.Source("ClockTick", root, GameSounds.ClockTick, loop: true);
         tick.playOnAwake = true;
-        tick.volume = 0.7f;
+        tick.volume = GameSounds.ClockTickVolume;
         factory.clockTickTickSource = tick;
         factory.popUpSound = GameSounds.PopUpSound;
         factory.CoinsSound = GameSounds.CoinsSound;

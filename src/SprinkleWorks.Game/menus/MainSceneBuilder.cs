@@ -31,7 +31,7 @@ public static class MainSceneBuilder
         music.clip = GameSounds.MenuMusic;
         music.loop = true;
         music.playOnAwake = true;
-        music.volume = 0.8f;
+        music.volume = GameSounds.MusicVolume;
         music.group = AudioGroup.Music;
 
         var menu = new GameObject("MainMenu");

@@ -32,6 +32,12 @@ public static class GameSounds
         ("MenuMusic", MenuMusicComposer.Render),
     ];
 
+    /// <summary>How loud the music's source plays it: the mix of every sound is set around it.</summary>
+    public const float MusicVolume = 0.8f;
+
+    /// <summary>How loud the level's clock ticks in its last third.</summary>
+    public const float ClockTickVolume = 0.7f;
+
     static readonly Dictionary<string, Lazy<AudioClip>> clips = BuildCache();
 
     static readonly Lazy<AudioClip[]> all = new(() => Array.ConvertAll(recipes, r => Get(r.Name)));

@@ -62,7 +62,11 @@ public static class MenuMusicComposer
         Crash = 512,
     }
 
-    sealed record Section(string Name, string[] Chords, string[] Tune, Parts Parts, bool TuneOnBells = false);
+    /// <summary>Who sings the tune: the mallets, a music box, a soft reed over quiet mallets, or mallets and reed together.</summary>
+    enum Voice { Mallet, MusicBox, Reed, Everyone }
+
+    // Loudness: the bridge and the breakdown draw back, the choruses come forward.
+    sealed record Section(string Name, string[] Chords, string[] Tune, Parts Parts, float Loudness, Voice Voice = Voice.Mallet);
 
     static readonly string[] verseChords = ["C", "G", "Am", "F", "C", "G", "F", "G"];
     static readonly string[] chorusChords = ["F", "G", "Em", "Am", "F", "G", "C", "G"];
@@ -148,14 +152,14 @@ public static class MenuMusicComposer
 
     static readonly Section[] sections =
     [
-        new("tune", verseChords, verse, Parts.Stabs),
-        new("tune dressed up", verseChords, verseDressed, Parts.Stabs | Parts.Bells | Parts.BusyHats),
-        new("chorus", chorusChords, chorus, Parts.Stabs | Parts.Pad | Parts.Bells | Parts.Crash),
-        new("music-box bridge", bridgeChords, bridge, Parts.Arpeggio | Parts.Pad | Parts.LightBeat, TuneOnBells: true),
-        new("tune with an answer", verseChords, verse, Parts.Stabs | Parts.Answer | Parts.Claps | Parts.Crash),
-        new("chorus varied", chorusChords, chorusVaried, Parts.Stabs | Parts.Pad | Parts.Bells | Parts.BusyHats),
-        new("breakdown", breakdownChords, breakdown, Parts.Arpeggio | Parts.Claps | Parts.Breakdown),
-        new("last chorus", chorusChords, chorus, Parts.Stabs | Parts.Pad | Parts.Bells | Parts.Answer | Parts.Claps | Parts.BusyHats | Parts.Crash),
+        new("tune", verseChords, verse, Parts.Stabs, 0.95f),
+        new("tune dressed up", verseChords, verseDressed, Parts.Stabs | Parts.Bells | Parts.BusyHats, 1f),
+        new("chorus", chorusChords, chorus, Parts.Stabs | Parts.Pad | Parts.Bells | Parts.Crash, 1.08f),
+        new("music-box bridge", bridgeChords, bridge, Parts.Arpeggio | Parts.Pad | Parts.LightBeat, 0.78f, Voice.MusicBox),
+        new("tune with an answer", verseChords, verse, Parts.Stabs | Parts.Answer | Parts.Claps | Parts.Crash, 1f, Voice.Reed),
+        new("chorus varied", chorusChords, chorusVaried, Parts.Stabs | Parts.Pad | Parts.Bells | Parts.BusyHats, 1.08f),
+        new("breakdown", breakdownChords, breakdown, Parts.Arpeggio | Parts.Claps | Parts.Breakdown, 0.82f),
+        new("last chorus", chorusChords, chorus, Parts.Stabs | Parts.Pad | Parts.Bells | Parts.Answer | Parts.Claps | Parts.BusyHats | Parts.Crash, 1.15f, Voice.Everyone),
     ];
 
     /// <summary>How many sections the music has.</summary>
@@ -214,12 +218,15 @@ public static class MenuMusicComposer
         // A slow rumble of nothing is no use to any speaker: the piece starts and ends in silence,
         // so a high-pass from rest here is the same as one over the whole music.
         OnePoleFilter.HighPass(dry.Samples, 20, Synth.SampleRate);
-        return dry.Samples;
+        float[] piece = dry.Samples;
+        for (int i = 0; i < piece.Length; i++) piece[i] *= section.Loudness;
+        return piece;
     }
 
-    // The music sits under everything else (about −28 dBFS RMS): the effects are the news.
-    const float Level = 0.244f;
-    const float Ceiling = 0.6f;
+    // The music sits under everything else (about −28 dBFS RMS, its peaks rounded off under
+    // −14 dBFS): the effects are the news.
+    const float Level = 0.233f;
+    const float Ceiling = 0.19f;
 
     /// <summary>
     /// Brings summed sections to the music's level, softly rounding off any peak over its ceiling.
@@ -364,14 +371,23 @@ public static class MenuMusicComposer
             {
                 int note = Pitch.Note(name);
                 int at = start + step * Step;
-                if (section.TuneOnBells)
+                switch (section.Voice)
                 {
-                    Instruments.Bell(b, at, Pitch.Hz(note), 0.16f, 0.35f + 0.05f * steps, partials: 4);
-                    PlayMallet(b, at, Pitch.Hz(note), steps, 0.12f);
-                }
-                else
-                {
-                    PlayMallet(b, at, Pitch.Hz(note), steps, 0.3f);
+                    case Voice.MusicBox:
+                        Instruments.Bell(b, at, Pitch.Hz(note), 0.16f, 0.35f + 0.05f * steps, partials: 4);
+                        PlayMallet(b, at, Pitch.Hz(note), steps, 0.12f);
+                        break;
+                    case Voice.Reed:
+                        PlayReed(b, at, Pitch.Hz(note), steps);
+                        PlayMallet(b, at, Pitch.Hz(note + 12), steps, 0.1f);
+                        break;
+                    case Voice.Everyone:
+                        PlayMallet(b, at, Pitch.Hz(note), steps, 0.26f);
+                        PlayReed(b, at, Pitch.Hz(note - 12), steps);
+                        break;
+                    default:
+                        PlayMallet(b, at, Pitch.Hz(note), steps, 0.3f);
+                        break;
                 }
                 if (bells && step % 4 == 0) Instruments.Bell(b, at, Pitch.Hz(note + 12), 0.07f, 0.25f, partials: 3);
                 // The answer: each long note echoed a beat later, a sixth under, by a soft bell.
@@ -381,6 +397,17 @@ public static class MenuMusicComposer
             step += steps;
         }
         if (step != StepsPerBar) throw new InvalidOperationException($"a bar of the music lasts {step} sixteenths: {bar}");
+    }
+
+    // A soft reed, like a toy clarinet: a rounded square, held, its brightness opening as it speaks.
+    static void PlayReed(Track b, int at, double hz, int steps)
+    {
+        b.PlayAt(at, new Tone
+        {
+            Shape = Waveform.SoftSquare, Hardness = 1.6f, Frequency = hz, Length = Seconds(steps * 0.85),
+            Envelope = new Adsr(0.02f, 0.2f, 0.7f, 0.08f), Gain = 0.2f, LowPass = 1400, LowPassEnd = 3000,
+            VibratoDepth = steps >= 4 ? 0.15f : 0f, VibratoRate = 5f,
+        });
     }
 
     static void PlayMallet(Track b, int at, double hz, int steps, float gain)

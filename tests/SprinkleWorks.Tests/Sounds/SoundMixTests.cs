@@ -134,6 +134,48 @@ public sealed class SoundMixTests
         Assert.True(justAfter >= 0.5 * cutAt || cutAt < 1e-3, $"{name} was cut, not faded: {justAfter:F4} just after the stop of a wave at {cutAt:F4}");
     }
 
+    /// <summary>A clip's level between two frequencies, as its source plays it, in dB of full scale.</summary>
+    static double BandDb(AudioClip clip, double lowHz, double highHz, float volume, double? level = null)
+    {
+        double rms = level ?? SoundMeter.Rms(clip.Samples);
+        return 10 * Math.Log10(SoundMeter.BandShare(clip, lowHz, highHz) * rms * rms + 1e-20) + Db(volume);
+    }
+
+    // The tune's band, in thirds of an octave: where its notes and their first overtones sing.
+    static readonly double[] tuneBands = [480, 600, 760, 960, 1200, 1400];
+
+    [Theory]
+    [InlineData("robotHandSound")]
+    [InlineData("OvenSound")]
+    [InlineData("FillingItemSound")]
+    public void The_tune_is_heard_over_a_working_machine(string name)
+    {
+        var machine = GameSounds.Get(name);
+        var music = GameSounds.MenuMusic;
+        double whole = BandDb(music, tuneBands[0], tuneBands[^1], GameSounds.MusicVolume) - BandDb(machine, tuneBands[0], tuneBands[^1], 1f);
+        Assert.True(whole >= 6, $"{name} leaves the tune's band only {whole:+0.0;-0.0} dB to the music");
+        // Not one third of an octave of it where the machine drowns the tune.
+        for (int b = 0; b + 1 < tuneBands.Length; b++)
+        {
+            double margin = BandDb(music, tuneBands[b], tuneBands[b + 1], GameSounds.MusicVolume) - BandDb(machine, tuneBands[b], tuneBands[b + 1], 1f);
+            Assert.True(margin >= 0, $"{name} covers the tune by {-margin:F1} dB between {tuneBands[b]} and {tuneBands[b + 1]} Hz");
+        }
+    }
+
+    [Fact]
+    public void The_clock_is_heard_over_the_music_without_stabbing_through_it()
+    {
+        var tick = GameSounds.ClockTick;
+        var music = GameSounds.MenuMusic;
+        // At its knocks, in the band the ear is sharpest to, it stays near the music...
+        double knocks = SoundMeter.LoudestRms(tick.Samples, tick.frequency, 0.01);
+        double over = BandDb(tick, 2000, 4000, GameSounds.ClockTickVolume, knocks) - BandDb(music, 2000, 4000, GameSounds.MusicVolume);
+        Assert.True(over <= 15, $"the clock's knocks stand {over:F1} dB over the music between 2 and 4 kHz");
+        // ...and still plainly over it where the clock sings, so the hurry is heard.
+        double own = BandDb(tick, 1400, 2000, GameSounds.ClockTickVolume, knocks) - BandDb(music, 1400, 2000, GameSounds.MusicVolume);
+        Assert.True(own >= 10, $"the clock's knocks stand only {own:F1} dB over the music between 1.4 and 2 kHz");
+    }
+
     [Fact]
     public void The_lift_has_gone_quiet_before_the_two_second_ride_ends()
     {
