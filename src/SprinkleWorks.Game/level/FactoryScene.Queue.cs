@@ -11,6 +11,9 @@ public sealed partial class FactoryScene
 
     static readonly WaitForSeconds coinStep = new(0.01f);
 
+    /// <summary>The step of the count-up, a frame each, at which the coins are heard: a quarter of a second in.</summary>
+    public const int CoinsHeardFromStep = 15;
+
     bool playPressed;
 
     /// <summary>The play button of the starting page: starts play and calls the first customer once the page has closed.</summary>
@@ -127,13 +130,14 @@ public sealed partial class FactoryScene
     /// </summary>
     public IEnumerator AddCoins(int numberOfCoins)
     {
-        SoundManager.instance!.effectSource.PlayOneShot(CoinsSound);
         coinPS.Play();
         // The coin label shows the stored coins from the level's first frame and counts up after
         // each payment. A count-up is over long before the next customer can be served.
         int total = int.Parse(userMoneyText.text, System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < numberOfCoins; i++)
         {
+            // The serve's sparkle rings out first; the coins pour in as it fades, so both are heard.
+            if (i == CoinsHeardFromStep) SoundManager.instance!.effectSource.PlayOneShot(CoinsSound);
             total = StoredCount.Plus(total, 1);
             userMoneyText.text = NumberText.Of(total);
             yield return coinStep;

@@ -43,6 +43,8 @@ public sealed partial class FactoryScene : MonoBehaviour
     public AudioSource clockTickTickSource = null!;
     public AudioClip popUpSound = null!;
     public AudioClip CoinsSound = null!;
+    /// <summary>The "uh-oh" of a wrong sweet on its way to the bin.</summary>
+    public AudioClip wrongSweetSound = null!;
     public ParticleSystem hitPS = null!;
     public ParticleSystem fireworkPS = null!;
     public ParticleSystem coinPS = null!;

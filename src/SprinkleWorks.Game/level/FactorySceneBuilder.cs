@@ -43,5 +43,6 @@ public static class FactorySceneBuilder
         factory.clockTickTickSource = tick;
         factory.popUpSound = GameSounds.PopUpSound;
         factory.CoinsSound = GameSounds.CoinsSound;
+        factory.wrongSweetSound = GameSounds.WrongSweetSound;
     }
 }

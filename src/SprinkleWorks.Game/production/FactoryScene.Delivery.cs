@@ -165,6 +165,7 @@ public sealed partial class FactoryScene
 
     void ThrowAway(GameObject item)
     {
+        SoundManager.instance!.PlayEffect(wrongSweetSound);
         item.transform.SetParent(null, true);
         item.transform.TweenJump(FactoryLayout.Counter.ThrownAwayTo, 1f, 1, 1f);
         item.transform.TweenScale(0f, 1f);

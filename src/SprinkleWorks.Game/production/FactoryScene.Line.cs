@@ -49,11 +49,12 @@ public sealed partial class FactoryScene
         sound.PlayEffect(sound.hitPSEffect);
     }
 
+    /// <summary>One of the cheers, never quite the same twice: a little higher or lower, a moment sooner or later.</summary>
     void CheerUp()
     {
         var sound = SoundManager.instance!;
         if (sound.arrayOfCheerUps.Length == 0) return;
-        sound.PlayEffect(sound.arrayOfCheerUps[Random.Range(0, sound.arrayOfCheerUps.Length)]);
+        sound.PlayVaried(sound.arrayOfCheerUps[Random.Range(0, sound.arrayOfCheerUps.Length)]);
     }
 
     static void PlayLoop(AudioClip clip) => SoundManager.instance!.PlayLoop(clip);

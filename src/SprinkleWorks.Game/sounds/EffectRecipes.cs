@@ -120,28 +120,29 @@ internal static class EffectRecipes
     }
 
     /// <summary>
-    /// The payment: a cascade of coins poured onto a pile, thick at first and thinning out,
-    /// as long as the count-up that goes with it (about 0.8 s), with a bright "ching" at the end.
+    /// The payment: a cascade of coins poured onto a pile, thick at first and thinning out, with
+    /// a bright "ching" at the end. It joins the count-up a quarter of a second in, after the
+    /// serve's sparkle, and lasts the rest of it (about 0.6 s).
     /// </summary>
     public static float[] Coin()
     {
-        var b = new Track(1.0);
+        var b = new Track(0.7);
         var random = new NoiseGenerator(91);
         ReadOnlySpan<string> pitches = ["E6", "G6", "A6", "C7", "D7", "E7"];
         const int Coins = 30;
         for (int i = 0; i < Coins; i++)
         {
             double share = (double)i / Coins;
-            double at = 0.7 * (share * 0.55 + share * share * 0.45) + random.Range(0f, 0.015f);
+            double at = 0.45 * (share * 0.55 + share * share * 0.45) + random.Range(0f, 0.015f);
             double hz = Pitch.Hz(Pitch.Note(pitches[random.Below(pitches.Length)])) * random.Range(0.98f, 1.02f);
             Clink(b, At(at), hz, 0.34f * random.Range(0.6f, 1f) * (float)(1 - 0.35 * share));
         }
-        Clink(b, At(0.72), Pitch.Hz(Pitch.Note("G7")), 0.4f, ring: 0.15f);
-        Clink(b, At(0.72), Pitch.Hz(Pitch.Note("C7")), 0.3f, ring: 0.15f);
+        Clink(b, At(0.47), Pitch.Hz(Pitch.Note("G7")), 0.4f, ring: 0.12f);
+        Clink(b, At(0.47), Pitch.Hz(Pitch.Note("C7")), 0.3f, ring: 0.12f);
         // The pile's shimmer under the clinks.
         b.PlayAt(0, new Tone
         {
-            Shape = Waveform.Noise, HighPass = 4000, LowPass = 10000, Length = 0.7,
+            Shape = Waveform.Noise, HighPass = 4000, LowPass = 10000, Length = 0.45,
             Envelope = new Adsr(0.01f, 0.4f, 0.2f, 0.12f), Gain = 0.05f, Seed = 92,
         });
         Reverb.AddWet(b.Samples, b.Samples, 0.2f, 0.6f, 0.3f, loop: false);
@@ -215,5 +216,38 @@ internal static class EffectRecipes
         // Arrival, just before the carriage stops.
         Instruments.WoodBlock(b, At(1.72), 520, 0.35f, 82);
         return Mastering.OneShot(b.Samples, 0.45f, fadeIn: 0.05, fadeOut: 0.1);
+    }
+
+    // The mouth's resonances (Hz, narrowness, level) of the two vowels of "uh-oh".
+    static readonly (double Hz, double Q, float Gain)[] uh = [(640, 4, 1f), (1190, 6, 0.5f), (2390, 8, 0.12f)];
+    static readonly (double Hz, double Q, float Gain)[] oh = [(450, 4, 1f), (800, 5, 0.55f), (2300, 8, 0.08f)];
+
+    /// <summary>
+    /// A wrong sweet: a soft, low "uh-oh" from one round voice, the second syllable a step lower
+    /// and sinking. No bells, no sparkle, no rising notes: nothing a success has.
+    /// </summary>
+    public static float[] UhOh()
+    {
+        var b = new float[Synth.Samples(0.85)];
+        Syllable(b, 0.0, 0.15, 300, 285, uh);
+        // A catch in the throat between the two, then the "oh" that falls away.
+        Syllable(b, 0.21, 0.42, 240, 175, oh);
+        Reverb.AddWet(b, b, 0.18f, 0.6f, 0.5f, loop: false);
+        return Mastering.OneShot(b, 0.36f, fadeIn: 0.004, fadeOut: 0.1);
+    }
+
+    // One syllable: a soft buzz gliding between two pitches, shaped into a vowel. Its own note
+    // is low, but a small speaker plays only its overtones: the vowel is made of those, and the
+    // note itself is kept soft.
+    static void Syllable(float[] target, double at, double seconds, double fromHz, double toHz, (double Hz, double Q, float Gain)[] vowel)
+    {
+        var voiceEnvelope = new Adsr(0.03f, 0.12f, 0.7f, 0.1f);
+        var buzz = new Track(target.Length);
+        buzz.Play(at, new Tone
+        {
+            Shape = Waveform.SoftSquare, Hardness = 2.5f, Frequency = fromHz, EndFrequency = toHz, Length = seconds,
+            Envelope = voiceEnvelope, Gain = 0.6f, LowPass = 2600, HighPass = 500, VibratoDepth = 0.15f, VibratoRate = 5,
+        });
+        Resonator.AddFormants(buzz.Samples, target, vowel);
     }
 }

@@ -26,6 +26,7 @@ public static class GameSounds
         ("OvenSound", MachineLoopRecipes.Oven),
         ("FillingItemSound", MachineLoopRecipes.Filling),
         ("TaDaSounds", EffectRecipes.TaDa),
+        ("WrongSweetSound", EffectRecipes.UhOh),
         ("ClockTick", MachineLoopRecipes.ClockTick),
         ("RobotDance", RobotDanceTune.Render),
         ("ExitPopupClick", EffectRecipes.ExitPopupClick),
@@ -59,6 +60,7 @@ public static class GameSounds
     public static AudioClip OvenSound => Get("OvenSound");
     public static AudioClip FillingItemSound => Get("FillingItemSound");
     public static AudioClip TaDaSounds => Get("TaDaSounds");
+    public static AudioClip WrongSweetSound => Get("WrongSweetSound");
     public static AudioClip ClockTick => Get("ClockTick");
     public static AudioClip RobotDance => Get("RobotDance");
     public static AudioClip ExitPopupClick => Get("ExitPopupClick");

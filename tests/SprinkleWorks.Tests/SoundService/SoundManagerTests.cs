@@ -93,6 +93,49 @@ public sealed class SoundManagerTests
         Assert.Equal(AudioEventKind.Stop, platform.AudioRecord.Events[^1].Kind);
     }
 
+    /// <summary>
+    /// A fresh run of the sound scene with a seed, and twenty varied plays in it, one every half
+    /// second: how much later each was heard (in frames) and at what pitch.
+    /// </summary>
+    static List<(int Late, float Pitch)> TwentyVariedPlays(int seed)
+    {
+        GameSession.Reset();
+        var platform = new HeadlessPlatform();
+        var loop = new GameLoop(platform);
+        SprinkleWorks.Engine.Random.InitState(seed);
+        SceneManager.Register("Sound", BuildScene);
+        SceneManager.Open("Sound");
+        loop.RunFrame();
+        var heard = new List<(int, float)>();
+        for (int i = 0; i < 20; i++)
+        {
+            int asked = Time.frameCount;
+            int before = platform.AudioRecord.Events.Count;
+            SoundManager.instance!.PlayVaried(click);
+            for (int f = 0; f < 30; f++) loop.RunFrame();
+            var e = Assert.Single(platform.AudioRecord.Events.Skip(before));
+            Assert.True(e.OneShot && e.Source == "Effects" && e.Volume == 1f && e.Clip == "buttonClick");
+            heard.Add((e.Frame - asked, e.Pitch));
+        }
+        return heard;
+    }
+
+    [Fact]
+    public void A_varied_sound_is_a_little_higher_or_lower_and_later_each_time_and_the_same_for_a_seed()
+    {
+        var heard = TwentyVariedPlays(seed: 7);
+        int latest = (int)Math.Ceiling(SoundManager.MostDelaySeconds * 60) + 1;
+        Assert.All(heard, h => Assert.InRange(h.Late, 0, latest));
+        Assert.All(heard, h => Assert.InRange(h.Pitch, 1f - SoundManager.PitchSpread, 1f + SoundManager.PitchSpread));
+        Assert.True(heard.Select(h => h.Late).Distinct().Count() >= 3, $"the plays came only {string.Join(", ", heard.Select(h => h.Late).Distinct())} frames late");
+        Assert.True(heard.Select(h => h.Pitch).Distinct().Count() >= 15, "the plays hardly differ in pitch");
+        Assert.True(heard.Max(h => h.Pitch) - heard.Min(h => h.Pitch) >= SoundManager.PitchSpread, "the pitches keep close together");
+
+        // The same seed gives the same plays, so a headless run stays the same run; another seed, others.
+        Assert.Equal(heard, TwentyVariedPlays(seed: 7));
+        Assert.NotEqual(heard, TwentyVariedPlays(seed: 8));
+    }
+
     [Fact]
     public void A_missing_clip_plays_nothing_and_the_engine_warns()
     {

@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
 using SprinkleWorks.Game.Sounds;
 using Xunit;
 
@@ -31,6 +32,7 @@ public class SoundClipTests
         { "OvenSound", Kind.SteadyLoop },
         { "FillingItemSound", Kind.SteadyLoop },
         { "TaDaSounds", Kind.OneShot },
+        { "WrongSweetSound", Kind.OneShot },
         { "ClockTick", Kind.Loop },
         { "RobotDance", Kind.OneShot },
         { "ExitPopupClick", Kind.OneShot },
@@ -134,8 +136,10 @@ public class SoundClipTests
     [Fact]
     public void Coin_sound_is_one_cascade_as_long_as_the_count_up()
     {
-        // The count-up plays it once, at its first step, and then runs for about 0.8 s.
-        Assert.InRange(GameSounds.CoinsSound.length, 0.8f, 1.1f);
+        // The count-up, a coin a frame, plays it once a quarter of a second in and runs on for
+        // the rest of its steps: the cascade lasts that long and rings out a little after.
+        double rest = (FactoryScene.CoinsPerCustomer - FactoryScene.CoinsHeardFromStep) / 60.0;
+        Assert.InRange(GameSounds.CoinsSound.length, rest, rest + 0.3);
     }
 
     [Fact]
@@ -159,6 +163,7 @@ public class SoundClipTests
             (GameSounds.CoinsSound, "CoinsSound"), (GameSounds.RobotHandSound, "robotHandSound"),
             (GameSounds.LiftSound, "LiftSound"), (GameSounds.OvenSound, "OvenSound"),
             (GameSounds.FillingItemSound, "FillingItemSound"), (GameSounds.TaDaSounds, "TaDaSounds"),
+            (GameSounds.WrongSweetSound, "WrongSweetSound"),
             (GameSounds.ClockTick, "ClockTick"), (GameSounds.RobotDance, "RobotDance"),
             (GameSounds.ExitPopupClick, "ExitPopupClick"), (GameSounds.MenuMusic, "MenuMusic"),
         ];

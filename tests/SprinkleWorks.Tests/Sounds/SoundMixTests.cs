@@ -191,8 +191,9 @@ public sealed class SoundMixTests
     public void The_coins_cascade_lasts_the_count_up_and_is_heard_beside_the_cheers()
     {
         var coins = GameSounds.CoinsSound;
-        // Fifty steps, one a frame: about 0.8 s.
-        Assert.InRange(SoundMeter.AudibleSeconds(coins), 0.7, 1.0);
+        // Heard from a quarter of a second into the count-up, a coin a frame, to its end.
+        double rest = (FactoryScene.CoinsPerCustomer - FactoryScene.CoinsHeardFromStep) / 60.0;
+        Assert.InRange(SoundMeter.AudibleSeconds(coins), rest - 0.1, rest + 0.15);
         double quietestCheer = double.MaxValue;
         foreach (var cheer in GameSounds.CheerUps) quietestCheer = Math.Min(quietestCheer, LoudestDb(cheer.name));
         Assert.True(LoudestDb("CoinsSound") >= quietestCheer - 3, $"the coins at {LoudestDb("CoinsSound"):F1} dBFS are lost under cheers at {quietestCheer:F1}");
@@ -244,6 +245,49 @@ public sealed class SoundMixTests
                 Assert.True(d >= 0.55, $"{happySounds[i]} and {happySounds[j]} have nearly one tone colour (distance {d:F2})");
             }
         }
+    }
+
+    [Fact]
+    public void A_wrong_sweet_s_uh_oh_is_soft_low_and_falling_unlike_any_success()
+    {
+        var uhOh = GameSounds.WrongSweetSound;
+        var profile = SoundMeter.BandProfile(uhOh);
+        double low = SoundMeter.BandShare(uhOh, 150, 1200);
+        foreach (string h in happySounds)
+        {
+            var happy = GameSounds.Get(h);
+            double d = SoundMeter.ProfileDistance(profile, SoundMeter.BandProfile(happy));
+            Assert.True(d >= 0.55, $"the uh-oh has nearly the tone colour of {h} (distance {d:F2})");
+            // Lower than every happy sound, and gentler at its loudest.
+            Assert.True(low > SoundMeter.BandShare(happy, 150, 1200), $"{h} lies lower than the uh-oh");
+            Assert.True(LoudestDb("WrongSweetSound") <= LoudestDb(h), $"the uh-oh is louder than {h}");
+        }
+        Assert.True(low >= 0.7, $"only {low:P0} of the uh-oh lies between 150 Hz and 1.2 kHz");
+        // Still heard over the music.
+        Assert.True(LoudestDb("WrongSweetSound") >= RmsDb("MenuMusic") + 9, "the uh-oh is lost under the music");
+        // "Uh" and then a lower "oh" that sinks further: each stretch lower than the one before.
+        var pitches = new double[3];
+        for (int part = 0; part < pitches.Length; part++)
+        {
+            double from = part switch { 0 => 0.03, 1 => 0.24, _ => 0.45 }, seconds = 0.14;
+            var stretch = uhOh.Samples.AsSpan(Synth(from), Synth(seconds)).ToArray();
+            pitches[part] = Pitch(new AudioClip("stretch", stretch));
+        }
+        Assert.True(pitches[0] > pitches[1] * 1.1 && pitches[1] > pitches[2] * 1.05, $"the uh-oh's voice goes {string.Join(" Hz, ", pitches.Select(p => p.ToString("F0")))} Hz: not falling");
+    }
+
+    static int Synth(double seconds) => (int)(seconds * AudioClip.DefaultFrequency);
+
+    /// <summary>The pitch of a voice: its strongest line between 120 and 320 Hz, where a low voice's own note lies under its vowel's resonances.</summary>
+    static double Pitch(AudioClip voice)
+    {
+        double best = 0, bestShare = -1;
+        for (double hz = 120; hz < 320; hz += 5)
+        {
+            double share = SoundMeter.BandShare(voice, hz, hz + 10);
+            if (share > bestShare) (best, bestShare) = (hz + 5, share);
+        }
+        return best;
     }
 
     [Fact]
