@@ -17,6 +17,12 @@ public static class GameRunner
             errors.WriteLine("--print-prefs prints the preferences and exits; it plays no --script or --autoplay");
             return 2;
         }
+        if (ReplayRunner.Misused(o) is { } misuse)
+        {
+            errors.WriteLine(misuse);
+            return 2;
+        }
+        if (o.ReplayPath != null) return ReplayRunner.Run(o, output, errors, registerMoreScenes);
         // Asked first: a start that cannot show its window writes nothing at all.
         if (!o.Headless && !o.PrintPrefs && DisplayCheck.Missing() is { } noDisplay)
         {
@@ -57,14 +63,27 @@ public static class GameRunner
             return 2;
         }
 
+        // A recorded session goes to its file; any other is kept in memory, to be written out if a fault ends it.
+        Stream recording;
+        try
+        {
+            recording = o.RecordPath != null ? OpenRecording(o.RecordPath) : new MemoryStream();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"cannot write the recording {o.RecordPath}: {e.Message}");
+            return 2;
+        }
+
         var autoplayer = o.Autoplay ? new Autoplayer(o.AutoplayMistakes) : null;
         GameSession session;
         try
         {
-            session = GameSession.Start(Session(o, folders, errors, registerMoreScenes, (IInputDriver?)script ?? autoplayer));
+            session = GameSession.Start(Session(o, folders, errors, registerMoreScenes, (IInputDriver?)script ?? autoplayer, recording));
         }
         catch (GameSessionException e)
         {
+            recording.Dispose();
             errors.WriteLine(e.Message);
             return 2;
         }
@@ -75,7 +94,20 @@ public static class GameRunner
             if (script != null) afterFrame = () => !script.Done;
             // Headless, an autoplayed run ends a little after the level does, once its page has stored the result.
             else if (autoplayer != null && o.Headless) afterFrame = AfterLevelEnds(autoplayer);
-            int frames = session.Run(o.Frames ?? -1, afterFrame);
+            int frames;
+            try
+            {
+                frames = session.Run(o.Frames ?? -1, afterFrame);
+            }
+            catch (Exception e)
+            {
+                // The session up to the fault goes out before the fault is reported, so that it can be played again.
+                session.Fault(e);
+                errors.WriteLine(o.RecordPath != null
+                    ? $"the game met a fault; the recording {o.RecordPath} ends with it"
+                    : KeepCrash(session, folders.log));
+                throw;
+            }
             if (session.Platform is DesktopPlatform { ScreenshotProblem: { } problem })
             {
                 errors.WriteLine($"cannot write the screenshot {o.ScreenshotPath}: {problem}");
@@ -99,8 +131,40 @@ public static class GameRunner
         }
     }
 
-    static SessionOptions Session(LaunchOptions o, (string data, string log) folders, TextWriter errors, Action? registerMoreScenes, IInputDriver? input) => new()
+    /// <summary>How much of a session is kept in memory for a fault: many hours of play.</summary>
+    const long CrashMemoryBytes = 64 << 20;
+
+    static Stream OpenRecording(string path)
     {
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder; name the file to write");
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 64 * 1024);
+    }
+
+    /// <summary>Writes the session kept in memory beside the log as crash-DATE.replay; the line that says where it went.</summary>
+    static string KeepCrash(GameSession session, string logPath)
+    {
+        if (session.Recorder?.Target is not MemoryStream kept) return "the game met a fault";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".";
+        var path = Path.Combine(folder, $"crash-{DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}.replay");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write)) kept.WriteTo(file);
+            return $"the game met a fault; the session up to it is kept in {path} (play it again with --replay)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the game met a fault; its session could not be kept in {path}: {e.Message}";
+        }
+    }
+
+    static SessionOptions Session(LaunchOptions o, (string data, string log) folders, TextWriter errors, Action? registerMoreScenes, IInputDriver? input, Stream recording) => new()
+    {
+        RecordTo = recording,
+        RecordLimit = o.RecordPath != null ? long.MaxValue : CrashMemoryBytes,
+        RecordedArguments = o.RecordedArguments,
         DataDirectory = folders.data,
         LogPath = folders.log,
         // A log file asked for by name must be writable; the default one is a convenience.
@@ -118,7 +182,7 @@ public static class GameRunner
         Input = input,
     };
 
-    static IPlatform OpenWindow(LaunchOptions o)
+    internal static IPlatform OpenWindow(LaunchOptions o)
     {
         try
         {
@@ -215,7 +279,7 @@ public static class GameRunner
     /// A plain start opens the splash; asking for a level or its autoplay opens that level at
     /// once, and the gallery opens the gallery.
     /// </summary>
-    static string FirstScene(LaunchOptions o)
+    internal static string FirstScene(LaunchOptions o)
     {
         if (o.Gallery) return GameScenes.Gallery;
         bool levelAsked = o.Level != null || o.Customers != null || o.Time != null || o.Tutorial != null || o.Autoplay;
@@ -248,7 +312,7 @@ public static class GameRunner
     /// The level parameters from --level and its overrides; without a choice, level 1, as a first
     /// start of the game would.
     /// </summary>
-    static LevelInfo ChosenLevel(LaunchOptions o)
+    internal static LevelInfo ChosenLevel(LaunchOptions o)
     {
         var level = LevelTable.Get(o.Level ?? 1);
         return level with

@@ -33,6 +33,16 @@ public sealed class LaunchOptions
     public bool Autoplay;
     public float AutoplayMistakes;
     public string? IconAdsUrl;
+    public string? RecordPath;
+    public string? ReplayPath;
+    public double? Until;
+    public bool Watch;
+
+    /// <summary>
+    /// The command line as a recording keeps it: every option but those naming files and folders
+    /// of this computer, which say nothing of the play and may hold a person's name.
+    /// </summary>
+    public IReadOnlyList<string> RecordedArguments { get; private set; } = [];
 
     /// <summary>A level's customers all wait in the scene from its start; more would only fill the memory.</summary>
     public const int MaxCustomers = 1000;
@@ -40,7 +50,7 @@ public sealed class LaunchOptions
     /// <summary>An hour: the clock counts in single-precision seconds, which lose the frames of far longer levels.</summary>
     public const int MaxSeconds = 3600;
 
-    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply, string? Short = null);
+    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply, string? Short = null, bool Recorded = true);
 
     static readonly Option[] options =
     [
@@ -48,10 +58,10 @@ public sealed class LaunchOptions
         new("--version", null, "print the game's version and exit", (o, _) => o.Version = true),
         new("--headless", null, "run without a window: fixed 1/60 s frames, no sound device", (o, _) => o.Headless = true),
         new("--seed", "N", "seed the game's random generator with N (a whole number)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue, int.MaxValue)),
-        new("--script", "FILE", "play the automation script FILE; the run ends when it ends (exit 0 passed, 1 failed, 2 bad script)", (o, v) => o.ScriptPath = PathValue(v, "--script")),
+        new("--script", "FILE", "play the automation script FILE; the run ends when it ends (exit 0 passed, 1 failed, 2 bad script)", (o, v) => o.ScriptPath = PathValue(v, "--script"), Recorded: false),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 0, int.MaxValue)),
-        new("--data-dir", "DIR", "keep the preferences in DIR instead of the user's data folder", (o, v) => o.DataDir = PathValue(v, "--data-dir")),
-        new("--log", "FILE", "write the debug log to FILE instead of the user's state folder", (o, v) => o.LogPath = PathValue(v, "--log")),
+        new("--data-dir", "DIR", "keep the preferences in DIR instead of the user's data folder", (o, v) => o.DataDir = PathValue(v, "--data-dir"), Recorded: false),
+        new("--log", "FILE", "write the debug log to FILE instead of the user's state folder", (o, v) => o.LogPath = PathValue(v, "--log"), Recorded: false),
         new("--start-scene", "NAME", "open the scene NAME first", (o, v) => o.StartScene = v),
         new("--offline", null, "the device reports no network", (o, _) => o.Offline = true),
         new("--ad-loads", "MODE", "the advert network answers loads: normal, slow (many seconds), never, or fail", (o, v) => o.AdLoads = LoadMode(v)),
@@ -59,7 +69,7 @@ public sealed class LaunchOptions
         new("--print-prefs", null, "print every stored key=value, one a line, and exit", (o, _) => o.PrintPrefs = true),
         new("--window", "WxH", "open the window at W by H pixels (default 1280x720)", (o, v) => o.SetWindow(v)),
         new("--fullscreen", null, "open in fullscreen (F11 or Alt+Enter toggles it)", (o, _) => o.Fullscreen = true),
-        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1, each 1/60 s of game time), then exit", (o, v) => o.ScreenshotPath = PathValue(v, "--screenshot")),
+        new("--screenshot", "FILE", "write the window's picture to FILE as PNG after the frames of --frames (default 1, each 1/60 s of game time), then exit", (o, v) => o.ScreenshotPath = PathValue(v, "--screenshot"), Recorded: false),
         new("--screenshot-every", "K", "with --screenshot FILE: also a numbered picture (FILE-00010.png, ...) every K frames, for judging motion", (o, v) => o.ScreenshotEvery = Int(v, "--screenshot-every", 1, int.MaxValue)),
         new("--gallery", null, "open the art gallery: every sprite with its name", (o, _) => o.Gallery = true),
         new("--level", "L", "play level L with its customers, time and tutorial from the level table", (o, v) => o.Level = Int(v, "--level", 1, int.MaxValue)),
@@ -68,6 +78,10 @@ public sealed class LaunchOptions
         new("--autoplay", null, "play the level by itself through the pointer, like a skilled child; headless, the run ends with the level", (o, _) => o.Autoplay = true),
         new("--autoplay-mistakes", "P", "with --autoplay: make a wrong item with chance P (0 to 1)", (o, v) => { o.Autoplay = true; o.AutoplayMistakes = Chance(v); }),
         new("--icon-ads", "URL", $"take the icon adverts' list from URL, an http or https address (default {StoreSettings.DefaultIconAdsUrl})", (o, v) => o.IconAdsUrl = WebAddress(v, "--icon-ads")),
+        new("--record", "FILE", "write the session to FILE as it is played, to be replayed exactly with --replay", (o, v) => o.RecordPath = PathValue(v, "--record"), Recorded: false),
+        new("--replay", "FILE", "play the recorded session FILE back (headless unless --watch or --screenshot), to where it ends", (o, v) => o.ReplayPath = PathValue(v, "--replay"), Recorded: false),
+        new("--until", "SECONDS", "with --replay: stop after that many seconds of the recorded play", (o, v) => o.Until = Seconds(v, "--until"), Recorded: false),
+        new("--watch", null, "with --replay: play it back in the window, at the pace it was played", (o, _) => o.Watch = true, Recorded: false),
         new("--tutorial", "on|off", "with --level or alone: show the hints and give customers 100 s of patience", (o, v) => o.Tutorial = OnOff(v)),
     ];
 
@@ -99,6 +113,8 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var result = new LaunchOptions();
+        var recorded = new List<string>();
+        result.RecordedArguments = recorded;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -132,6 +148,11 @@ public sealed class LaunchOptions
                 error = $"{option.Name} takes no value";
                 return result;
             }
+            if (option.Recorded)
+            {
+                recorded.Add(option.Name);
+                if (option.Value != null) recorded.Add(value);
+            }
             try
             {
                 option.Apply(result, value);
@@ -158,6 +179,11 @@ public sealed class LaunchOptions
 
     static string PathValue(string v, string name) =>
         v.Length > 0 ? v : throw new FormatException($"{name} needs a path, got \"\"");
+
+    static double Seconds(string v, string name) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? s
+            : throw new FormatException($"{name} needs a number of seconds, 0 or more, got \"{v}\"");
 
     static float Chance(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p >= 0 && p <= 1

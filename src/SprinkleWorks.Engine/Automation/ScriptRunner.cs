@@ -219,8 +219,13 @@ public sealed class ScriptRunner : IInputDriver
                 }
 
             case "set-pref":
-                (writePref ?? throw new ScriptException(c.Line, "no preference store"))(a[0], ScriptParser.Integer(a[1], c.Line));
-                return true;
+                {
+                    int value = ScriptParser.Integer(a[1], c.Line);
+                    (writePref ?? throw new ScriptException(c.Line, "no preference store"))(a[0], value);
+                    // The game did not write it: a replay, which plays no script, must.
+                    Replays.SessionRecorder.Active?.OutsidePref(a[0], value);
+                    return true;
+                }
 
             case "ad-loads":
                 AdNetwork.LoadMode = ScriptParser.LoadMode(a[0], c.Line);

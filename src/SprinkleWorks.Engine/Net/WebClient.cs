@@ -35,12 +35,29 @@ internal static class WebClient
     static int generation;
     static readonly List<Task> running = new();
 
+    // Requests go out numbered in the order the game sends them: a recording names each answer
+    // by its request's number, and a replay hands it to the request of that number.
+    static int sent;
+    static readonly Dictionary<int, WebRequest> awaitingRecorded = new();
+
+    /// <summary>Told of every answer as it reaches the main thread: its request's number and what came.</summary>
+    internal static Action<int, WebAnswer>? AnswerArrived { get; set; }
+
+    /// <summary>While a recording plays, nothing goes out: each answer comes from the recording on the frame it came then.</summary>
+    internal static bool PlaysRecordedAnswers { get; set; }
+
     internal static void Send(WebRequest request)
     {
         if (!Uri.TryCreate(request.url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.Log($"Refused to request an address that is not http or https: {request.url}");
             request.Finish(WebRequestResult.DataProcessingError, 0, null, null, "not an http or https address");
+            return;
+        }
+        int number = ++sent;
+        if (PlaysRecordedAnswers)
+        {
+            awaitingRecorded[number] = request;
             return;
         }
         int sentIn = generation;
@@ -61,10 +78,25 @@ internal static class WebClient
             MainThread.Post(() =>
             {
                 if (sentIn != generation) return;
+                AnswerArrived?.Invoke(number, new WebAnswer(answer.Result, answer.Code, answer.Text, answer.Body, answer.Error, answer.Log));
                 if (answer.Log != null) Debug.Log(answer.Log);
                 request.Finish(answer.Result, answer.Code, answer.Text, answer.Texture, answer.Error);
             });
         }));
+    }
+
+    /// <summary>
+    /// Hands a recorded answer to the request of its number, as the network once did; false when
+    /// this run sent no such request (the replay went another way than the recording).
+    /// </summary>
+    internal static bool DeliverRecorded(int number, WebAnswer answer)
+    {
+        if (!awaitingRecorded.Remove(number, out var request)) return false;
+        Texture2D? picture = null;
+        if (answer.Body != null) picture = ImageDecoder.Decode(answer.Body, WebRequest.MaxImageSide, out _);
+        if (answer.Log != null) Debug.Log(answer.Log);
+        request.Finish(answer.Result, answer.Code, answer.Text, picture, answer.Error);
+        return true;
     }
 
     /// <summary>
@@ -79,7 +111,7 @@ internal static class WebClient
         running.Clear();
     }
 
-    readonly record struct Answer(WebRequestResult Result, long Code, string? Text = null, Texture2D? Texture = null, string? Error = null, string? Log = null);
+    readonly record struct Answer(WebRequestResult Result, long Code, string? Text = null, Texture2D? Texture = null, string? Error = null, string? Log = null, byte[]? Body = null);
 
     static async Task<Answer> Fetch(Uri uri, WebRequest.Kind kind, CancellationToken runToken)
     {
@@ -106,7 +138,8 @@ internal static class WebClient
 
             if (kind == WebRequest.Kind.Text) return new Answer(WebRequestResult.Success, code, Text: Encoding.UTF8.GetString(body));
             var picture = ImageDecoder.Decode(body, WebRequest.MaxImageSide, out var why);
-            return picture == null ? Refused(code, uri, why!) : new Answer(WebRequestResult.Success, code, Texture: picture);
+            // The picture's file stays with the answer, so that a recording can keep it.
+            return picture == null ? Refused(code, uri, why!) : new Answer(WebRequestResult.Success, code, Texture: picture, Body: body);
         }
         catch (OperationCanceledException) when (!runToken.IsCancellationRequested)
         {
@@ -147,6 +180,10 @@ internal static class WebClient
         generation++;
         running.Clear();
         WebRequest.Timeout = WebRequest.DefaultTimeout;
+        sent = 0;
+        awaitingRecorded.Clear();
+        AnswerArrived = null;
+        PlaysRecordedAnswers = false;
         MainThread.Reset();
     }
 }

@@ -8,7 +8,8 @@ namespace SprinkleWorks.Engine;
 /// (endless loops only on the ambient steps, see <see cref="AmbientMotion"/>); late calls,
 /// animators and particles run; destroyed objects go; then the frame is drawn: the world
 /// sprites by layer and order, then the UI, then the full-screen overlays, then the advert over
-/// the window. While a full-screen advert keeps the game waiting, a frame only reads the input,
+/// the window. A recording, when one runs, takes the frame's length and input as the platform
+/// and any driver handed them over, before the game sees them. While a full-screen advert keeps the game waiting, a frame only reads the input,
 /// runs real time on, hands the network's events over and draws the advert.
 /// </summary>
 public sealed class GameLoop
@@ -26,6 +27,9 @@ public sealed class GameLoop
     /// <summary>Called at the start of every frame after the platform read its input; may replace it (a script playing input).</summary>
     public IInputDriver? Driver { get; set; }
 
+    /// <summary>Keeps every frame's length and input, and what else reaches the game from outside, for a replay.</summary>
+    public Replays.SessionRecorder? Recorder { get; set; }
+
     /// <summary>Called after every frame; returning false stops the loop.</summary>
     public Func<bool>? AfterFrame { get; set; }
 
@@ -37,6 +41,7 @@ public sealed class GameLoop
     {
         float dt = Platform.BeginFrame(ref input);
         Driver?.Drive(ref input);
+        Recorder?.Frame(dt, input);
         if (!AdNetwork.TakeInput(ref input, dt))
         {
             Time.AdvanceWaiting(dt);
@@ -129,6 +134,7 @@ public sealed class GameLoop
         Debug.Reset();
         Sprite.ForgetDestroyed();
         Random.InitState(0);
+        Replays.SessionRecorder.Active = null;
     }
 }
 

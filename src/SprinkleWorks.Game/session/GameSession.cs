@@ -1,5 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
+using SprinkleWorks.Engine.Replays;
 using SprinkleWorks.Game.Art;
 using SprinkleWorks.Game.Scenes;
 
@@ -25,6 +26,9 @@ public sealed class GameSession : IDisposable
     public IPlatform Platform { get; }
     public GameLoop Loop { get; }
 
+    /// <summary>The recorder of this session, when it is recorded.</summary>
+    public SessionRecorder? Recorder { get; private set; }
+
     /// <summary>Who plays the input from the next frame on; none leaves it to the platform. It may change between frames.</summary>
     public IInputDriver? Input
     {
@@ -39,6 +43,9 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(SessionOptions o)
     {
         OpenStore(o);
+        if (o.Replay != null) StartFrom(o.Replay.Header.Preferences);
+        // Before the start is counted: a replay counts it again from the same preferences.
+        var preferences = PlayerPrefs.All();
         Engine.Random.InitState(o.Seed);
         // The advert network draws from dice of its own, so that adverts never change a level's draws.
         AdNetwork.Seed(o.Seed);
@@ -56,7 +63,19 @@ public sealed class GameSession : IDisposable
         var platform = o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
         // Only a start that got as far as its window counts as one.
         RatingPrompt.CountStart();
+        if (o.Replay != null) platform = new ReplayPlatform(platform, o.Replay, o.ReplayFrames, o.ReplayPaced);
         var session = new GameSession(platform, o.Input);
+        if (o.RecordTo != null)
+        {
+            session.Recorder = new SessionRecorder(o.RecordTo, new ReplayHeader
+            {
+                Title = GameIdentity.ProductName,
+                Arguments = o.RecordedArguments,
+                Seed = o.Seed,
+                Preferences = preferences,
+            }, o.RecordLimit);
+            session.Recorder.Attach(session.Loop);
+        }
         SceneManager.Open(o.StartScene);
         return session;
     }
@@ -99,6 +118,13 @@ public sealed class GameSession : IDisposable
         {
             throw new GameSessionException($"cannot use the data folder: {e.Message}", e);
         }
+    }
+
+    /// <summary>The store holds exactly what a recording started with, before the replay's first frame.</summary>
+    static void StartFrom(IReadOnlyList<KeyValuePair<string, int>> preferences)
+    {
+        PlayerPrefs.DeleteAll();
+        foreach (var (key, value) in preferences) PlayerPrefs.SetInt(key, value);
     }
 
     /// <summary>
@@ -185,13 +211,18 @@ public sealed class GameSession : IDisposable
         if (script.Outcome != ScriptOutcome.Passed) throw new InvalidOperationException(script.Message);
     }
 
-    /// <summary>Closes the platform, the log file and the store, once the store's last write is on disk.</summary>
+    /// <summary>A fault reached the frame loop: the recording, if any, ends with it.</summary>
+    public void Fault(Exception e) => Recorder?.Fault($"{e.GetType().Name}: {e.Message}");
+
+    /// <summary>Ends the recording, if any, and closes the platform, the log file and the store, once the store's last write is on disk.</summary>
     public void End()
     {
         if (ended) return;
         ended = true;
         try
         {
+            Recorder?.End();
+            Recorder?.Dispose();
             (Platform as IDisposable)?.Dispose();
         }
         finally

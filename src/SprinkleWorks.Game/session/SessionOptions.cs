@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Replays;
 using SprinkleWorks.Game.Scenes;
 
 namespace SprinkleWorks.Game;
@@ -51,4 +52,26 @@ public sealed class SessionOptions
 
     /// <summary>Who plays the input from the first frame on (a script, the autoplayer); none leaves it to the platform.</summary>
     public IInputDriver? Input { get; init; }
+
+    /// <summary>Where the session is recorded as it is played (a file, or memory to keep for a fault); none records nothing.</summary>
+    public Stream? RecordTo { get; init; }
+
+    /// <summary>The most bytes the recording may take; past it, it stops.</summary>
+    public long RecordLimit { get; init; } = long.MaxValue;
+
+    /// <summary>The command line the recording keeps.</summary>
+    public IReadOnlyList<string> RecordedArguments { get; init; } = [];
+
+    /// <summary>
+    /// A recording to play back instead of reading the player: the store starts from the
+    /// preferences it carries, and its frames replace the platform's input; <see cref="Seed"/>
+    /// and the other options should be the recorded ones.
+    /// </summary>
+    public Recording? Replay { get; init; }
+
+    /// <summary>How many of the recording's frames to play; all of them unless told.</summary>
+    public int ReplayFrames { get; init; } = int.MaxValue;
+
+    /// <summary>A watched replay keeps the recorded pace; one that is only after a picture runs as fast as it can.</summary>
+    public bool ReplayPaced { get; init; } = true;
 }
