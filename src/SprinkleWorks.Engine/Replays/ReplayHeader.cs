@@ -11,6 +11,12 @@ public sealed class ReplayHeader
     public required int Seed { get; init; }
     public required IReadOnlyList<KeyValuePair<string, int>> Preferences { get; init; }
 
+    /// <summary>
+    /// The lines the platform wrote to the log as it opened (a window without a sound device says
+    /// so): a headless replay writes them at the same point, so that its log reads as the session's.
+    /// </summary>
+    public IReadOnlyList<string> PlatformLines { get; init; } = [];
+
     /// <summary>The recorded frame's fields by name and kind, in the order a frame record numbers them.</summary>
     public IReadOnlyList<(string name, FieldKind kind)> Fields { get; init; } = [];
 
@@ -31,6 +37,8 @@ public sealed class ReplayHeader
             b.Text(fields.Names[i]);
             b.Byte((byte)fields.Kinds[i]);
         }
+        b.Varint((ulong)PlatformLines.Count);
+        foreach (var line in PlatformLines) b.Text(line);
     }
 
     internal static ReplayHeader Read(string title, ReadOnlySpan<byte> payload)
@@ -43,6 +51,8 @@ public sealed class ReplayHeader
         for (int i = 0; i < prefs.Length; i++) prefs[i] = new(c.Text(), c.SignedInt());
         var recorded = new (string, FieldKind)[c.Int(4096)];
         for (int i = 0; i < recorded.Length; i++) recorded[i] = (c.Text(), (FieldKind)c.Byte());
-        return new ReplayHeader { Title = title, Arguments = args, Seed = seed, Preferences = prefs, Fields = recorded };
+        var lines = new string[c.Int(4096)];
+        for (int i = 0; i < lines.Length; i++) lines[i] = c.Text();
+        return new ReplayHeader { Title = title, Arguments = args, Seed = seed, Preferences = prefs, Fields = recorded, PlatformLines = lines };
     }
 }

@@ -60,10 +60,19 @@ public sealed class GameSession : IDisposable
         GameSettings.ApplyStored();
         if (!SceneManager.HasScene(o.StartScene))
             throw new GameSessionException($"unknown scene \"{o.StartScene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
+        long linesBefore = Debug.Written;
         var platform = o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
+        var platformLines = new List<string>();
+        for (long n = linesBefore; n < Debug.Written; n++)
+            if (Debug.TryGetLine(n, out var line)) platformLines.Add(line);
         // Only a start that got as far as its window counts as one.
         RatingPrompt.CountStart();
-        if (o.Replay != null) platform = new ReplayPlatform(platform, o.Replay, o.ReplayFrames, o.ReplayPaced);
+        if (o.Replay != null)
+        {
+            // A window replay's log has its own window's lines; a headless one tells the recorded window's.
+            if (!platform.Draws) foreach (var line in o.Replay.Header.PlatformLines) Debug.Log(line);
+            platform = new ReplayPlatform(platform, o.Replay, o.ReplayFrames, o.ReplayPaced);
+        }
         var session = new GameSession(platform, o.Input);
         if (o.RecordTo != null)
         {
@@ -73,6 +82,7 @@ public sealed class GameSession : IDisposable
                 Arguments = o.RecordedArguments,
                 Seed = o.Seed,
                 Preferences = preferences,
+                PlatformLines = platformLines,
             }, o.RecordLimit);
             session.Recorder.Attach(session.Loop);
         }
