@@ -3,6 +3,7 @@ using SprinkleWorks.Bench.Engine;
 using SprinkleWorks.Bench.IconAds;
 using SprinkleWorks.Bench.Level;
 using SprinkleWorks.Bench.Menus;
+using SprinkleWorks.Bench.Replays;
 using SprinkleWorks.Bench.Soak;
 using SprinkleWorks.Bench.Sounds;
 
@@ -29,9 +30,11 @@ switch (which)
         return MenuBenchmark.Run(rest);
     case "sounds":
         return SoundFigures.Run(rest);
+    case "replay":
+        return ReplayBenchmark.Run(rest);
     case "soak":
         return SoakBenchmark.Run(rest);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-screen, desktop-shot, level, level-window, icon-ads, menus, sounds, soak)");
+        Console.Error.WriteLine($"unknown benchmark \"{which}\" (known: engine, desktop, desktop-screen, desktop-shot, level, level-window, icon-ads, menus, replay, sounds, soak)");
         return 2;
 }

@@ -239,7 +239,7 @@ public sealed class Recording
         for (int i = 0; i < Frames.Count; i++)
         {
             t += Frames[i].Frame.Seconds;
-            if (t > seconds.Value + 1e-9) return i;
+            if (t > seconds.Value + 1e-4) return i;
         }
         return Frames.Count;
     }

@@ -133,6 +133,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The store holds exactly what a recording started with, before the replay's first frame.</summary>
     static void StartFrom(IReadOnlyList<KeyValuePair<string, int>> preferences)
     {
+        using var together = PlayerPrefs.Together();
         PlayerPrefs.DeleteAll();
         foreach (var (key, value) in preferences) PlayerPrefs.SetInt(key, value);
     }

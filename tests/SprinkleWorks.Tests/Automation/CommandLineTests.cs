@@ -24,7 +24,7 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = RunExe("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--ad-loads MODE", "--ad-shows ok|fail", "--print-prefs", "-h, --help", "--version" })
+        foreach (var option in new[] { "--headless", "--seed N", "--script FILE", "--frames N", "--data-dir DIR", "--log FILE", "--start-scene NAME", "--offline", "--ad-loads MODE", "--ad-shows ok|fail", "--print-prefs", "--record FILE", "--replay FILE", "--until SECONDS", "--watch", "-h, --help", "--version" })
             Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith(option + " "));
         // The limits are said where the options are listed.
         Assert.Single(output.Split('\n'), line => line.TrimStart().StartsWith("--customers N ") && line.Contains("(0 to 1000)"));
@@ -52,6 +52,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--time", "2147483647" }, "--time needs a whole number from 1 to 3600, got \"2147483647\"")]
     [InlineData(new[] { "--ad-loads", "sometimes" }, "--ad-loads needs normal, slow, never or fail, got \"sometimes\"")]
     [InlineData(new[] { "--ad-shows", "maybe" }, "--ad-shows needs ok or fail, got \"maybe\"")]
+    [InlineData(new[] { "--record", "" }, "--record needs a path, got \"\"")]
+    [InlineData(new[] { "--until", "-2" }, "--until needs a number of seconds, 0 or more, got \"-2\"")]
+    [InlineData(new[] { "--until", "5" }, "--until goes with --replay FILE")]
+    [InlineData(new[] { "--watch" }, "--watch goes with --replay FILE")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays a recording; it records none (leave out --record)")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, "--replay plays the recorded input; it plays no --script or --autoplay")]
     public void A_bad_option_prints_one_clear_line_and_exits_2(string[] args, string message)
     {
         var (code, output, errors) = RunExe(args);

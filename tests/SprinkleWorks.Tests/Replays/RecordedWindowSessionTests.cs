@@ -111,7 +111,7 @@ public sealed class RecordedWindowSessionTests : IDisposable
             Assert.Equal(GameState.Win, GamePlay.gameStates);
         }
 
-        var played = File.ReadAllLines(Data("played.log"));
+        var played = LogFile.Messages(Data("played.log"));
         foreach (var moment in new[]
         {
             "------------- Game is in the Shopping Scene, and losing state state ---------------",
@@ -121,7 +121,7 @@ public sealed class RecordedWindowSessionTests : IDisposable
             Assert.Contains(moment, played);
 
         Assert.Contains("the whole recording", Replay(Data("replayed"), Data("replayed.log")));
-        Assert.Equal(played, File.ReadAllLines(Data("replayed.log")));
+        Assert.Equal(played, LogFile.Messages(Data("replayed.log")));
         Assert.Equal(Prefs(Data("played")), Prefs(Data("replayed")));
         Assert.Contains("Level1Stars=3", Prefs(Data("replayed")));
     }
@@ -160,7 +160,7 @@ public sealed class RecordedWindowSessionTests : IDisposable
         }
 
         Replay(Data("replayed"), Data("replayed.log"));
-        Assert.Equal(File.ReadAllLines(Data("played.log")), File.ReadAllLines(Data("replayed.log")));
+        Assert.Equal(LogFile.Messages(Data("played.log")), LogFile.Messages(Data("replayed.log")));
         Assert.Equal(Prefs(Data("played")), Prefs(Data("replayed")));
         Assert.Contains("ConsentSet=0", Prefs(Data("replayed")));
     }
