@@ -164,4 +164,25 @@ public sealed class RecordedWindowSessionTests : IDisposable
         Assert.Equal(Prefs(Data("played")), Prefs(Data("replayed")));
         Assert.Contains("ConsentSet=0", Prefs(Data("replayed")));
     }
+
+    [DisplayFact]
+    public void A_replay_until_a_moment_with_a_screenshot_shows_the_window_as_it_was_then()
+    {
+        NeedsDisplay.Check();
+        // The played session's own picture after 300 frames, five seconds in, is the one to match.
+        var played = GameProcess.Run("--autoplay", "--seed", "6", "--window", "640x360", "--frames", "300", "--screenshot", Data("played.png"),
+            "--data-dir", Data("played"), "--log", Data("played.log"), "--record", Recorded);
+        Assert.True(played.Code == 0, played.Errors);
+
+        var replay = GameProcess.Run("--replay", Recorded, "--until", "5", "--screenshot", Data("replayed.png"), "--log", Data("replayed.log"));
+        Assert.True(replay.Code == 0, replay.Errors);
+        Assert.Contains("replayed 300 frames (5.00 s of play): the whole recording", replay.Errors);
+        Assert.Equal(File.ReadAllBytes(Data("played.png")), File.ReadAllBytes(Data("replayed.png")));
+
+        // Two seconds earlier the picture is another.
+        replay = GameProcess.Run("--replay", Recorded, "--until", "3", "--screenshot", Data("earlier.png"), "--log", Data("earlier.log"));
+        Assert.True(replay.Code == 0, replay.Errors);
+        Assert.Contains("replayed 180 frames (3.00 s of play), to 3 s as asked", replay.Errors);
+        Assert.NotEqual(File.ReadAllBytes(Data("played.png")), File.ReadAllBytes(Data("earlier.png")));
+    }
 }
