@@ -40,27 +40,15 @@ public sealed class RecordedInputTests : IDisposable
         var path = Path.Combine(dir, device + ".script");
         File.WriteAllText(path, script);
         var recording = Path.Combine(dir, device + ".replay");
-        var (code, _, errors) = Run("--headless", "--seed", "9", "--start-scene", scene, "--script", path,
+        var (code, _, errors) = ReplayRuns.Run("--headless", "--seed", "9", "--start-scene", scene, "--script", path,
             "--data-dir", Path.Combine(dir, "played"), "--log", Path.Combine(dir, "played.log"), "--record", recording);
         Assert.True(code == 0, errors);
 
-        (code, _, errors) = Run("--replay", recording, "--data-dir", Path.Combine(dir, "replayed"), "--log", Path.Combine(dir, "replayed.log"));
+        (code, _, errors) = ReplayRuns.Run("--replay", recording, "--data-dir", Path.Combine(dir, "replayed"), "--log", Path.Combine(dir, "replayed.log"));
         Assert.True(code == 0, errors);
         Assert.Equal(LogFile.Messages(Path.Combine(dir, "played.log")), LogFile.Messages(Path.Combine(dir, "replayed.log")));
-        var played = Prefs(Path.Combine(dir, "played"));
-        Assert.Equal(played, Prefs(Path.Combine(dir, "replayed")));
+        var played = ReplayRuns.Prefs(Path.Combine(dir, "played"));
+        Assert.Equal(played, ReplayRuns.Prefs(Path.Combine(dir, "replayed")));
         Assert.Contains(stored, played);
     }
-
-    static (int code, string output, string errors) Run(params string[] args)
-    {
-        var options = LaunchOptions.Parse(args, out var error);
-        Assert.Null(error);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = GameRunner.Run(options, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
-
-    static string[] Prefs(string data) => Run("--print-prefs", "--data-dir", data).output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -49,13 +49,6 @@ public sealed class RecordedWindowSessionTests : IDisposable
         return replay.Errors;
     }
 
-    static string[] Prefs(string data)
-    {
-        var printed = GameProcess.Run("--print-prefs", "--data-dir", data);
-        Assert.Equal(0, printed.Code);
-        return printed.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-    }
-
     [DisplayFact]
     public async Task A_window_session_with_a_lost_level_the_menus_an_advert_and_a_won_level_replays_headless_to_the_same_log_and_preferences()
     {
@@ -122,8 +115,8 @@ public sealed class RecordedWindowSessionTests : IDisposable
 
         Assert.Contains("the whole recording", Replay(Data("replayed"), Data("replayed.log")));
         Assert.Equal(played, LogFile.Messages(Data("replayed.log")));
-        Assert.Equal(Prefs(Data("played")), Prefs(Data("replayed")));
-        Assert.Contains("Level1Stars=3", Prefs(Data("replayed")));
+        Assert.Equal(ReplayRuns.Prefs(Data("played")), ReplayRuns.Prefs(Data("replayed")));
+        Assert.Contains("Level1Stars=3", ReplayRuns.Prefs(Data("replayed")));
     }
 
     [DisplayFact]
@@ -161,8 +154,8 @@ public sealed class RecordedWindowSessionTests : IDisposable
 
         Replay(Data("replayed"), Data("replayed.log"));
         Assert.Equal(LogFile.Messages(Data("played.log")), LogFile.Messages(Data("replayed.log")));
-        Assert.Equal(Prefs(Data("played")), Prefs(Data("replayed")));
-        Assert.Contains("ConsentSet=0", Prefs(Data("replayed")));
+        Assert.Equal(ReplayRuns.Prefs(Data("played")), ReplayRuns.Prefs(Data("replayed")));
+        Assert.Contains("ConsentSet=0", ReplayRuns.Prefs(Data("replayed")));
     }
 
     [DisplayFact]

@@ -22,7 +22,7 @@ public sealed partial class RecordingFileTests : IDisposable
     public RecordingFileTests()
     {
         recorded = Path.Combine(dir, "level.replay");
-        var (code, _, errors) = Run("--headless", "--autoplay", "--autoplay-mistakes", "0.3", "--seed", "4", "--data-dir", Path.Combine(dir, "played"), "--log", Path.Combine(dir, "played.log"), "--record", recorded);
+        var (code, _, errors) = ReplayRuns.Run("--headless", "--autoplay", "--autoplay-mistakes", "0.3", "--seed", "4", "--data-dir", Path.Combine(dir, "played"), "--log", Path.Combine(dir, "played.log"), "--record", recorded);
         Assert.True(code == 0, errors);
         playedLog = LogFile.Messages(Path.Combine(dir, "played.log"));
         file = File.ReadAllBytes(recorded);
@@ -30,22 +30,12 @@ public sealed partial class RecordingFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    static (int code, string output, string errors) Run(params string[] args)
-    {
-        var options = LaunchOptions.Parse(args, out var error);
-        Assert.Null(error);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = GameRunner.Run(options, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
-
     /// <summary>Replays a copy of the recording with its log on the standard output: the exit code, the log lines, and the report.</summary>
     (int code, string[] log, string report) Replay(byte[] copy, params string[] extra)
     {
         var path = Path.Combine(dir, "copy.replay");
         File.WriteAllBytes(path, copy);
-        var (code, output, errors) = Run(["--replay", path, .. extra]);
+        var (code, output, errors) = ReplayRuns.Run(["--replay", path, .. extra]);
         return (code, output.Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.Trim());
     }
 
@@ -84,15 +74,7 @@ public sealed partial class RecordingFileTests : IDisposable
         Assert.Equal(playedLog.Take(log.Length), log);
         Assert.True(log.Length < playedLog.Length);
         // The level is still on at ten seconds: no coins yet, and nothing of the win stored.
-        GameSessionPrefs(data, out var prefs);
-        Assert.DoesNotContain(prefs, p => p.StartsWith("Level1Stars="));
-    }
-
-    static void GameSessionPrefs(string data, out string[] prefs)
-    {
-        var (code, output, _) = Run("--print-prefs", "--data-dir", data);
-        Assert.Equal(0, code);
-        prefs = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(ReplayRuns.Prefs(data), p => p.StartsWith("Level1Stars="));
     }
 
     public static TheoryData<string, string> Faults => new()
