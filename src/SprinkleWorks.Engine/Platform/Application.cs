@@ -20,6 +20,18 @@ public static class Application
     /// <summary>Whether the game is in front: its window is neither minimised nor behind another. Told by the platform each frame.</summary>
     public static bool isFocused { get; internal set; } = true;
 
+    /// <summary>
+    /// Today's date where the player is, as a number a grown-up can read (20261225). The game
+    /// asks here rather than the system clock, so that a replay can hand it the recorded day.
+    /// </summary>
+    public static Func<int> LocalDate { get; set; } = DefaultLocalDate;
+
+    static int DefaultLocalDate()
+    {
+        var now = DateTime.Now;
+        return now.Year * 10000 + now.Month * 100 + now.Day;
+    }
+
     /// <summary>Every address the game asked to open, in order.</summary>
     public static IReadOnlyList<string> OpenedUrls => opened;
 
@@ -62,6 +74,7 @@ public static class Application
     internal static void Reset()
     {
         isFocused = true;
+        LocalDate = DefaultLocalDate;
         opened.Clear();
         IsQuitRequested = false;
         UrlOpener = null;

@@ -28,6 +28,13 @@ public sealed class ReplayPlatform : IPlatform, IDisposable
         this.recording = recording;
         frameLimit = Math.Min(frames, recording.Frames.Count);
         WebClient.PlaysRecordedAnswers = true;
+        // The first scene wakes before the first frame: it must already see the recorded day.
+        if (recording.Frames.Count > 0)
+        {
+            var first = recording.Frames[0];
+            for (int i = 0; i < first.EventCount; i++)
+                if (recording.Events[first.FirstEvent + i] is { Kind: ReplayFormat.Tag.Setting } setting) Apply(setting);
+        }
         // Addresses the recorded player opened are noted, never opened again.
         Application.UrlOpener = null;
     }

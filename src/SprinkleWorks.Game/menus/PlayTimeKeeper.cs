@@ -49,11 +49,7 @@ public sealed class PlayTimeKeeper : MonoBehaviour
     internal static void Forget() => instance = null;
 
     /// <summary>Today as a number a grown-up can read: 20261225.</summary>
-    public static int Today()
-    {
-        var now = DateTime.Now;
-        return now.Year * 10000 + now.Month * 100 + now.Day;
-    }
+    public static int Today() => Application.LocalDate();
 
     static float StoredSecondsToday() =>
         PlayerPrefs.GetInt(PrefKeys.PlayDay) == Today() ? Math.Max(0, PlayerPrefs.GetInt(PrefKeys.PlaySeconds)) : 0f;

@@ -1,3 +1,5 @@
+using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
 using SprinkleWorks.Tests.Automation;
 using Xunit;
@@ -50,5 +52,31 @@ public sealed class RecordedInputTests : IDisposable
         var played = ReplayRuns.Prefs(Path.Combine(dir, "played"));
         Assert.Equal(played, ReplayRuns.Prefs(Path.Combine(dir, "replayed")));
         Assert.Contains(stored, played);
+    }
+
+    [Fact]
+    public void A_session_played_on_another_day_replays_with_that_days_play_time()
+    {
+        var recording = Path.Combine(dir, "new-year.replay");
+        using (var session = GameSession.Start(new SessionOptions
+        {
+            DataDirectory = Path.Combine(dir, "played"),
+            LogPath = Path.Combine(dir, "played.log"),
+            Seed = 9,
+            StartScene = GameScenes.MainMenu,
+            // The first of January 2025, where the player was.
+            BeforeOpen = () => Application.LocalDate = () => 20250101,
+            RecordTo = File.Create(recording),
+            RecordedArguments = ["--seed", "9", "--start-scene", GameScenes.MainMenu],
+        }))
+        {
+            session.Seconds(7);
+        }
+        var played = ReplayRuns.Prefs(Path.Combine(dir, "played"));
+        Assert.Contains($"{PrefKeys.PlayDay}=20250101", played);
+
+        var (code, _, errors) = ReplayRuns.Run("--replay", recording, "--data-dir", Path.Combine(dir, "replayed"), "--log", Path.Combine(dir, "replayed.log"));
+        Assert.True(code == 0, errors);
+        Assert.Equal(played, ReplayRuns.Prefs(Path.Combine(dir, "replayed")));
     }
 }
