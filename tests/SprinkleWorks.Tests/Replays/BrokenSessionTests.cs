@@ -53,22 +53,38 @@ public sealed class BrokenSessionTests : IDisposable
         Assert.Contains("Concent=1", GameProcess.Run("--print-prefs", "--data-dir", Path.Combine(dir, "replayed")).Output);
     }
 
-    [Fact]
-    public void A_fault_that_reaches_the_frame_loop_leaves_the_session_beside_the_log_and_its_replay_meets_the_same_fault()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fault_that_reaches_the_frame_loop_ends_the_recording_or_leaves_the_session_beside_the_log_and_its_replay_meets_the_same_fault(bool recorded)
     {
         var script = Path.Combine(dir, "fault.script");
         File.WriteAllText(script, "wait 0.5\ntap PlayButton\nwait 0.5\nkey escape\nwait 1\n");
         var logs = Path.Combine(dir, "logs");
+        var recording = Path.Combine(dir, "asked.replay");
         var errors = new StringWriter();
-        string[] args = ["--headless", "--seed", "2", "--start-scene", FaultScene.Name, "--script", script, "--data-dir", Path.Combine(dir, "played"), "--log", Path.Combine(logs, "game.log")];
+        string[] args = ["--headless", "--seed", "2", "--start-scene", FaultScene.Name, "--script", script, "--data-dir", Path.Combine(dir, "played"), "--log", Path.Combine(logs, "game.log"),
+            .. recorded ? new[] { "--record", recording } : []];
         var fault = Assert.Throws<InvalidOperationException>(() => GameRunner.Run(LaunchOptions.Parse(args, out _), new StringWriter(), errors, FaultScene.Register));
         Assert.Equal(FaultScene.Message, fault.Message);
         int faultFrame = Time.frameCount;
         var played = LogFile.Messages(Path.Combine(logs, "game.log"));
 
-        var kept = Assert.Single(Directory.GetFiles(logs, "crash-*.replay"));
-        Assert.Matches(@"crash-\d{8}-\d{6}\.replay$", kept);
-        Assert.Equal($"the game met a fault; the session up to it is kept in {kept} (play it again with --replay)", errors.ToString().Trim());
+        var crashes = Directory.GetFiles(logs, "crash-*.replay");
+        string kept;
+        if (recorded)
+        {
+            // A session recorded on purpose is all in its file, which ends with the fault.
+            Assert.Empty(crashes);
+            kept = recording;
+            Assert.Equal($"the game met a fault; the recording {recording} ends with it", errors.ToString().Trim());
+        }
+        else
+        {
+            kept = Assert.Single(crashes);
+            Assert.Matches(@"crash-\d{8}-\d{6}\.replay$", kept);
+            Assert.Equal($"the game met a fault; the session up to it is kept in {kept} (play it again with --replay)", errors.ToString().Trim());
+        }
 
         var replayArgs = new[] { "--replay", kept, "--data-dir", Path.Combine(dir, "replayed"), "--log", Path.Combine(dir, "replayed.log") };
         var again = Assert.Throws<InvalidOperationException>(() => GameRunner.Run(LaunchOptions.Parse(replayArgs, out _), new StringWriter(), new StringWriter(), FaultScene.Register));
