@@ -496,8 +496,8 @@ public static class Focus
             // Screen items run from the top left.
             float x0 = r.xMin - pad, x1 = r.xMax + pad;
             float y0 = Screen.height - r.yMax - pad, y1 = Screen.height - r.yMin + pad;
-            Frame(queue, x0, y0, x1, y1, 9f * unit, RingEdge);
-            Frame(queue, x0, y0, x1, y1, 5f * unit, RingColor);
+            Frame(queue, x0, y0, x1, y1, 12f * unit, RingEdge);
+            Frame(queue, x0, y0, x1, y1, 7f * unit, RingColor);
         }
 
         static void Frame(RenderQueue queue, float x0, float y0, float x1, float y1, float thick, Color color)

@@ -128,4 +128,51 @@ public sealed class FocusWalkTests
         h.Play("pad b\nwait 0.5");
         Assert.Equal(SelectionSceneBuilder.Name, h.OpenScene);
     }
+
+    [Fact]
+    public void The_levels_buying_power_up_zoom_and_pause_buttons_are_all_on_the_walk()
+    {
+        var prefs = new Dictionary<string, int>(Returning) { ["Coins"] = FactoryScene.LollipopPrice + 20, ["LollipopCount"] = 1, ["RobotCount"] = 1 };
+        using var h = new MenuHarness(FactorySceneBuilder.Name, prefs);
+        h.Play($"""
+            wait 2
+            key-to LollipopBuyingButton
+            key enter
+            expect-pref Coins 20
+            expect-pref LollipopCount 2
+            key-to PlayButton
+            key enter
+            wait 2.5
+            key-to LollipopButton
+            key enter
+            expect-pref LollipopCount 1
+            key-to RobotButton
+            key enter
+            expect-pref RobotCount 0
+            wait 3.5
+            expect-value GameManager GamePlay.GameStates Playing
+            """);
+        var f = FactoryScene.instance!;
+        h.Play($"key-to {f.currentCharacter!.name}\nkey enter\nwait 2.5\nkey-to ZoomInButton\nkey enter\nwait 0.7");
+        var card = f.itemDemoPlaceHolder!.transform;
+        Assert.True(card.localScale.X > 100, $"the order card at scale {card.localScale.X} after zooming in");
+        h.Play("""
+            key-to ZoomOutButton
+            key enter
+            wait 1.2
+            key-to PauseButton
+            key enter
+            wait 1
+            expect-value GameManager GamePlay.GameStates Pause
+            key-to SelectionButton
+            key-to HomeButton
+            key-to RestartButton
+            key-to SettingsButton
+            key-to ResumeButton
+            key enter
+            wait 1
+            expect-value GameManager GamePlay.GameStates Playing
+            """);
+        Assert.True(card.localScale.X < 100, $"the order card at scale {card.localScale.X} after zooming out");
+    }
 }
