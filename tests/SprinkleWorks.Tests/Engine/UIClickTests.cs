@@ -130,24 +130,30 @@ public sealed class UIClickTests
         Assert.Equal(playClicks, m.playClicks);
     }
 
+    static readonly Action<Menu> nothing = _ => { };
+
     static readonly Dictionary<string, (Action<Menu> before, Action<Menu> whileHeld)> refusals = new()
     {
-        ["not interactable"] = (m => m.play.interactable = false, _ => { }),
-        ["made not interactable while held"] = (_ => { }, m => m.play.interactable = false),
-        ["made not interactable and back while held"] = (_ => { }, m =>
-        {
-            m.play.interactable = false;
-            m.loop.RunFrame();
-            m.play.interactable = true;
-        }),
-        ["switched off and on while held"] = (_ => { }, m =>
-        {
-            m.play.gameObject.SetActive(false);
-            m.loop.RunFrame();
-            m.play.gameObject.SetActive(true);
-        }),
-        ["button component disabled"] = (m => m.play.enabled = false, _ => { }),
+        ["not interactable"] = (m => m.play.interactable = false, nothing),
+        ["made not interactable while held"] = (nothing, m => m.play.interactable = false),
+        ["made not interactable and back while held"] = (nothing, OffAndBackWhileHeld),
+        ["switched off and on while held"] = (nothing, SwitchedOffAndOnWhileHeld),
+        ["button component disabled"] = (m => m.play.enabled = false, nothing),
     };
+
+    static void OffAndBackWhileHeld(Menu m)
+    {
+        m.play.interactable = false;
+        m.loop.RunFrame();
+        m.play.interactable = true;
+    }
+
+    static void SwitchedOffAndOnWhileHeld(Menu m)
+    {
+        m.play.gameObject.SetActive(false);
+        m.loop.RunFrame();
+        m.play.gameObject.SetActive(true);
+    }
 
     public static TheoryData<string> Refusals => new(refusals.Keys);
 

@@ -37,7 +37,9 @@ internal sealed class LoopBuilder
     /// <summary>Adds a layer that sounds the whole time.</summary>
     public void AddSteady(Tone tone) => steady.PlayAt(0, tone with
     {
-        Length = (double)steady.Length / Synth.SampleRate, Envelope = Adsr.Flat, NoiseRepeat = length,
+        Length = (double)steady.Length / Synth.SampleRate,
+        Envelope = Adsr.Flat,
+        NoiseRepeat = length,
     });
 
     /// <summary>The loop's samples, before mastering: the settled steady layers plus the folded events.</summary>
