@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using SprinkleWorks.Tests.Production;
+using SprinkleWorks.Testing;
 
 namespace SprinkleWorks.Bench.Soak;
 

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using SprinkleWorks.Engine;
+using SprinkleWorks.Testing;
 using SprinkleWorks.Game.Sounds;
 
 namespace SprinkleWorks.Bench.Sounds;

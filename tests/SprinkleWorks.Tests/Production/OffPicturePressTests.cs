@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Testing;
 using SprinkleWorks.Game;
 using Xunit;
 

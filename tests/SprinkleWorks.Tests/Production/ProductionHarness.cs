@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Testing;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
@@ -63,7 +64,7 @@ public sealed class ProductionHarness : IDisposable
     public bool RunUntil(Func<bool> condition, float maxSeconds) => session.RunUntil(condition, maxSeconds);
 
     /// <summary>Runs until the scene of that name opens anew, closing a full-screen advert on the way as a player would; false if it did not in time.</summary>
-    public bool ArriveAt(string scene, float maxSeconds) => Flow.SceneArrival.Run(session, scene, maxSeconds);
+    public bool ArriveAt(string scene, float maxSeconds) => SceneArrival.Run(session, scene, maxSeconds);
 
     /// <summary>Lets the autoplayer play until the level ends; the state it ended in.</summary>
     public GameState Autoplay(float mistakeChance = 0f, float maxSeconds = 900f)

@@ -1,3 +1,4 @@
+using SprinkleWorks.Testing;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Production;

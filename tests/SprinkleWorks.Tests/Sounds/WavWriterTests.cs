@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using SprinkleWorks.Engine;
+using SprinkleWorks.Testing;
 using SprinkleWorks.Game.Sounds;
 using Xunit;
 

@@ -2,7 +2,7 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
 
-namespace SprinkleWorks.Tests.Production;
+namespace SprinkleWorks.Testing;
 
 /// <summary>
 /// Long random play, headless: stretches of a toddler's taps, drags and holds anywhere (see
@@ -144,7 +144,7 @@ public static class RandomPlay
         session.Input = null;
         var target = LoadingScene.SceneFor(LoadingScene.SceneNumber)!;
         int before = session.FrameCount;
-        bool arrived = SceneManager.GetActiveScene().name == LoadingSceneBuilder.Name && Flow.SceneArrival.Run(session, target, 20f);
+        bool arrived = SceneManager.GetActiveScene().name == LoadingSceneBuilder.Name && SceneArrival.Run(session, target, 20f);
         figures.AllFrames += session.FrameCount - before;
         if (!arrived)
         {

@@ -3,7 +3,7 @@ using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
 
-namespace SprinkleWorks.Tests.Production;
+namespace SprinkleWorks.Testing;
 
 /// <summary>
 /// A toddler at the screen: taps, drags and holds anywhere, off the picture too, and half of the

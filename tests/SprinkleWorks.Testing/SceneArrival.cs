@@ -2,7 +2,7 @@ using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 
-namespace SprinkleWorks.Tests.Flow;
+namespace SprinkleWorks.Testing;
 
 /// <summary>Going from one screen to the next as a player does: waiting, and closing a full-screen advert on the way once its close button shows.</summary>
 public static class SceneArrival

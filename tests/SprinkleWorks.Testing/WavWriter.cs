@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using SprinkleWorks.Engine;
 
-namespace SprinkleWorks.Game.Sounds;
+namespace SprinkleWorks.Testing;
 
 /// <summary>Writes a clip as a mono 16-bit PCM WAV file, to listen to our sounds outside the game.</summary>
 public static class WavWriter

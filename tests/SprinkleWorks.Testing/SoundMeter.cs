@@ -1,6 +1,6 @@
 using SprinkleWorks.Engine;
 
-namespace SprinkleWorks.Game.Sounds;
+namespace SprinkleWorks.Testing;
 
 /// <summary>
 /// Measures our sounds as an ear and a small speaker would take them: how loud (peak, RMS and
