@@ -34,35 +34,43 @@ public static class FactoryFloorsLower
         factory.shineRays = rays.gameObject;
     }
 
-    static GameObject FlavourMachine()
-    {
-        var body = FactoryFloors.Sprite("FlavourMachine", null, "FlavourMachine", FactoryLayout.Lower.FlavourMachine.X, FactoryLayout.Lower.FlavourMachine.Y, FactoryFloors.MachineOrder);
-        // First child: the pour of the chosen flavour from the nozzle.
-        FactoryFloors.Pour("FlavourPour", body.transform, 0, 0.33f, "CreamDrop", 0.5f, 40f, 7f, 0.45f, 0.2f, 36f);
-        var stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
-        stream.color = new Color(1, 1, 1, 0);
-        var pump = FactoryFloors.Sprite("Pump", body.transform, "FlavourPump", 0, 1.32f, FactoryFloors.MachineOrder + 2);
-        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.58f, FactoryFloors.MachineOrder + 1);
-        var pour = body.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
-        FactoryFloors.Animate(body.gameObject,
-            FactoryFloorsMotion.Blink("Idle", lamps, 1.6f),
-            FactoryFloorsMotion.Pouring("FlavourMachineAnimation", pump.transform, stream, pour, lamps));
-        return body.gameObject;
-    }
+    /// <summary>How a pouring machine's pour looks: the drop it sprays and how the drops fly.</summary>
+    readonly record struct PourLook(string Name, string Drop, float Speed, float Spread, float Gravity, float Life, float Size, float Rate);
 
-    static GameObject SyrupMachine()
+    static GameObject FlavourMachine() => PouringMachine("FlavourMachine", FactoryLayout.Lower.FlavourMachine, "FlavourPump", 1.32f,
+        new PourLook("FlavourPour", "CreamDrop", 0.5f, 40f, 7f, 0.45f, 0.2f, 36f), streamWidth: 1f, blinkSeconds: 1.6f, "FlavourMachineAnimation", pourFirst: true);
+
+    static GameObject SyrupMachine() => PouringMachine("SyrupMachine", FactoryLayout.Lower.SyrupMachine, "SyrupPump", 1.3f,
+        new PourLook("SyrupPour", "SyrupDrop", 0.3f, 30f, 6f, 0.5f, 0.14f, 40f), streamWidth: 0.6f, blinkSeconds: 2.0f, "SyrupMachineAnimation", pourFirst: false);
+
+    /// <summary>
+    /// A machine of the lower floor that pours: its pump on top, its lamps below, and from its
+    /// nozzle the pour with the stream it falls in, unseen until a pick. The line finds the
+    /// flavour machine's pour as its first child and the syrup machine's as its third, so the
+    /// pour and its stream come first or last.
+    /// </summary>
+    static GameObject PouringMachine(string name, Vector3 at, string pumpArt, float pumpY, PourLook look, float streamWidth, float blinkSeconds, string pouringState, bool pourFirst)
     {
-        var body = FactoryFloors.Sprite("SyrupMachine", null, "SyrupMachine", FactoryLayout.Lower.SyrupMachine.X, FactoryLayout.Lower.SyrupMachine.Y, FactoryFloors.MachineOrder);
-        var lamps = FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.58f, FactoryFloors.MachineOrder + 1);
-        var pump = FactoryFloors.Sprite("Pump", body.transform, "SyrupPump", 0, 1.3f, FactoryFloors.MachineOrder + 2);
-        // Third child: the syrup's drizzle from the nozzle.
-        var pour = FactoryFloors.Pour("SyrupPour", body.transform, 0, 0.33f, "SyrupDrop", 0.3f, 30f, 6f, 0.5f, 0.14f, 40f);
-        var stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
-        stream.color = new Color(1, 1, 1, 0);
-        stream.transform.localScale = new Vector3(0.6f, 1, 1);
+        var body = FactoryFloors.Sprite(name, null, name, at.X, at.Y, FactoryFloors.MachineOrder);
+        ParticleSystem pour = null!;
+        SpriteRenderer stream = null!;
+        void PourAndStream()
+        {
+            pour = FactoryFloors.Pour(look.Name, body.transform, 0, 0.33f, look.Drop, look.Speed, look.Spread, look.Gravity, look.Life, look.Size, look.Rate);
+            stream = FactoryFloors.Sprite("Stream", body.transform, "PourStream", 0, 0.36f, FactoryFloors.PourOrder - 1);
+            stream.color = new Color(1, 1, 1, 0);
+            if (streamWidth != 1f) stream.transform.localScale = new Vector3(streamWidth, 1, 1);
+        }
+        SpriteRenderer Lamps() => FactoryFloors.Sprite("Lamps", body.transform, "MachineLamps", 0, -1.58f, FactoryFloors.MachineOrder + 1);
+
+        if (pourFirst) PourAndStream();
+        var lamps = pourFirst ? null : Lamps();
+        var pump = FactoryFloors.Sprite("Pump", body.transform, pumpArt, 0, pumpY, FactoryFloors.MachineOrder + 2);
+        lamps ??= Lamps();
+        if (!pourFirst) PourAndStream();
         FactoryFloors.Animate(body.gameObject,
-            FactoryFloorsMotion.Blink("Idle", lamps, 2.0f),
-            FactoryFloorsMotion.Pouring("SyrupMachineAnimation", pump.transform, stream, pour, lamps));
+            FactoryFloorsMotion.Blink("Idle", lamps, blinkSeconds),
+            FactoryFloorsMotion.Pouring(pouringState, pump.transform, stream, pour, lamps));
         return body.gameObject;
     }
 

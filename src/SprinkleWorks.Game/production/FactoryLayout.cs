@@ -135,6 +135,20 @@ public static class FactoryLayout
     }
 
     /// <summary>
+    /// The order card and the customer's patience bar beside it, in the card holder's own
+    /// canvas pixels: the holder itself keeps near the line (<see cref="OrderCardPlace"/>).
+    /// </summary>
+    public static class OrderCard
+    {
+        /// <summary>Where the card lands from the customer's bubble, by kind: each picture's middle sits apart from its item's foot.</summary>
+        public static readonly Vector3 CupcakeLanding = new(-22f, 11f, 0);
+        public static readonly Vector3 IceCreamLanding = new(-29f, 37f, 0);
+        /// <summary>The patience bar, stood upright to the card's right.</summary>
+        public static readonly Vector3 PatienceBarAt = new(122.1f, -6f, 0);
+        public const float PatienceBarAngle = -90f;
+    }
+
+    /// <summary>
     /// The pointing hand of the tutorial: where it points, turned how, and where it moves to and
     /// fro. Each place is measured from what the hand points at, so it follows a machine or the
     /// customer that moves; a "To" is the far end of the hand's bob from its "At".

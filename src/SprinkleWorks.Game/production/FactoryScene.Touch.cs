@@ -7,10 +7,6 @@ namespace SprinkleWorks.Game;
 // keeps a second chain from starting while one runs.
 public sealed partial class FactoryScene
 {
-    static readonly Vector3 cardJumpCup = new(-22f, 11f, 0);
-    static readonly Vector3 cardJumpIce = new(-29f, 37f, 0);
-    static readonly Vector3 barBesideCard = new(122.1f, -6f, 0);
-
     /// <summary>
     /// The pointer goes to exactly one handler a frame, and only while the level is Playing:
     /// a press begins a touch (a press and release in one frame is only a press), a release
@@ -207,15 +203,15 @@ public sealed partial class FactoryScene
         card.transform.position = ordered.transform.position;
         card.transform.TweenScale(80f, 1f);
         card.transform.TweenSpin(1f);
-        if (card.name.Contains("Cup")) TweenJumpLocal(card.transform, cardJumpCup, 1f, 1, 1f).OnComplete(CheerUp);
-        if (card.name.Contains("Ice")) TweenJumpLocal(card.transform, cardJumpIce, 1f, 1, 1f).OnComplete(CheerUp);
+        if (card.name.Contains("Cup")) TweenJumpLocal(card.transform, FactoryLayout.OrderCard.CupcakeLanding, 1f, 1, 1f).OnComplete(CheerUp);
+        if (card.name.Contains("Ice")) TweenJumpLocal(card.transform, FactoryLayout.OrderCard.IceCreamLanding, 1f, 1, 1f).OnComplete(CheerUp);
 
         var bar = manager.timeBar.transform;
         bar.SetParent(itemDemoPlaceHolderPlacement, true);
         bar.TweenScale(0.8f, 1f);
-        bar.TweenTurn(new Vector3(0, 0, -90f), 1f);
+        bar.TweenTurn(new Vector3(0, 0, FactoryLayout.OrderCard.PatienceBarAngle), 1f);
         PatienceBarLook.HideForFlight(bar, 1f);
-        bar.TweenMoveLocal(barBesideCard, 1f).OnComplete(() =>
+        bar.TweenMoveLocal(FactoryLayout.OrderCard.PatienceBarAt, 1f).OnComplete(() =>
         {
             if (isTutorialOn) HideIndicator();
             myCamera.transform.TweenMoveY(FactoryLayout.Floors.UpperY, 1f).SetEase(Ease.InOutElastic).OnComplete(() =>
