@@ -62,25 +62,36 @@ public sealed partial class FactoryScene
     {
         var extender = Extender(LR_HoldingMachine);
         var joint = Joint(LR_HoldingMachine);
-        extender.TweenScaleY(FactoryLayout.Claw.GripReach, 1f);
-        joint.TweenMoveLocalY(FactoryLayout.Claw.GripJointY, 1f);
-        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -grip), 1f);
-        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, grip), 1f).OnComplete(() =>
+        new LineSequence(() => item == currentProcessingItem)
+            .Then(ReachDownAndGrip)
+            .Then(LiftTheItem)
+            .Then(CarryToTheCreamMachine)
+            .Then(FreeTheLine)
+            .Play();
+
+        Tween ReachDownAndGrip()
         {
-            if (item != currentProcessingItem) return;
+            extender.TweenScaleY(FactoryLayout.Claw.GripReach, 1f);
+            joint.TweenMoveLocalY(FactoryLayout.Claw.GripJointY, 1f);
+            joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -grip), 1f);
+            return joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, grip), 1f);
+        }
+
+        Tween LiftTheItem()
+        {
             item.transform.SetParent(joint, true);
             extender.TweenScaleY(FactoryLayout.Claw.CarryReach, 1f);
-            joint.TweenMoveLocalY(FactoryLayout.Claw.CarryJointY, 1f).OnComplete(() =>
-            {
-                if (item != currentProcessingItem) return;
-                LR_HoldingMachine.transform.TweenMoveX(FactoryLayout.Upper.CreamMachineX, 1f).OnComplete(() =>
-                {
-                    if (item != currentProcessingItem) return;
-                    StopLoop();
-                    stop = false;
-                    if (isTutorialOn) ShowIndicator(FactoryLayout.Hints.CreamMachineAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.CreamMachineTo);
-                });
-            });
-        });
+            return joint.TweenMoveLocalY(FactoryLayout.Claw.CarryJointY, 1f);
+        }
+
+        Tween CarryToTheCreamMachine() => LR_HoldingMachine.transform.TweenMoveX(FactoryLayout.Upper.CreamMachineX, 1f);
+
+        Tween? FreeTheLine()
+        {
+            StopLoop();
+            stop = false;
+            if (isTutorialOn) ShowIndicator(FactoryLayout.Hints.CreamMachineAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.CreamMachineTo);
+            return null;
+        }
     }
 }

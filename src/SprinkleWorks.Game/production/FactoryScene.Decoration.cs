@@ -18,24 +18,38 @@ public sealed partial class FactoryScene
     void Decorate(GameObject item, int x)
     {
         var machine = arrayOfMachineButtons[5].transform;
-        machine.TweenScaleY(0.9f, 0.1f).OnComplete(() =>
+        LineSequence.Whatever()
+            .Then(Squash)
+            .Then(SprayAndSpringBack)
+            .Then(DropTheCandies)
+            .Then(OfferTheNextStep)
+            .Play();
+
+        Tween Squash() => machine.TweenScaleY(0.9f, 0.1f);
+
+        Tween SprayAndSpringBack()
         {
             machine.GetChild(0).gameObject.GetComponent<ParticleSystem>()!.Play();
-            machine.TweenScaleY(1f, 0.2f).OnComplete(() =>
-            {
-                // The new candies go on while they are still invisible, so they fade in rather than swap.
-                var candies = ChildSprite(item, "CandiesPlace");
-                candies.color = new Color(1, 1, 1, 0);
-                candies.sprite = (isIceCream ? arrayOfIceCreamCandiesTextures : arrayOfCupCakeCandiesTextures)[x];
-                // They drop from the machine's chute and bounce into place as they appear.
-                candies.transform.localPosition = new Vector3(0, CandiesFallFrom, 0);
-                candies.transform.TweenMoveLocalY(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.OutBounce);
-                candies.TweenColor(Color.white, 1f).SetDelay(0.2f).OnComplete(() =>
-                {
-                    stop = false;
-                    SendNextStepButton.SetActive(true);
-                });
-            });
-        });
+            return machine.TweenScaleY(1f, 0.2f);
+        }
+
+        Tween DropTheCandies()
+        {
+            // The new candies go on while they are still invisible, so they fade in rather than swap.
+            var candies = ChildSprite(item, "CandiesPlace");
+            candies.color = new Color(1, 1, 1, 0);
+            candies.sprite = (isIceCream ? arrayOfIceCreamCandiesTextures : arrayOfCupCakeCandiesTextures)[x];
+            // They drop from the machine's chute and bounce into place as they appear.
+            candies.transform.localPosition = new Vector3(0, CandiesFallFrom, 0);
+            candies.transform.TweenMoveLocalY(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.OutBounce);
+            return candies.TweenColor(Color.white, 1f).SetDelay(0.2f);
+        }
+
+        Tween? OfferTheNextStep()
+        {
+            stop = false;
+            SendNextStepButton.SetActive(true);
+            return null;
+        }
     }
 }

@@ -56,13 +56,20 @@ public sealed partial class FactoryScene
         shineRays.transform.localScale = Vector3.One;
         showDim.TweenColor(Dimmed, 1f);
         shineRays.transform.TweenSpin(4f).SetLoops(-1);
-        SpriteOf(shineRays).TweenColor(Color.white, 1f).OnComplete(() =>
+        new LineSequence(() => ItemStillOnLine(item.gameObject))
+            .Then(LightTheRays)
+            .Then(TiltAndOfferTheSendButton)
+            .Play();
+
+        Tween LightTheRays() => SpriteOf(shineRays).TweenColor(Color.white, 1f);
+
+        Tween? TiltAndOfferTheSendButton()
         {
-            if (!ItemStillOnLine(item.gameObject)) return;
             item.TweenTurn(new Vector3(0, 0, -4f), 1f).SetLoops(-1);
             SendUpLeftButton.SetActive(true);
             SendUpLeftButton.GetComponent<Button>()!.interactable = true;
-        });
+            return null;
+        }
     }
 
     /// <summary>The send button: the item's code is completed and the pipe lift carries it up to the customer.</summary>
@@ -94,18 +101,28 @@ public sealed partial class FactoryScene
         // glow is left standing where it was shown; the chain goes on from their fade.
         shineRays.transform.TweenMove(foot, 1f);
         shineRays.transform.TweenScale(RaysLeavingScale, 1f);
-        SpriteOf(shineRays).TweenColor(clear, 1f).OnComplete(() =>
+        new LineSequence(() => ItemStillOnLine(item))
+            .Then(FadeTheRays)
+            .Then(RideUpToTheCounter)
+            .Then(HoldItAgainstTheOrder)
+            .Play();
+
+        Tween FadeTheRays() => SpriteOf(shineRays).TweenColor(clear, 1f);
+
+        Tween RideUpToTheCounter()
         {
-            if (!ItemStillOnLine(item)) return;
             item.transform.SetParent(PipeLift, true);
             Tweens.KillAll(shineRays);
             PlayLoop(LiftSound);
             PipeLift.TweenMoveLocalY(FactoryLayout.PipeLift.TopY, 2f).OnComplete(StopLoop);
-            myCamera.transform.TweenMoveY(FactoryLayout.Floors.CounterY, 2.4f).OnComplete(() =>
-            {
-                if (ItemStillOnLine(item)) ArriveAtCounter(item);
-            });
-        });
+            return myCamera.transform.TweenMoveY(FactoryLayout.Floors.CounterY, 2.4f);
+        }
+
+        Tween? HoldItAgainstTheOrder()
+        {
+            ArriveAtCounter(item);
+            return null;
+        }
     }
 
     static readonly Color Dimmed = new(1, 1, 1, 0.6f);

@@ -50,8 +50,20 @@ public sealed partial class FactoryScene
         Resort(item, SortingLayers.Default, -100, true);
         HideIndicator();
         CheerUp();
-        TweenJumpLocal(item.transform, FactoryLayout.LiftCrane.OnHead, 1f, 1, 1f);
-        item.transform.TweenSpin(1f).OnComplete(() =>
+        LineSequence.Whatever()
+            .Then(HopOntoTheHead)
+            .Then(GoDownWithTheItem)
+            .Then(ReachForTheFlavourMachine)
+            .Then(PointAtTheFlavourMachine)
+            .Play();
+
+        Tween HopOntoTheHead()
+        {
+            TweenJumpLocal(item.transform, FactoryLayout.LiftCrane.OnHead, 1f, 1, 1f);
+            return item.transform.TweenSpin(1f);
+        }
+
+        Tween GoDownWithTheItem()
         {
             hitPS.transform.position = item.transform.position;
             hitPS.Play();
@@ -59,18 +71,24 @@ public sealed partial class FactoryScene
             sound.PlayEffect(sound.hitPSEffect);
             PlayLoop(robotHandSound);
             UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.LowerY, 2.5f);
-            myCamera.transform.TweenMoveY(FactoryLayout.Floors.LowerY, 1.5f).OnComplete(() =>
-            {
-                Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.FlavourReach, 1f);
-                Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.FlavourJointX, 1f).OnComplete(() =>
-                {
-                    StopLoop();
-                    if (isTutorialOn) ShowIndicator(FactoryLayout.Hints.FlavourAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FlavourTo);
-                });
-                // The lower floor's machines take taps while the arm still reaches for the first one.
-                stop = false;
-            });
-        });
+            return myCamera.transform.TweenMoveY(FactoryLayout.Floors.LowerY, 1.5f);
+        }
+
+        Tween ReachForTheFlavourMachine()
+        {
+            Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.FlavourReach, 1f);
+            var reach = Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.FlavourJointX, 1f);
+            // The lower floor's machines take taps while the arm still reaches for the first one.
+            stop = false;
+            return reach;
+        }
+
+        Tween? PointAtTheFlavourMachine()
+        {
+            StopLoop();
+            if (isTutorialOn) ShowIndicator(FactoryLayout.Hints.FlavourAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FlavourTo);
+            return null;
+        }
     }
 
     /// <summary>The item jumps into the customer's hands and shrinks away; the customer pays and leaves.</summary>

@@ -101,56 +101,64 @@ public sealed partial class FactoryScene
         stop = true;
         if (isTutorialOn) HideIndicator();
         var crane = LR_HoldingMachine.transform;
-        PlayLoop(robotHandSound);
-        crane.TweenMoveX(FactoryLayout.Upper.CreamMachineX, 0.3f).OnComplete(StopLoop);
-
-        var squirt = creamMachine.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
-        squirt.startColor = isIceCream ? Color.white : arrayOfSyrupColors[0];
-        PlayLoop(FillingItemSound);
-        squirt.Play();
-        ChildSprite(currentProcessingItem!, SoftFillName).TweenColor(Color.white, 1f).SetDelay(0.2f);
-
-        crane.TweenMoveX(FactoryLayout.Upper.FreezerX, 0.3f).SetDelay(1.2f)
-            .OnStart(() =>
-            {
-                StopLoop();
-                PlayLoop(robotHandSound);
-            })
-            .OnComplete(LowerIntoFreezerAndOven);
-    }
-
-    void LowerIntoFreezerAndOven()
-    {
         var extender = Extender(LR_HoldingMachine);
         var joint = Joint(LR_HoldingMachine);
-        extender.TweenScaleY(FactoryLayout.Claw.OvenReach, 1f);
-        joint.TweenMoveLocalY(FactoryLayout.Claw.OvenJointY, 1f);
-        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -FactoryLayout.Claw.OvenGrip), 1f);
-        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.OvenGrip), 1f).OnComplete(ReleaseIntoFreezerAndOven);
-    }
+        // Whatever item is on the line by then goes into the oven; only an empty line stops the claw.
+        new LineSequence(() => ItemStillOnLine(currentProcessingItem))
+            .Then(SquirtAndCarryToTheOven)
+            .ThenAnyway(LowerIntoTheOven)
+            .Then(LeaveTheItemAndRise)
+            .ThenAnyway(ReturnAndFreeTheLine)
+            .Play();
 
-    void ReleaseIntoFreezerAndOven()
-    {
-        if (!ItemStillOnLine(currentProcessingItem)) return;
-        var oven = arrayOfMachineButtons[2].transform;
-        currentProcessingItem!.transform.SetParent(oven, true);
-        oven.Find("Door")!.TweenScaleX(1f, 1f);
+        Tween SquirtAndCarryToTheOven()
+        {
+            PlayLoop(robotHandSound);
+            crane.TweenMoveX(FactoryLayout.Upper.CreamMachineX, 0.3f).OnComplete(StopLoop);
 
-        var extender = Extender(LR_HoldingMachine);
-        var joint = Joint(LR_HoldingMachine);
-        extender.TweenScaleY(FactoryLayout.Claw.RestReach, 1f);
-        joint.TweenMoveLocalY(FactoryLayout.Claw.RestJointY, 1f);
-        joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.RestLeftFinger), 1f);
-        joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.RestRightFinger), 1f).OnComplete(ReturnFromFreezerAndOven);
-    }
+            var squirt = creamMachine.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
+            squirt.startColor = isIceCream ? Color.white : arrayOfSyrupColors[0];
+            PlayLoop(FillingItemSound);
+            squirt.Play();
+            ChildSprite(currentProcessingItem!, SoftFillName).TweenColor(Color.white, 1f).SetDelay(0.2f);
 
-    void ReturnFromFreezerAndOven()
-    {
-        LR_HoldingMachine.transform.TweenMoveX(FactoryLayout.Claw.RestX, 0.3f).OnComplete(StopLoop);
-        // The line is free while the claw is still on its way back.
-        stop = false;
-        arrayOfChecksForMachine[Checks.Cream] = true;
-        ShowIndicator(FactoryLayout.Hints.FreezerAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FreezerTo);
+            return crane.TweenMoveX(FactoryLayout.Upper.FreezerX, 0.3f).SetDelay(1.2f)
+                .OnStart(() =>
+                {
+                    StopLoop();
+                    PlayLoop(robotHandSound);
+                });
+        }
+
+        Tween LowerIntoTheOven()
+        {
+            extender.TweenScaleY(FactoryLayout.Claw.OvenReach, 1f);
+            joint.TweenMoveLocalY(FactoryLayout.Claw.OvenJointY, 1f);
+            joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, -FactoryLayout.Claw.OvenGrip), 1f);
+            return joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.OvenGrip), 1f);
+        }
+
+        Tween LeaveTheItemAndRise()
+        {
+            var oven = arrayOfMachineButtons[2].transform;
+            currentProcessingItem!.transform.SetParent(oven, true);
+            oven.Find("Door")!.TweenScaleX(1f, 1f);
+
+            extender.TweenScaleY(FactoryLayout.Claw.RestReach, 1f);
+            joint.TweenMoveLocalY(FactoryLayout.Claw.RestJointY, 1f);
+            joint.Find("Left Clow")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.RestLeftFinger), 1f);
+            return joint.Find("Right Claw")!.TweenTurn(new Vector3(0, 0, FactoryLayout.Claw.RestRightFinger), 1f);
+        }
+
+        Tween? ReturnAndFreeTheLine()
+        {
+            crane.TweenMoveX(FactoryLayout.Claw.RestX, 0.3f).OnComplete(StopLoop);
+            // The line is free while the claw is still on its way back.
+            stop = false;
+            arrayOfChecksForMachine[Checks.Cream] = true;
+            ShowIndicator(FactoryLayout.Hints.FreezerAt, FactoryLayout.Hints.DownAngle, FactoryLayout.Hints.FreezerTo);
+            return null;
+        }
     }
 
     /// <summary>The window lights up, the cream sets, the door opens and the lift crane comes up for the item.</summary>
@@ -160,29 +168,47 @@ public sealed partial class FactoryScene
         HideIndicator();
         var item = currentProcessingItem!;
         var window = ChildSprite(oven, "ShowingDoor");
-        window.color = new Color(1, 1, 1, 0);
-        window.sprite = arrayOfOvenFreezerDoorTexture[isIceCream ? 0 : 1];
-        PlayLoop(OvenSound);
-        ChildSprite(item, "SolidCreamPlace").TweenColor(Color.white, 1f);
-        // The cream sets in the second the window lights; the chain goes on from the window,
-        // which stays when an item goes, so a vanished item cannot leave the line waiting.
-        window.TweenColor(Color.white, 1f).OnComplete(() =>
+        // The chain goes on from the window, which stays when an item goes, so a vanished item
+        // cannot leave the line waiting.
+        new LineSequence(() => ItemStillOnLine(item))
+            .Then(LightTheWindowAndSetTheCream)
+            .ThenAnyway(StopTheOven)
+            .Then(OpenTheDoorAndCallTheLift)
+            .Then(WaitForTheDrag)
+            .Play();
+
+        Tween LightTheWindowAndSetTheCream()
+        {
+            window.color = new Color(1, 1, 1, 0);
+            window.sprite = arrayOfOvenFreezerDoorTexture[isIceCream ? 0 : 1];
+            PlayLoop(OvenSound);
+            ChildSprite(item, "SolidCreamPlace").TweenColor(Color.white, 1f);
+            return window.TweenColor(Color.white, 1f);
+        }
+
+        Tween? StopTheOven()
         {
             StopLoop();
-            if (!ItemStillOnLine(item)) return;
+            return null;
+        }
+
+        Tween OpenTheDoorAndCallTheLift()
+        {
             window.color = new Color(1, 1, 1, 0);
             oven.transform.Find("Door")!.TweenScaleX(0f, 1f);
             item.transform.TweenScale(item.transform.localScale.X - 0.05f, 0.5f).SetLoops(-1);
             PlayLoop(robotHandSound);
-            UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.AtFreezerY, 1f).OnComplete(() =>
-            {
-                if (!ItemStillOnLine(item)) return;
-                StopLoop();
-                arrayOfChecksForMachine[Checks.Oven] = true;
-                // The line stays busy: the next step is dragging the item onto the lift.
-                itemSendFromOvenFreezer = true;
-            });
-        });
+            return UD_HoldingMachine.transform.TweenMoveY(FactoryLayout.LiftCrane.AtFreezerY, 1f);
+        }
+
+        Tween? WaitForTheDrag()
+        {
+            StopLoop();
+            arrayOfChecksForMachine[Checks.Oven] = true;
+            // The line stays busy: the next step is dragging the item onto the lift.
+            itemSendFromOvenFreezer = true;
+            return null;
+        }
     }
 
     /// <summary>The order card flies up from the bubble, the patience bar goes beside it, and the camera drops to the upper floor.</summary>
@@ -207,23 +233,37 @@ public sealed partial class FactoryScene
         if (card.name.Contains("Ice")) TweenJumpLocal(card.transform, FactoryLayout.OrderCard.IceCreamLanding, 1f, 1, 1f).OnComplete(CheerUp);
 
         var bar = manager.timeBar.transform;
-        bar.SetParent(itemDemoPlaceHolderPlacement, true);
-        bar.TweenScale(0.8f, 1f);
-        bar.TweenTurn(new Vector3(0, 0, FactoryLayout.OrderCard.PatienceBarAngle), 1f);
-        PatienceBarLook.HideForFlight(bar, 1f);
-        bar.TweenMoveLocal(FactoryLayout.OrderCard.PatienceBarAt, 1f).OnComplete(() =>
+        LineSequence.Whatever()
+            .Then(PutTheBarBesideTheCard)
+            .Then(DropToTheUpperFloor)
+            .Then(FreeTheLine)
+            .Play();
+
+        Tween PutTheBarBesideTheCard()
+        {
+            bar.SetParent(itemDemoPlaceHolderPlacement, true);
+            bar.TweenScale(0.8f, 1f);
+            bar.TweenTurn(new Vector3(0, 0, FactoryLayout.OrderCard.PatienceBarAngle), 1f);
+            PatienceBarLook.HideForFlight(bar, 1f);
+            return bar.TweenMoveLocal(FactoryLayout.OrderCard.PatienceBarAt, 1f);
+        }
+
+        Tween DropToTheUpperFloor()
         {
             if (isTutorialOn) HideIndicator();
-            myCamera.transform.TweenMoveY(FactoryLayout.Floors.UpperY, 1f).SetEase(Ease.InOutElastic).OnComplete(() =>
-            {
-                stop = false;
-                if (!isTutorialOn) return;
-                Tweens.KillAll(indicator);
-                indicator.SetActive(true);
-                indicator.transform.position = FactoryLayout.Hints.ConeMachineAt;
-                indicator.transform.eulerAngles = Vector3.Zero;
-            });
-        });
+            return myCamera.transform.TweenMoveY(FactoryLayout.Floors.UpperY, 1f).SetEase(Ease.InOutElastic);
+        }
+
+        Tween? FreeTheLine()
+        {
+            stop = false;
+            if (!isTutorialOn) return null;
+            Tweens.KillAll(indicator);
+            indicator.SetActive(true);
+            indicator.transform.position = FactoryLayout.Hints.ConeMachineAt;
+            indicator.transform.eulerAngles = Vector3.Zero;
+            return null;
+        }
     }
 
     void PickUpForLift(GameObject item)
