@@ -40,14 +40,7 @@ public sealed class CustomerReactionTests
         steps.PressPlay();
         steps.TapCustomer();
         var o = steps.Order();
-        steps.PickBase(o[0], o[1]);
-        steps.Cream();
-        steps.FreezeOrBake();
-        steps.DragOntoLift();
-        steps.Flavour(o[2]);
-        steps.Syrup(o[3]);
-        steps.Candies(Other(o[4], 5));
-        steps.Show();
+        steps.MakeUpTo(Steps.Stage.Shown, o[0], o[1], o[2], o[3], Other(o[4], 5));
         var item = h.Factory.currentProcessingItem!;
         var cross = item.transform.Find(FactoryScene.WrongMarkName)!.gameObject;
         Assert.False(cross.activeSelf);

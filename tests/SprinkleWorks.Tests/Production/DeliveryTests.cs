@@ -154,14 +154,7 @@ public sealed class DeliveryTests
         steps.PressPlay();
         steps.TapCustomer();
         var o = steps.Order();
-        steps.PickBase(o[0], o[1]);
-        steps.Cream();
-        steps.FreezeOrBake();
-        steps.DragOntoLift();
-        steps.Flavour(o[2]);
-        steps.Syrup(o[3]);
-        steps.Candies(o[4]);
-        steps.Show();
+        steps.MakeUpTo(Steps.Stage.Shown, o);
         // The card is taken away while the item rises: nothing is there to compare with.
         steps.Hand.Tap(h.Factory.SendUpLeftButton);
         var card = h.Factory.itemDemoPlaceHolder!;

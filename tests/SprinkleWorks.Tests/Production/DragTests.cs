@@ -16,9 +16,7 @@ public sealed class DragTests
         steps.PressPlay();
         steps.TapCustomer();
         var o = steps.Order();
-        steps.PickBase(o[0], o[1]);
-        steps.Cream();
-        steps.FreezeOrBake();
+        steps.MakeUpTo(Steps.Stage.OutOfTheOven, o);
         return (h, steps, o);
     }
 

@@ -36,20 +36,14 @@ public sealed class LineWithoutItemTests
         var f = h.Factory;
         steps.PressPlay();
         steps.TapCustomer();
-        steps.PickBase(0, 1);
-        if (chain != "cream step")
+        var madeUpTo = chain switch
         {
-            steps.Cream();
-            if (chain != "freezer-and-oven step")
-            {
-                steps.FreezeOrBake();
-                steps.DragOntoLift();
-                steps.Flavour(1);
-                steps.Syrup(1);
-                steps.Candies(1);
-                if (chain == "send up") steps.Show();
-            }
-        }
+            "cream step" => Steps.Stage.Base,
+            "freezer-and-oven step" => Steps.Stage.Cream,
+            "show" => Steps.Stage.Candies,
+            _ => Steps.Stage.Shown,
+        };
+        steps.MakeUpTo(madeUpTo, 0, 1, 1, 1, 1);
 
         switch (chain)
         {

@@ -50,8 +50,7 @@ public sealed class MachineRulesTests
                 steps.PickBase(o[0], o[1]);
                 break;
             case "item in the freezer-and-oven":
-                steps.PickBase(o[0], o[1]);
-                steps.Cream();
+                steps.MakeUpTo(Steps.Stage.Cream, o);
                 break;
             case "wrong item thrown away":
                 steps.Make(o[0], o[1], o[2], o[3], (o[4] + 1) % 5);
@@ -59,10 +58,7 @@ public sealed class MachineRulesTests
                 steps.TapCustomer();
                 break;
             case "lower floor, no flavour yet":
-                steps.PickBase(o[0], o[1]);
-                steps.Cream();
-                steps.FreezeOrBake();
-                steps.DragOntoLift();
+                steps.MakeUpTo(Steps.Stage.OnTheLift, o);
                 h.Seconds(1f);
                 break;
         }
@@ -165,13 +161,7 @@ public sealed class MachineRulesTests
         steps.PressPlay();
         steps.TapCustomer();
         var o = steps.Order();
-        steps.PickBase(o[0], o[1]);
-        steps.Cream();
-        steps.FreezeOrBake();
-        steps.DragOntoLift();
-        steps.Flavour(o[2]);
-        steps.Syrup(o[3]);
-        steps.Candies(o[4]);
+        steps.MakeUpTo(Steps.Stage.Candies, o);
         // The level clock runs out with the next-step button showing.
         Assert.True(h.RunUntil(() => h.State == GameState.Lose, 60f));
         var f = h.Factory;

@@ -20,14 +20,7 @@ public sealed class ShowRaysTests
         var raysSprite = h.Factory.shineRays.GetComponent<SpriteRenderer>()!;
         for (int round = 0; round < 2; round++)
         {
-            steps.PickBase(o[0], o[1]);
-            steps.Cream();
-            steps.FreezeOrBake();
-            steps.DragOntoLift();
-            steps.Flavour(o[2]);
-            steps.Syrup(o[3]);
-            steps.Candies((o[4] + 1) % 5);
-            steps.Show();
+            steps.MakeUpTo(Steps.Stage.Shown, o[0], o[1], o[2], o[3], (o[4] + 1) % 5);
             Assert.Equal(FactoryLayout.Lower.ShowPoint, rays.position);
             Assert.Equal(1f, rays.localScale.X, 3);
             Assert.Equal(1f, raysSprite.color.a, 3);

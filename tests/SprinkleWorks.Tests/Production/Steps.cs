@@ -112,17 +112,21 @@ public sealed class Steps
         Hand.Release();
     }
 
-    /// <summary>Makes a whole item of the given code and sends it up.</summary>
-    public void Make(int kind, int baseIndex, int flavour, int syrup, int candies)
+    /// <summary>How far an item is made; each stage comes after all the ones before it.</summary>
+    public enum Stage { Base, Cream, OutOfTheOven, OnTheLift, Flavour, Syrup, Candies, Shown, SentUp }
+
+    /// <summary>Makes an item of the code (kind, base, flavour, syrup, candies) by hand, up to and with <paramref name="stage"/>.</summary>
+    public void MakeUpTo(Stage stage, params int[] code)
     {
-        PickBase(kind, baseIndex);
-        Cream();
-        FreezeOrBake();
-        DragOntoLift();
-        Flavour(flavour);
-        Syrup(syrup);
-        Candies(candies);
-        Show();
-        SendUp();
+        Action[] inOrder =
+        [
+            () => PickBase(code[0], code[1]), Cream, FreezeOrBake, DragOntoLift,
+            () => Flavour(code[2]), () => Syrup(code[3]), () => Candies(code[4]), Show, SendUp,
+        ];
+        for (int i = 0; i <= (int)stage; i++) inOrder[i]();
     }
+
+    /// <summary>Makes a whole item of the given code and sends it up.</summary>
+    public void Make(int kind, int baseIndex, int flavour, int syrup, int candies) =>
+        MakeUpTo(Stage.SentUp, kind, baseIndex, flavour, syrup, candies);
 }

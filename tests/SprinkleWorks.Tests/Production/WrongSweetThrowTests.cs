@@ -38,14 +38,7 @@ public sealed class WrongSweetThrowTests
         steps.PressPlay();
         steps.TapCustomer();
         var o = steps.Order();
-        steps.PickBase(o[0], o[1]);
-        steps.Cream();
-        steps.FreezeOrBake();
-        steps.DragOntoLift();
-        steps.Flavour(o[2]);
-        steps.Syrup(o[3]);
-        steps.Candies((o[4] + 1) % 5);
-        steps.Show();
+        steps.MakeUpTo(Steps.Stage.Shown, o[0], o[1], o[2], o[3], (o[4] + 1) % 5);
         var item = h.Factory.currentProcessingItem!;
         steps.Hand.Tap(h.Factory.SendUpLeftButton);
         Assert.True(h.RunUntil(() => GameObject.Find(WrongSweetThrow.CopyName) != null, 6f), "no sweet was thrown");
