@@ -6,6 +6,7 @@ using SprinkleWorks.Tests.Automation;
 using SprinkleWorks.Tests.Desktop;
 using SprinkleWorks.Tests.Flow;
 using SprinkleWorks.Tests.IconAds;
+using SprinkleWorks.Testing;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Replays;

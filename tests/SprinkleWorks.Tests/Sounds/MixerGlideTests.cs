@@ -1,5 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game.Sounds;
+using SprinkleWorks.Testing;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Sounds;
