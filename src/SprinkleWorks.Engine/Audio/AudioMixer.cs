@@ -40,7 +40,12 @@ public sealed class AudioMixer
     }
 
     readonly Voice[] voices = new Voice[MaxVoices + FadingSlots];
+    // Each group's volume glides like the master's: where it stands, where it goes, and where
+    // it starts and ends within the block being rendered.
     readonly float[] groupGains = [1f, 1f];
+    readonly float[] groupTargets = [1f, 1f];
+    readonly float[] blockFrom = [1f, 1f];
+    readonly float[] blockTo = [1f, 1f];
     readonly PeakLimiter limiter;
     readonly float rampStep;
     readonly float glideStep;
@@ -104,10 +109,10 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>A group's volume: what it plays now and later follows.</summary>
+    /// <summary>A group's volume: what it plays now and later follows, gliding there as the master volume does.</summary>
     public void SetGroupGain(AudioGroup group, float gain)
     {
-        lock (gate) groupGains[(int)group] = gain;
+        lock (gate) groupTargets[(int)group] = Math.Clamp(gain, 0f, 1f);
     }
 
     /// <summary>Fades out whatever that owner plays.</summary>
@@ -139,6 +144,13 @@ public sealed class AudioMixer
         output.Clear();
         lock (gate)
         {
+            float glide = glideStep * output.Length;
+            for (int g = 0; g < groupGains.Length; g++)
+            {
+                float from = groupGains[g], target = groupTargets[g];
+                blockFrom[g] = from;
+                blockTo[g] = groupGains[g] = from < target ? Math.Min(target, from + glide) : Math.Max(target, from - glide);
+            }
             for (int v = 0; v < voices.Length; v++)
             {
                 if (voices[v].Samples != null) Add(ref voices[v], output);
@@ -170,7 +182,9 @@ public sealed class AudioMixer
         float[] samples = voice.Samples!;
         double position = voice.Position;
         float ramp = voice.Ramp;
-        float volume = voice.Volume * groupGains[(int)voice.Group];
+        int group = (int)voice.Group;
+        float volume = voice.Volume * blockFrom[group];
+        float volumeStep = voice.Volume * (blockTo[group] - blockFrom[group]) / output.Length;
         for (int i = 0; i < output.Length; i++)
         {
             int at = (int)position;
@@ -199,6 +213,7 @@ public sealed class AudioMixer
                 }
             }
             output[i] += samples[at] * volume * ramp;
+            volume += volumeStep;
             position += voice.Step;
         }
         voice.Position = position;
