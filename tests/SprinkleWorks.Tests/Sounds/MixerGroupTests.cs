@@ -1,5 +1,5 @@
 using SprinkleWorks.Engine;
-using SprinkleWorks.Game.Sounds;
+using SprinkleWorks.Testing;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Sounds;
