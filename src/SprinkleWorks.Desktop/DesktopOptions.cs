@@ -6,6 +6,10 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Where the window's top left goes on the desktop; the system places it when unset or when no screen shows that place.</summary>
+    public (int x, int y)? Position { get; init; }
+    /// <summary>Told the window's place, size and fullscreen once the player has changed them and left them be for a moment, and at the close.</summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
     public string Title { get; init; } = "Sprinkle Works";
     /// <summary>Where to write the window's picture, as PNG, after <see cref="ScreenshotAfterFrames"/> frames; then the window closes.</summary>
     public string? ScreenshotPath { get; init; }
@@ -38,3 +42,6 @@ public sealed record DesktopOptions
     /// <summary>Whether to open the sound device (off for benchmarks and tests that only draw).</summary>
     public bool Audio { get; init; } = true;
 }
+
+/// <summary>Where the window is: its top left and size in desktop units (those of the windowed state while fullscreen), and whether it fills the screen.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen);

@@ -47,6 +47,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     long lastDrawn;
     bool wasFocused;
     bool wasMinimized;
+    bool away;
+    const int AwayPollMilliseconds = 50;
     bool closeRequested;
     bool windowFullScreen;
     bool disposed;
@@ -71,12 +73,19 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            // Frames go on while the window is minimised (Raylib would otherwise stop inside a frame
+            // until it comes back), so that the game itself sees it leave: it pauses and goes quiet.
+            Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
             // The frames keep their own pace (see BeginFrame): an undrawn frame never reaches Raylib's wait.
             Raylib.SetTargetFPS(0);
             // The option opens it fullscreen for this run; a stored choice comes through the screen.
             if (options.Fullscreen) Screen.OpenedFullScreen(true);
+            if (options.Position is { } place && OnSomeScreen(place.x, place.y, options.Width, options.Height))
+                Raylib.SetWindowPosition(place.x, place.y);
             if (Screen.fullScreen) Raylib.ToggleBorderlessWindowed();
             windowFullScreen = Screen.fullScreen;
+            var opened = Raylib.GetWindowPosition();
+            Debug.Log($"The window opens at {options.Width}x{options.Height}, at {(int)opened.X},{(int)opened.Y}{(Screen.fullScreen ? ", fullscreen" : "")}");
 
             cache = (options.CacheDirectory ?? UserFolders.Cache) is { } cacheDirectory ? new AtlasCache(cacheDirectory) : null;
             var (atlas, fromCache) = SpriteTextures.Prepare(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
@@ -124,6 +133,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>Sources whose own clip is looping now.</summary>
     public int LoopsPlaying => audio.LoopsPlaying;
+
+    /// <summary>The volume the sound device plays at now: nothing while the game is away from the player.</summary>
+    public float SoundVolume => audio.MasterVolume;
 
     /// <summary>Samples the sound device has taken from the mix so far.</summary>
     public long SamplesPlayed => audio.SamplesPlayed;
@@ -256,6 +268,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         // A stall (a dragged window, a slow disk) is not allowed to fling the game forward.
         float dt = lastFrameStart == 0 ? 1f / 60f : MathF.Min(0.25f, (float)Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds);
         if (options.FixedFrameSeconds is { } fixedSeconds) dt = fixedSeconds;
+        // The first frame back in front goes on from the frame before the game went away.
+        if (away) dt = 1f / 60f;
         lastFrameStart = now;
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -268,12 +282,18 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             windowFullScreen = Screen.fullScreen;
         }
 
+        bool minimised = Raylib.IsWindowMinimized();
+        away = minimised || !Raylib.IsWindowFocused();
+        input.Away = away;
+        if (!minimised) WatchPlacement();
+        // Away from the player the game waits: a look at the window a few times a second is enough.
+        if (away) Thread.Sleep(AwayPollMilliseconds);
+
         UpdateScreen();
         KeepArtSharp();
         ReadPointer(ref input);
         input.BackDown = Raylib.IsKeyDown(KeyboardKey.Escape);
         ReadKeys(ref input, alt);
-        input.Away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         ReadPad(ref input);
         return dt;
     }
@@ -328,6 +348,68 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             now = nextFrameStart;
         }
         nextFrameStart = nextFrameStart != 0 && now - nextFrameStart < period ? nextFrameStart + period : now + period;
+    }
+
+    /// <summary>Whether a window at that place would show at least a good grip of its title bar on one of the screens.</summary>
+    static bool OnSomeScreen(int x, int y, int width, int height)
+    {
+        const int grip = 64;
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int mx = (int)at.X, my = (int)at.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (x + width - grip >= mx && x + grip <= mx + mw && y >= my && y + grip <= my + mh) return true;
+        }
+        return false;
+    }
+
+    WindowPlacement? reported, pending;
+    long pendingSince;
+
+    /// <summary>
+    /// The window's place and size as the player leaves them. A drag or a resize changes them
+    /// every frame; they are told once they have stood still for half a second (and at the
+    /// close), so a drag makes one write, not hundreds.
+    /// </summary>
+    void WatchPlacement()
+    {
+        if (options.PlacementChanged == null) return;
+        bool full = windowFullScreen;
+        var now = Stopwatch.GetTimestamp();
+        WindowPlacement current;
+        if (full)
+        {
+            // The fullscreen window covers the screen; the window to come back to keeps its own place.
+            var last = pending ?? reported ?? new WindowPlacement(0, 0, options.Width, options.Height, false);
+            current = last with { Fullscreen = true };
+        }
+        else
+        {
+            var at = Raylib.GetWindowPosition();
+            current = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+        if (reported == null)
+        {
+            // The place the window opened at is where it is already remembered (or the default).
+            reported = current;
+            return;
+        }
+        if (current != (pending ?? reported))
+        {
+            pending = current;
+            pendingSince = now;
+            return;
+        }
+        if (pending is { } settled && Stopwatch.GetElapsedTime(pendingSince, now).TotalSeconds >= 0.5)
+            Report(settled);
+    }
+
+    void Report(WindowPlacement placement)
+    {
+        pending = null;
+        if (placement == reported) return;
+        reported = placement;
+        options.PlacementChanged?.Invoke(placement);
     }
 
     void UpdateScreen()
@@ -569,6 +651,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (pending is { } last) Report(last);
         if (ReferenceEquals(Engine.Audio.Output, audio)) Engine.Audio.Output = new AudioRecord();
         if (Application.UrlOpener == opener) Application.UrlOpener = null;
         AmbientMotion.interval = 0f;

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public bool PrintPrefs;
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
+    /// <summary>The command line named the window's size; the remembered one is not used.</summary>
+    public bool WindowSizeGiven;
     public bool Fullscreen;
     public string? ScreenshotPath;
     public int? ScreenshotEvery;
@@ -228,5 +230,6 @@ public sealed class LaunchOptions
             throw new FormatException($"--window needs WxH between 320x180 and 7680x4320, got \"{v}\"");
         WindowWidth = w;
         WindowHeight = h;
+        WindowSizeGiven = true;
     }
 }

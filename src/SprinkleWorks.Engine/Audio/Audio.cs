@@ -33,7 +33,7 @@ public static class AudioListener
         set
         {
             volumeValue = Mathf.Clamp01(value);
-            Audio.Output.SetMasterVolume(pauseValue ? 0f : volumeValue);
+            Apply();
         }
     }
 
@@ -46,7 +46,7 @@ public static class AudioListener
         set
         {
             pauseValue = value;
-            Audio.Output.SetMasterVolume(pauseValue ? 0f : volumeValue);
+            Apply();
         }
     }
 
@@ -64,15 +64,35 @@ public static class AudioListener
     /// <summary>Tells a new output every volume as it stands.</summary>
     public static void HandTo(IAudioOutput output)
     {
-        output.SetMasterVolume(pauseValue ? 0f : volumeValue);
+        output.SetMasterVolume(pauseValue || awayValue ? 0f : volumeValue);
         for (int i = 0; i < groupVolumes.Length; i++) output.SetGroupVolume((AudioGroup)i, groupVolumes[i]);
     }
+
+    static bool awayValue;
+
+    /// <summary>
+    /// While the game is not in front of the player (minimised, or another program has the
+    /// focus) every sound is silent too; set by <see cref="Application"/> alone, apart from
+    /// <see cref="pause"/>, so that neither undoes the other.
+    /// </summary>
+    internal static bool away
+    {
+        get => awayValue;
+        set
+        {
+            awayValue = value;
+            Apply();
+        }
+    }
+
+    static void Apply() => Audio.Output.SetMasterVolume(pauseValue || awayValue ? 0f : volumeValue);
 
     internal static void Reset()
     {
         volumeValue = 1f;
         pauseValue = false;
         groupVolumes[0] = groupVolumes[1] = 1f;
+        awayValue = false;
     }
 }
 

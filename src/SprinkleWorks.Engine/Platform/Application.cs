@@ -71,6 +71,19 @@ public static class Application
 
     public static void Quit() => IsQuitRequested = true;
 
+    /// <summary>
+    /// The one place where the window's coming and going reaches the game, from each frame's
+    /// input: away from the player the sound goes quiet (the frame loop stops the rest), and
+    /// whatever counts play time reads <see cref="isFocused"/>.
+    /// </summary>
+    internal static void FeedAway(bool away)
+    {
+        if (isFocused == !away) return;
+        isFocused = !away;
+        Debug.Log(away ? "The game is away from the player: it waits" : "The game is back in front: it plays on");
+        AudioListener.away = away;
+    }
+
     internal static void Reset()
     {
         isFocused = true;

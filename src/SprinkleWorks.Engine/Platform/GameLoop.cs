@@ -10,7 +10,8 @@ namespace SprinkleWorks.Engine;
 /// sprites by layer and order, then the UI, then the full-screen overlays, then the advert over
 /// the window. A recording, when one runs, takes the frame's length and input as the platform
 /// and any driver handed them over, before the game sees them. While a full-screen advert keeps the game waiting, a frame only reads the input,
-/// runs real time on, hands the network's events over and draws the advert.
+/// runs real time on, hands the network's events over and draws the advert. While the window
+/// is minimised or has lost the focus, a frame only reads the input and shows the last picture.
 /// </summary>
 public sealed class GameLoop
 {
@@ -42,6 +43,14 @@ public sealed class GameLoop
         float dt = Platform.BeginFrame(ref input);
         Driver?.Drive(ref input);
         Recorder?.Frame(dt, input);
+        Application.FeedAway(input.Away);
+        if (!Application.isFocused)
+        {
+            // Away from the player nothing moves: no clock, no routine, no advert; the last
+            // picture stays up, and the next frame in front goes on from there.
+            if (Platform.Draws) Platform.Present(Queue);
+            return;
+        }
         if (!AdNetwork.TakeInput(ref input, dt))
         {
             Time.AdvanceWaiting(dt);
@@ -55,7 +64,6 @@ public sealed class GameLoop
             return;
         }
         Input.Feed(input);
-        Application.isFocused = !input.Away;
         Time.Advance(dt);
 
         SceneManager.ProcessPendingLoad();

@@ -2,8 +2,8 @@ namespace SprinkleWorks.Game;
 
 /// <summary>
 /// The names the game stores its progress under in the preference store, all in one place:
-/// what the player holds, what each level has given, and the menus' answers and first-visit
-/// flag. The rating prompt's own keys are the
+/// what the player holds, what each level has given, the menus' answers and first-visit flag,
+/// and the window as it was left. The rating prompt's own keys are the
 /// Engine's (<see cref="Engine.RatingPrompt"/>).
 /// </summary>
 public static class PrefKeys
@@ -49,6 +49,14 @@ public static class PrefKeys
 
     /// <summary>Minutes a grown-up gave on top of the reminder on that day.</summary>
     public const string PlayExtraMinutes = "PlayExtraMinutes";
+
+    /// <summary>The window's size in desktop units, as the player last left it.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>The window's top left on the desktop, as the player last left it.</summary>
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
 
     const int Levels = 64;
     static readonly string?[] won = new string?[Levels + 1];
