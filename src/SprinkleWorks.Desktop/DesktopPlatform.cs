@@ -659,6 +659,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         fonts.Dispose();
         textures.Dispose();
+        // Raylib keeps the fullscreen state past the window's close, into the next window opened.
+        if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
         anyOpen = false;
     }

@@ -11,7 +11,8 @@ namespace SprinkleWorks.Engine;
 /// the window. A recording, when one runs, takes the frame's length and input as the platform
 /// and any driver handed them over, before the game sees them. While a full-screen advert keeps the game waiting, a frame only reads the input,
 /// runs real time on, hands the network's events over and draws the advert. While the window
-/// is minimised or has lost the focus, a frame only reads the input and shows the last picture.
+/// is minimised or has lost the focus, a frame only reads the input, runs real time on and
+/// shows the last picture.
 /// </summary>
 public sealed class GameLoop
 {
@@ -46,8 +47,10 @@ public sealed class GameLoop
         Application.FeedAway(input.Away);
         if (!Application.isFocused)
         {
-            // Away from the player nothing moves: no clock, no routine, no advert; the last
-            // picture stays up, and the next frame in front goes on from there.
+            // Away from the player nothing of the game moves: no game clock, no routine, no
+            // advert; real time alone runs on, as a paused game's does. The last picture stays
+            // up, and the next frame in front goes on from there.
+            Time.AdvanceWaiting(dt);
             if (Platform.Draws) Platform.Present(Queue);
             return;
         }

@@ -49,11 +49,10 @@ public sealed class WindowAwayTests : IDisposable
             var window = desktop.Find(title);
             desktop.SetState(window, WindowManager.Iconic);
             Assert.True(session.RunUntil(() => !Application.isFocused, 5), "the game never saw its window minimised");
-            float stoppedAt = Time.time, realAt = Time.unscaledTime;
+            float stoppedAt = Time.time;
             string clock = ClockText();
             session.Frames(90);
             Assert.Equal(stoppedAt, Time.time);
-            Assert.Equal(realAt, Time.unscaledTime);
             Assert.Equal(clock, ClockText());
             Assert.Equal(0f, platform.SoundVolume);
             Assert.True(Debug.Contains("The game is away from the player: it waits"));
