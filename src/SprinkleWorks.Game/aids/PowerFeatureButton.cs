@@ -14,6 +14,7 @@ public sealed class PowerFeatureButton : MonoBehaviour
     public const float RobotSeconds = 3f;
 
     public bool lollipopPower;
+    /// <summary>Set by the builder and read by nothing: a button that is not the lollipop's is the robot's.</summary>
     public bool RobotPower;
     public Text powerCounter = null!;
     public ParticleSystem? lollipopPS;

@@ -14,7 +14,7 @@ public static class PrefKeys
     /// <summary>The lollipops the player holds.</summary>
     public const string LollipopCount = "LollipopCount";
 
-    /// <summary>The main menu's privacy panel was accepted.</summary>
+    /// <summary>The main menu's privacy panel was accepted. Spelled so because stored progress files hold the key so.</summary>
     public const string Concent = "Concent";
 
     /// <summary>The player's answer about adverts: 1 allows personalised ones; any other value (also none) asks for non-personalised adverts. Missing until answered.</summary>

@@ -18,9 +18,13 @@ public sealed class LoadingScene : MonoBehaviour
     public static bool firstime;
     /// <summary>The next loading screen asks for no advert; cleared when a bar becomes full.</summary>
     public static bool check_stop_adds;
+    /// <summary>Nothing reads it: kept under its name among the loading screen's flags, and cleared with them.</summary>
     public static bool showVideoAd;
+    /// <summary>Nothing reads it: kept under its name among the loading screen's flags, and cleared with them.</summary>
     public static int userPlayCount;
+    /// <summary>Nothing reads it: the ads facade counts its interstitials itself; kept under its name, cleared with the flags.</summary>
     public static int adNumber = 1;
+    /// <summary>Nothing reads it: kept under its name among the loading screen's flags, and cleared with them.</summary>
     public static bool adCheck = true;
 
     // Set by the scene builder.
@@ -35,6 +39,7 @@ public sealed class LoadingScene : MonoBehaviour
     public string text = "";
     /// <summary>True for a screen that may show an advert, false for a plain one; chosen when the screen starts.</summary>
     public bool check_which_is_loading;
+    /// <summary>Nothing reads it: the facade knows whether an interstitial is loaded; kept under its name.</summary>
     public bool interstitialLoaded;
 
     /// <summary>How often this screen asked the ads facade for its banner and for a full-screen advert.</summary>

@@ -94,6 +94,7 @@ public sealed partial class FactoryScene
     public Vector3 curScreenPoint;
     public Vector3 curPosition;
 
+    /// <summary>Nothing reads it: the base's pick lives in the item's code from the start; kept under its name beside the other picks.</summary>
     public int selectedConeType = -1;
     public int selectedFlavorType = -1;
     public int selectedSyrupType = -1;

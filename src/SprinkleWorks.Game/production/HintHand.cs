@@ -17,6 +17,7 @@ public sealed class HintHand : MonoBehaviour
     int order;
     bool aside;
 
+    /// <summary>Whether the hand stands aside for a held item; for a script's expect-value, nothing in the game reads it.</summary>
     public bool Aside => aside;
 
     protected override void Awake()
