@@ -60,6 +60,7 @@ public static class LevelButtons
 
         factory.lollipopButton = PowerUp("LollipopButton", canvas, "LollipopPowerButton", TopLeft, LollipopAt, LeftColumnSize, lollipop: true);
         factory.lollipopButton.lollipopPS = LollipopBurst();
+        factory.lollipopButton.gift = LollipopGift(factory.lollipopButton.lollipopPS);
         var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", Middle, RobotAt, RobotSize, lollipop: false);
         robot.robotDanceSound = GameSounds.RobotDance;
         return robot;
@@ -98,5 +99,16 @@ public static class LevelButtons
         return power;
     }
 
-    static ParticleSystem LollipopBurst() => SceneKit.Burst("LollipopPS", "LollipopCandy", 18, 1.1f, 4f, 0.45f, 3f, []);
+    /// <summary>The sparkle where the customer takes the lollipop.</summary>
+    static ParticleSystem LollipopBurst() => SceneKit.Burst("LollipopPS", "Sparkle", 10, 0.8f, 3f, 0.4f, 1f, []);
+
+    /// <summary>The one big lollipop that flies to the customer, drawn over the level's screen.</summary>
+    static LollipopGift LollipopGift(ParticleSystem sparkles)
+    {
+        var go = SceneKit.WorldSprite("LollipopGift", null, "LollipopIcon", Vector3.Zero, 390, SortingLayers.UI);
+        var gift = go.AddComponent<LollipopGift>();
+        gift.sparkles = sparkles;
+        go.SetActive(false);
+        return gift;
+    }
 }

@@ -18,6 +18,7 @@ public sealed class PowerFeatureButton : MonoBehaviour
     public bool RobotPower;
     public Text powerCounter = null!;
     public ParticleSystem? lollipopPS;
+    public LollipopGift? gift;
     public GameObject? Robot;
     public Image? blackTexture;
     public AudioClip? robotDanceSound;
@@ -63,14 +64,12 @@ public sealed class PowerFeatureButton : MonoBehaviour
         ShowCount();
 
         var bar = customer.GetComponent<CustomerManager>()!.timeBar;
-        if (lollipopPS != null)
-        {
-            lollipopPS.transform.position = bar.transform.position;
-            lollipopPS.Play();
-        }
+        float before = bar.GetComponent<CustomerTimeManager>()!.timeFillAmount?.fillAmount ?? 1f;
         // Hiding the bar fills it and silences the tick; showing it lets it count down again from full.
         bar.SetActive(false);
         bar.SetActive(true);
+        // The lollipop flies to the customer; its sparkle (lollipopPS) plays where it is taken.
+        gift?.Give(((RectTransform)transform).WorldCenter, customer, bar, before);
     }
 
     public void RobotPowerButton()

@@ -36,13 +36,14 @@ public sealed class CustomerFace : MonoBehaviour
     public SpriteRenderer heart = null!;
 
     float puzzledUntil = float.NegativeInfinity;
+    float brightUntil = float.NegativeInfinity;
     bool served;
 
     public CustomerMood Mood { get; private set; }
 
     protected override void Update()
     {
-        var mood = served ? CustomerMood.Happy
+        var mood = served || Time.time < brightUntil ? CustomerMood.Happy
             : Time.time < puzzledUntil ? CustomerMood.Puzzled
             : RunsLow() ? CustomerMood.Worried
             : CustomerMood.Calm;
@@ -63,6 +64,11 @@ public sealed class CustomerFace : MonoBehaviour
 
     /// <summary>The wrong sweet came up: a puzzled look for a moment.</summary>
     public void Puzzle() => puzzledUntil = Time.time + PuzzledSeconds;
+
+    public const float BrightSeconds = 1.2f;
+
+    /// <summary>A lollipop: a happy face for a moment.</summary>
+    public void Brighten() => brightUntil = Time.time + BrightSeconds;
 
     /// <summary>
     /// The right sweet was handed over: a happy hop and a heart, the bubble closes, and a copy of

@@ -109,6 +109,11 @@ public static class LevelCounter
         var fill = SceneKit.Image("Fill", bar.transform, "PatienceBarFill", new Vector2(0.5f, 0.5f), new Vector2(8, 0)).GetComponent<Image>()!;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
+        // Stands in for the fill while a lollipop's refill is shown.
+        var refill = SceneKit.Image(LollipopGift.RefillName, bar.transform, "PatienceBarFill", new Vector2(0.5f, 0.5f), new Vector2(8, 0)).GetComponent<Image>()!;
+        refill.type = ImageType.Filled;
+        refill.fillMethod = FillMethod.Horizontal;
+        refill.gameObject.SetActive(false);
         SceneKit.Image("Heart", bar.transform, "PatienceHeart", new Vector2(0, 0.5f), new Vector2(4, 2));
         bar.AddComponent<CustomerTimeManager>();
         return bar;

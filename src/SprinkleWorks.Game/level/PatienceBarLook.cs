@@ -18,7 +18,7 @@ public static class PatienceBarLook
     /// <summary>Hides the bar for a flight of that many seconds.</summary>
     public static void HideForFlight(Transform bar, float flightSeconds)
     {
-        foreach (var image in bar.gameObject.GetComponentsInChildren<Image>(true))
+        foreach (var image in bar.gameObject.GetComponentsInChildren<Image>(false))
         {
             Tweens.KillAll(image);
             image.TweenFade(0f, FadeSeconds);
@@ -29,7 +29,7 @@ public static class PatienceBarLook
     /// <summary>The customer has what it wanted: the bar has nothing more to say.</summary>
     public static void FadeAway(Transform bar)
     {
-        foreach (var image in bar.gameObject.GetComponentsInChildren<Image>(true))
+        foreach (var image in bar.gameObject.GetComponentsInChildren<Image>(false))
         {
             Tweens.KillAll(image);
             image.TweenFade(0f, ServedFadeSeconds);

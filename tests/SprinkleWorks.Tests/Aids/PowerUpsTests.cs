@@ -42,11 +42,57 @@ public sealed class PowerUpsTests
         Assert.InRange(bar.timeRemaining, CustomerTimeManager.Patience - 0.1f, CustomerTimeManager.Patience);
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LollipopCount));
         Assert.Equal("1", h.TextOf("Canvas/LollipopButton/CountText"));
-        Assert.Equal(1, h.Find("LollipopPS").GetComponent<ParticleSystem>()!.playCount);
         Assert.Equal(tickAfter, h.Factory.clockTickTickSource.enabled);
         h.Seconds(2f);
+        // The sparkle plays once, where the lollipop is taken.
+        Assert.Equal(1, h.Find("LollipopPS").GetComponent<ParticleSystem>()!.playCount);
         Assert.Equal(GameState.Playing, h.State);
         Assert.InRange(bar.timeRemaining, CustomerTimeManager.Patience - 2.2f, CustomerTimeManager.Patience - 1.8f);
+    }
+
+    [Fact]
+    public void One_big_lollipop_flies_to_the_customer_who_brightens_while_the_bar_fills_up_in_sight()
+    {
+        using var h = Level(lollipops: 2);
+        var steps = new Steps(h);
+        steps.PressPlay();
+        var bar = Bar(h);
+        var customer = h.Factory.currentCharacter!;
+        var face = customer.GetComponent<CustomerFace>()!;
+        h.RunUntil(() => bar.timeRemaining <= CustomerTimeManager.Patience / 2f, 70f);
+        var fill = bar.timeFillAmount;
+        var refill = bar.transform.Find(LollipopGift.RefillName)!.gameObject.GetComponent<Image>()!;
+
+        steps.Hand.Tap(h.Find("LollipopButton"));
+        var gift = h.Find("LollipopGift");
+        Assert.True(gift.activeSelf);
+        // Until the lollipop arrives the bar still shows how little patience there was.
+        Assert.False(fill.enabled);
+        Assert.True(refill.gameObject.activeSelf);
+        Assert.InRange(refill.fillAmount, 0.45f, 0.55f);
+
+        var mouth = customer.transform.position;
+        float start = Vector3.Distance(gift.transform.position, mouth), biggest = 0f;
+        for (int f = 0; f < 60 && gift.activeSelf; f++)
+        {
+            biggest = Math.Max(biggest, gift.transform.localScale.X);
+            Assert.InRange(refill.fillAmount, 0.45f, 0.55f);
+            h.Frame();
+        }
+        Assert.False(gift.activeSelf);
+        Assert.True(biggest >= 1.2f, $"the lollipop grew only to {biggest}");
+        Assert.True(start > 3f, $"the lollipop started {start} from the customer");
+        h.Frame();
+        Assert.Equal(CustomerMood.Happy, face.Mood);
+
+        h.Seconds(LollipopGift.RefillSeconds / 2);
+        Assert.InRange(refill.fillAmount, 0.6f, 0.99f);
+        h.Seconds(LollipopGift.RefillSeconds / 2 + 0.1f);
+        Assert.False(refill.gameObject.activeSelf);
+        Assert.True(fill.enabled);
+        Assert.InRange(fill.fillAmount, 0.95f, 1f);
+        h.Seconds(CustomerFace.BrightSeconds);
+        Assert.Equal(CustomerMood.Calm, face.Mood);
     }
 
     public static TheoryData<string> NoLollipopMoments => new() { "none held", "pause page", "choice panel", "customer leaving" };
