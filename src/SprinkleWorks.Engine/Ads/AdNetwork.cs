@@ -117,11 +117,17 @@ public static class AdNetwork
         unit.loaded = false;
         if (unit is FullScreenAd f) f.used = false;
         if (unit is RewardedAd r) r.ResetReward();
-        if (unit is BannerAd b && !banners.Contains(b)) banners.Add(b);
+        if (unit is BannerAd b)
+        {
+            if (!banners.Contains(b)) banners.Add(b);
+            // A new banner on its way: the strip waits for it again.
+            bannerFailed = false;
+            if (bannerWished) bannerWaitUntil = clock + BannerWaitSeconds;
+        }
 
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
-            PostAnswer(unit, ticket, Between(0.2, 0.5), () => unit.RaiseFailedToLoad(new AdError(NoNetworkMessage)));
+            PostAnswer(unit, ticket, Between(0.2, 0.5), () => FailLoad(unit, NoNetworkMessage));
             return;
         }
         switch (LoadMode)
@@ -133,11 +139,18 @@ public static class AdNetwork
                 PostAnswer(unit, ticket, Between(8, 12), () => Complete(unit));
                 break;
             case AdLoadMode.Fail:
-                PostAnswer(unit, ticket, Between(0.3, 0.6), () => unit.RaiseFailedToLoad(new AdError(NoFillMessage)));
+                PostAnswer(unit, ticket, Between(0.3, 0.6), () => FailLoad(unit, NoFillMessage));
                 break;
             case AdLoadMode.Never:
                 break;
         }
+    }
+
+    static void FailLoad(AdUnit unit, string message)
+    {
+        // No banner is coming: the strip held for it goes back to the game.
+        if (unit is BannerAd) bannerFailed = true;
+        unit.RaiseFailedToLoad(new AdError(message));
     }
 
     static void Complete(AdUnit unit)
@@ -230,9 +243,38 @@ public static class AdNetwork
     /// </summary>
     public static int ReserveBannerStrip(int windowHeight)
     {
-        reservedStrip = VisibleBanner == null ? 0 : AdLayout.BannerHeight(windowHeight);
+        reservedStrip = VisibleBanner != null || BannerAwaited ? AdLayout.BannerHeight(windowHeight) : 0;
         return reservedStrip;
     }
+
+    /// <summary>
+    /// How long the strip waits for a wished banner that has not come: long enough for a load,
+    /// short enough that a banner that never comes leaves no empty band behind.
+    /// </summary>
+    public const double BannerWaitSeconds = 3;
+
+    static bool bannerWished;
+    static double bannerWaitUntil;
+    static bool bannerFailed;
+
+    /// <summary>
+    /// The game wants a banner on screen. The strip is held for it from then on, while the
+    /// banner is asked for and loads, so the game's view does not jump when it comes; a banner
+    /// that fails, no network, or one that keeps the strip waiting too long gives the strip back.
+    /// </summary>
+    public static bool BannerWished
+    {
+        get => bannerWished;
+        set
+        {
+            if (value && !bannerWished) bannerWaitUntil = clock + BannerWaitSeconds;
+            bannerWished = value;
+        }
+    }
+
+    static bool BannerAwaited =>
+        bannerWished && !bannerFailed && clock < bannerWaitUntil
+        && Application.internetReachability != NetworkReachability.NotReachable;
 
     /// <summary>
     /// Starts a frame: the network's clock runs on, the advert on screen counts its time and
@@ -404,6 +446,7 @@ public static class AdNetwork
         window.Clear();
         if (showing != null) AdPainter.FullScreen(window, showing, Screen.windowWidth, Screen.windowHeight);
         else if (reservedStrip > 0 && VisibleBanner is { } banner) AdPainter.Banner(window, banner, Screen.windowWidth, reservedStrip);
+        else if (reservedStrip > 0) AdPainter.AwaitedBanner(window, Screen.windowWidth, reservedStrip);
     }
 
     internal static void Reset()
@@ -420,6 +463,8 @@ public static class AdNetwork
         showing = null;
         pausedSound = soundWasPaused = false;
         reservedStrip = 0;
+        bannerWished = bannerFailed = false;
+        bannerWaitUntil = 0;
         pointerWasDown = backWasDown = ownPointer = ownBack = false;
         pressedPart = AdPart.None;
         LoadMode = AdLoadMode.Normal;

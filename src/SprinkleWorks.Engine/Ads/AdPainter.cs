@@ -10,6 +10,10 @@ static class AdPainter
     const string RewardEarned = "Reward earned!";
     static readonly string[] CloseIn = ["1", "2", "3"];
 
+    /// <summary>The strip held for a banner on its way: the plain card's calm colour, nothing to read yet.</summary>
+    public static void AwaitedBanner(RenderQueue q, int windowWidth, int strip) =>
+        Box(q, AdLayout.Banner(windowWidth, strip), null, Plain.Background);
+
     public static void Banner(RenderQueue q, BannerAd banner, int windowWidth, int strip)
     {
         var card = banner.Card ?? Plain;

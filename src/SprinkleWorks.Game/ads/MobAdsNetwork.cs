@@ -140,6 +140,7 @@ public sealed class MobAdsNetwork : MonoBehaviour
     public void ShowBanner()
     {
         statusOfBanner = BannerStatus.Show;
+        AdNetwork.BannerWished = true;
         if (!initialized) return;
         if (bannerView == null)
         {
@@ -154,6 +155,7 @@ public sealed class MobAdsNetwork : MonoBehaviour
     public void HideBanner()
     {
         statusOfBanner = BannerStatus.Hide;
+        AdNetwork.BannerWished = false;
         if (!initialized || !isBannerCreated) return;
         isBannerCreated = false;
         bannerView?.Hide();

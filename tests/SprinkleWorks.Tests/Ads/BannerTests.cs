@@ -86,6 +86,41 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void A_wished_banner_has_its_strip_from_the_next_frame_on_so_the_view_never_jumps_when_it_comes()
+    {
+        using var h = new AdsHarness();
+        int strip = AdLayout.BannerHeight(720);
+        Assert.Equal(0, Screen.viewY);
+        h.Play("tap ShowBannerButton\ntap InitializeButton");
+        for (int f = 0; f < 150; f++)
+        {
+            h.Frames(1);
+            Assert.True(strip == Screen.viewY, $"frame {f}: the view starts {Screen.viewY} px down, the banner's strip is {strip}");
+        }
+        Assert.NotNull(AdNetwork.VisibleBanner);
+    }
+
+    public static TheoryData<string, float> NoBannerComing => new()
+    {
+        // how the network answers, and when the strip must have gone back to the game
+        { "ad-loads fail", 1.5f },
+        { "ad-loads never", (float)AdNetwork.BannerWaitSeconds + 0.5f },
+        { "network offline", 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoBannerComing))]
+    public void A_wished_banner_that_does_not_come_leaves_no_empty_strip(string answer, float seconds)
+    {
+        using var h = new AdsHarness();
+        h.Play(answer + "\ntap ShowBannerButton\ntap InitializeButton\nwait " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(0, Screen.viewY);
+        h.Frames(180);
+        Assert.Equal(0, Screen.viewY);
+        Assert.Null(AdNetwork.VisibleBanner);
+    }
+
+    [Fact]
     public void A_failed_banner_is_only_logged_and_not_asked_for_again_by_a_later_show()
     {
         using var h = new AdsHarness();
