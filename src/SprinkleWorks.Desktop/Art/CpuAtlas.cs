@@ -15,7 +15,7 @@ public sealed class CpuAtlas : IDisposable
 {
     public const int Padding = 4;
     /// <summary>Bump when the way pages are made changes, so that old caches are not read.</summary>
-    const string FormatVersion = "sprinkle-atlas 4";
+    const string FormatVersion = "sprinkle-atlas 5";
 
     public CpuAtlas(string key, float scale, IReadOnlyList<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
     {
@@ -122,7 +122,7 @@ public sealed class CpuAtlas : IDisposable
         for (int i = 0; i < n; i++) groups[i] = entries[i].Group;
         var (slotList, pageSizes) = AtlasPacker.Pack(sizes, maxPageSize, Padding, groups);
         var pages = new DrawnPage[pageSizes.Count];
-        for (int p = 0; p < pages.Length; p++) pages[p] = new DrawnPage(pageSizes[p].width, pageSizes[p].height);
+        for (int p = 0; p < pages.Length; p++) pages[p] = new DrawnPage(pageSizes[p].width, pageSizes[p].height, Padding);
 
         var slots = new Dictionary<string, AtlasSlot>(n, StringComparer.Ordinal);
         for (int i = 0; i < n; i++)
