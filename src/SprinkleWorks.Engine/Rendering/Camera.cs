@@ -3,7 +3,9 @@ namespace SprinkleWorks.Engine;
 /// <summary>
 /// An orthographic camera looking down the z axis. Screen points are pixels from the bottom left
 /// of the window; the view is <see cref="ViewHeight"/> world units high and as wide as the
-/// window's shape allows.
+/// window's shape allows. A window narrower than <see cref="NarrowestFullWidth"/> keeps the
+/// width of that shape and shows more height instead, down to a square (<see cref="Tallness"/>),
+/// so every scene keeps what stands at its sides on a square screen.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -19,8 +21,17 @@ public sealed class Camera : Behaviour
     /// <summary>The first camera woken in the open scene.</summary>
     public static Camera? main => mainCamera != null && !mainCamera.gameObject.IsDestroyed ? mainCamera : null;
 
+    /// <summary>The narrowest shape whose whole width every scene is laid out for: 4:3.</summary>
+    public const float NarrowestFullWidth = 4f / 3f;
+
+    /// <summary>
+    /// How much taller than <see cref="ViewHeight"/> the view is: 1 from 4:3 on, more on
+    /// narrower screens, up to a square's; a screen taller than it is wide keeps a square's height.
+    /// </summary>
+    public static float Tallness => Math.Clamp(NarrowestFullWidth * Screen.height / Screen.width, 1f, NarrowestFullWidth);
+
     public float aspect => (float)Screen.width / Screen.height;
-    public float worldHeight => orthographicSize * 2f;
+    public float worldHeight => orthographicSize * 2f * Tallness;
     public float worldWidth => worldHeight * aspect;
     public int pixelWidth => Screen.width;
     public int pixelHeight => Screen.height;

@@ -28,9 +28,15 @@ public sealed class Canvas : Behaviour
     public static IReadOnlyList<Canvas> All => all;
 
     /// <summary>World units per reference pixel.</summary>
-    public static float WorldPerPixel(Camera camera) => camera.worldHeight / ReferenceHeight;
+    public static float WorldPerPixel(Camera camera) => camera.orthographicSize * 2f / ReferenceHeight;
 
-    public float width => ReferenceHeight * Screen.width / Screen.height;
+    /// <summary>
+    /// The canvas is <see cref="ReferenceHeight"/> pixels high and as wide as the screen's shape
+    /// allows; on a screen narrower than 4:3 it keeps that shape's width and grows taller, as
+    /// the camera's view does, so what is anchored to its edges stays at the screen's edges.
+    /// </summary>
+    public float width => height * Screen.width / Screen.height;
+    public float height => ReferenceHeight * Camera.Tallness;
 
     internal override void InvokeOnEnable()
     {
@@ -53,7 +59,7 @@ public sealed class Canvas : Behaviour
     {
         if (renderMode == CanvasMode.World || gameObject.transform is not RectTransform rt) return;
         rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(width, ReferenceHeight);
+        rt.sizeDelta = new Vector2(width, height);
         if (camera == null) return;
         float k = WorldPerPixel(camera);
         var c = camera.transform.position;

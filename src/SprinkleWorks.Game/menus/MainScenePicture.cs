@@ -9,13 +9,18 @@ namespace SprinkleWorks.Game.Scenes;
 /// </summary>
 public static class MainScenePicture
 {
-    // Customer picture, where it peeks up from the bottom edge, and which way it leans.
-    static readonly (string Sprite, Vector2 At, float Lean, Color Skin)[] customers =
+    // Customer picture, where it peeks up from the screen's bottom edge (its middle, above that
+    // edge, so it stays on the edge of a taller screen), which way it leans, and the side of the
+    // arm it waves with (1 its right, as seen, -1 its left): never towards a neighbour's face.
+    static readonly (string Sprite, Vector2 At, float Lean, int Arm, Color Skin)[] customers =
     [
-        ("Customer0Happy", new(-470, -250), 6, Color.FromHex("#FFD6B8")),
-        ("Customer3Happy", new(-280, -290), -4, Color.FromHex("#C98B5E")),
-        ("Customer1Happy", new(310, -280), -6, Color.FromHex("#F2C29B")),
+        ("Customer0Happy", new(-470, 110), 6, 1, Color.FromHex("#FFD6B8")),
+        ("Customer3Happy", new(-280, 70), -4, 1, Color.FromHex("#C98B5E")),
+        ("Customer1Happy", new(310, 80), -6, -1, Color.FromHex("#F2C29B")),
     ];
+    static readonly Vector2 Bottom = new(0.5f, 0);
+    /// <summary>Where an arm joins the body: on the shoulder, from the middle of the customer's 300 x 380 picture.</summary>
+    static readonly Vector2 Shoulder = new(100, -95);
 
     // Sweet, start point, drift per loop (reference pixels), loop seconds, spin (degrees a loop).
     static readonly (string Sprite, Vector2 From, Vector2 Drift, float Seconds, float Spin, float Scale)[] sweets =
@@ -43,7 +48,8 @@ public static class MainScenePicture
         MenuKit.Idle(plaque, 3f, Float);
 
         var row = new GameObject("Customers", canvas, ui: true).transform;
-        foreach (var c in customers) Customer(row, c.Sprite, c.At, c.Lean, c.Skin);
+        ((RectTransform)row).StretchToParent();
+        foreach (var c in customers) Customer(row, c.Sprite, c.At, c.Lean, c.Arm, c.Skin);
     }
 
     static void Sweet(Transform sky, int index)
@@ -79,13 +85,13 @@ public static class MainScenePicture
         animator.enabled = true;
     }
 
-    static void Customer(Transform row, string sprite, Vector2 at, float lean, Color skin)
+    static void Customer(Transform row, string sprite, Vector2 at, float lean, int arm, Color skin)
     {
-        var body = MenuKit.Picture(sprite, row, sprite, MenuKit.Middle, at, 0.7f);
+        var body = MenuKit.Picture(sprite, row, sprite, Bottom, at, 0.7f);
         body.transform.localEulerAngles = new Vector3(0, 0, lean);
-        // The hand comes up beside the shoulder and waves from the elbow.
-        var hand = MenuKit.Picture("WavingHand", body.transform, "WavingHand", MenuKit.Middle, new Vector2(lean > 0 ? 150 : -150, 40), 1.2f, skin);
-        float side = lean > 0 ? -1 : 1;
+        // The arm rises from the shoulder, tilted outwards, and waves from there.
+        var hand = MenuKit.Picture("WavingHand", body.transform, "WavingHand", MenuKit.Middle, new Vector2(arm * Shoulder.X, Shoulder.Y), 1.2f, skin);
+        float side = -arm;
         float phase = at.X * 0.01f;
         MenuKit.Idle(hand, 1.1f, (o, t) =>
         {

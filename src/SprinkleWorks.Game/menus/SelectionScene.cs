@@ -24,11 +24,16 @@ public sealed class SelectionScene : MonoBehaviour
     /// the first row's centre over the list's middle, and the distance between rows and columns.
     /// </summary>
     public const int Columns = 3;
-    public const float FirstRowY = 20;
-    public const float RowPitch = 235;
-    public const float ColumnPitch = 260;
-    /// <summary>Where the last row stands, below the screen's middle, once the list is at its bottom: the last two rows show under the awning.</summary>
-    const float LastRowAtBottomY = -212.5f;
+    /// <summary>
+    /// Rows are half the list's travel apart, so each stop shows whole rows: at the top the
+    /// first three, at the bottom the last two in the places of the first two; the rest stand
+    /// behind the awning, or below the screen's edge (or the counter of a taller screen).
+    /// </summary>
+    public const float RowPitch = 196.875f;
+    public const float FirstRowY = 43.25f;
+    public const float ColumnPitch = 230;
+    /// <summary>Where the last row stands, below the screen's middle, once the list is at its bottom: in the second row's place.</summary>
+    const float LastRowAtBottomY = -74.875f;
 
     /// <summary>World y of the list of level buttons at its top: the first two rows show with the third peeking up.</summary>
     public const float ContentTopY = 0.7f;

@@ -13,6 +13,13 @@ public static class SelectionSceneBuilder
 {
     public const string Name = "2.SelectionScene";
 
+    /// <summary>The middle of the awning's striped band, from the screen's middle: where a 16:9 screen's top edge puts it.</summary>
+    const float AwningY = 285;
+    /// <summary>The counter's top edge: below a 16:9 screen's bottom, between the list's third and fourth rows at its top stop.</summary>
+    const float CounterTopY = -372;
+    const float TileScale = 0.75f;
+    const float TileWidth = 200 * TileScale;
+
     public static void Build()
     {
         ScreenKit.Open(SceneKit.Cream);
@@ -28,18 +35,25 @@ public static class SelectionSceneBuilder
         content.rectTransform.anchoredPosition = new Vector2(0, SelectionScene.ContentTopY * Canvas.ReferenceHeight / Camera.ViewHeight);
         foreach (var level in LevelTable.All()) LevelButton(content.transform, level);
 
-        var header = MenuKit.Picture("Header", canvas, "SelectionHeader", new Vector2(0.5f, 1), new Vector2(0, -75));
+        // The awning, its title and buttons keep their places from the screen's middle, so the
+        // list's two stops show whole rows under it on every shape; on a screen taller than 4:3
+        // the awning goes on above, and a counter below hides the row that would peek up there.
+        // Both take the presses that land on them, so no hidden button is pressed through them.
+        MenuKit.Picture("Counter", canvas, "SelectionCounter", MenuKit.Middle, new Vector2(0, CounterTopY - 150)).GetComponent<Image>()!.raycastTarget = true;
+        var header = MenuKit.Picture("Header", canvas, "SelectionHeader", MenuKit.Middle, new Vector2(0, AwningY + 75));
         header.GetComponent<Image>()!.raycastTarget = true;
-        var ribbon = MenuKit.Picture("Ribbon", canvas, "RibbonBanner", new Vector2(0.5f, 1), new Vector2(0, -70));
+        var ribbon = MenuKit.Picture("Ribbon", canvas, "RibbonBanner", MenuKit.Middle, new Vector2(0, AwningY + 5));
         SceneKit.Label("Title", ribbon.transform, "Choose a level", new Vector2(0, 8), new Vector2(520, 90), 48, Color.white).outline = SceneKit.Ink;
 
-        var back = MenuKit.Clicks(SceneKit.Button("BackButton", canvas, "HomeButton", MenuKit.TopLeft, new Vector2(80, -70), null, new Vector2(120, 120)));
+        var back = MenuKit.Clicks(SceneKit.Button("BackButton", canvas, "HomeButton", new Vector2(0, 0.5f), new Vector2(80, AwningY + 5), null, new Vector2(120, 120)));
         var toMenu = back.gameObject.AddComponent<GoToNextSceneScript>();
         toMenu.sceneNumber = 0;
         toMenu.hit = SceneFlowKit.Sparkles();
         Lollipops(canvas);
-        MenuKit.Clicks(SceneKit.Button("UpButton", canvas, "ArrowUpButton", MenuKit.Right, new Vector2(-100, 60), selection.upBtn));
-        MenuKit.Clicks(SceneKit.Button("DownButton", canvas, "ArrowDownButton", MenuKit.Right, new Vector2(-100, -110), selection.downBtn));
+        // Beside the grid's third column, on every shape.
+        float arrowsX = SelectionScene.ColumnPitch + TileWidth / 2 + 20 + 65;
+        MenuKit.Clicks(SceneKit.Button("UpButton", canvas, "ArrowUpButton", MenuKit.Middle, new Vector2(arrowsX, 60), selection.upBtn));
+        MenuKit.Clicks(SceneKit.Button("DownButton", canvas, "ArrowDownButton", MenuKit.Middle, new Vector2(arrowsX, -110), selection.downBtn));
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
         selection.giftNotice = GiftNotice(popups);
@@ -49,7 +63,7 @@ public static class SelectionSceneBuilder
     {
         int index = level.number - 1;
         var go = SceneKit.Image("LevelButton" + level.number, content, "LevelTile", MenuKit.Middle, SelectionScene.ButtonAt(level.number));
-        go.transform.localScale = new Vector3(0.9f, 0.9f, 1);
+        go.transform.localScale = new Vector3(TileScale, TileScale, 1);
         var button = go.AddComponent<Button>();
         // Locked until its start finds the level unlocked.
         button.interactable = false;
@@ -77,12 +91,16 @@ public static class SelectionSceneBuilder
             b.arrayOfEmptyStars[i] = star.GetComponent<Image>()!;
         }
         b.lockImage = MenuKit.Picture("Lock", go.transform, "LevelLock", MenuKit.Middle, Vector2.Zero);
+        // A locked button still says which level it keeps, on a little plaque over its padlock.
+        var plaque = MenuKit.Picture("NumberPlaque", b.lockImage.transform, "HudPill", MenuKit.Middle, new Vector2(0, 78), 1f, Color.FromHex("#E9DDF2"));
+        plaque.rectTransform!.sizeDelta = new Vector2(84, 44);
+        SceneKit.Label("LockedNumber", plaque.transform, b.levelNumber, Vector2.Zero, new Vector2(80, 44), 34, SceneKit.Ink);
 
         // The idle bob: each button a little out of step with its neighbours.
         float phase = index * 0.7f;
         var animator = MenuKit.Idle(go, 2f, (o, t) =>
         {
-            float s = 0.9f + 0.025f * MathF.Sin(t / 2f * MathF.Tau + phase);
+            float s = TileScale * (1f + 0.028f * MathF.Sin(t / 2f * MathF.Tau + phase));
             o.transform.localScale = new Vector3(s, s, 1);
         });
         animator.enabled = false;
@@ -90,7 +108,7 @@ public static class SelectionSceneBuilder
 
     static void Lollipops(Transform canvas)
     {
-        var pill = SceneKit.Image("LollipopCounter", canvas, "HudPill", new Vector2(1, 1), new Vector2(-180, -70));
+        var pill = SceneKit.Image("LollipopCounter", canvas, "HudPill", new Vector2(1, 0.5f), new Vector2(-180, AwningY + 5));
         pill.GetComponent<Image>()!.raycastTarget = false;
         SceneKit.Image("Icon", pill.transform, "LollipopIcon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(90, 90));
         pill.AddComponent<LollipopCounter>().label =

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace SprinkleWorks.Tests.Desktop;
 
-/// <summary>The picture fills the window from 4:3 to 8:3 (the widest monitors, below a banner) and is centred between bars beyond that.</summary>
+/// <summary>The picture fills the window from a square to 8:3 (the widest monitors, below a banner) and is centred between bars beyond that.</summary>
 public sealed class ViewportTests
 {
     [Theory]
@@ -16,7 +16,9 @@ public sealed class ViewportTests
     [InlineData(3440, 1440, 0, 0, 3440, 1440)]
     [InlineData(2560, 1000, 0, 0, 2560, 1000)]
     [InlineData(3000, 1000, 166, 0, 2667, 1000)]
-    [InlineData(800, 800, 0, 100, 800, 600)]
+    [InlineData(800, 800, 0, 0, 800, 800)]
+    [InlineData(1280, 1024, 0, 0, 1280, 1024)]
+    [InlineData(800, 1000, 0, 100, 800, 800)]
     [InlineData(0, 0, 0, 0, 1, 1)]
     public void The_picture_keeps_a_shape_the_art_is_made_for(int w, int h, int x, int y, int vw, int vh)
     {

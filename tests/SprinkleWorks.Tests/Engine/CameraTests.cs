@@ -25,7 +25,7 @@ public sealed class CameraTests
 
     public static IEnumerable<object[]> Views()
     {
-        int[][] windows = [[1280, 720], [1920, 1080], [800, 600], [720, 1280], [333, 777]];
+        int[][] windows = [[1280, 720], [1920, 1080], [800, 600], [1280, 1024], [800, 800], [720, 1280], [333, 777]];
         // The counter, the upper and the lower factory floor.
         float[][] positions = [[0f, 0f], [0f, -6.55f], [2.5f, -12.92f]];
         foreach (var w in windows)
@@ -39,12 +39,15 @@ public sealed class CameraTests
     {
         var camera = CameraAt(x, y, width, height);
         Assert.Same(camera, Camera.main);
-        float halfWidth = 3.2f * width / height;
+        // 6.4 units high from 4:3 on; narrower, the view keeps 4:3's width (8.533 units) and
+        // grows taller, up to a square's height; taller than a square it keeps that height.
+        float halfHeight = width * 3 >= height * 4 ? 3.2f : Math.Min(8.5333f * height / width, 8.5333f) / 2f;
+        float halfWidth = halfHeight * width / height;
 
         Near(new Vector3(x, y, 0), camera.ScreenToWorldPoint(new Vector3(width / 2f, height / 2f, 10)), "centre");
-        Near(new Vector3(x - halfWidth, y - 3.2f, 0), camera.ScreenToWorldPoint(new Vector3(0, 0, 10)), "bottom left");
-        Near(new Vector3(x + halfWidth, y + 3.2f, 0), camera.ScreenToWorldPoint(new Vector3(width, height, 10)), "top right");
-        Near(new Vector3(x, y + 6.4f / height, 0), camera.ScreenToWorldPoint(new Vector3(width / 2f, height / 2f + 1, 10)), "one pixel up");
+        Near(new Vector3(x - halfWidth, y - halfHeight, 0), camera.ScreenToWorldPoint(new Vector3(0, 0, 10)), "bottom left");
+        Near(new Vector3(x + halfWidth, y + halfHeight, 0), camera.ScreenToWorldPoint(new Vector3(width, height, 10)), "top right");
+        Near(new Vector3(x, y + 2 * halfHeight / height, 0), camera.ScreenToWorldPoint(new Vector3(width / 2f, height / 2f + 1, 10)), "one pixel up");
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public sealed class RectTransformTests
 {
     public static IEnumerable<object[]> Layouts()
     {
-        int[][] windows = [[1280, 720], [1600, 720], [720, 1280], [1024, 768]];
+        int[][] windows = [[1280, 720], [1600, 720], [720, 1280], [1024, 768], [800, 800], [1280, 1024]];
         // anchor min x, y; anchor max x, y; pivot x, y; anchored position x, y; size delta x, y
         float[][] rects =
         [
@@ -46,14 +46,17 @@ public sealed class RectTransformTests
         }, width, height);
         loop.RunFrame();
 
-        // Worked out in reference pixels from the canvas's bottom left: 720 high, as wide as the window's shape.
-        var canvasSize = new Vector2(720f * width / height, 720f);
+        // Worked out in reference pixels from the canvas's bottom left: 720 high, as wide as the
+        // window's shape, and on a window narrower than 4:3 as wide as 4:3 (960) and taller, up to
+        // a square's 960.
+        float canvasHeight = width * 3 >= height * 4 ? 720f : Math.Min(960f * height / width, 960f);
+        var canvasSize = new Vector2(canvasHeight * width / height, canvasHeight);
         var anchorLow = new Vector2(minX, minY) * canvasSize;
         var anchorHigh = new Vector2(maxX, maxY) * canvasSize;
         var size = anchorHigh - anchorLow + new Vector2(sizeX, sizeY);
         var pivot = anchorLow + (anchorHigh - anchorLow) * new Vector2(pivotX, pivotY) + new Vector2(posX, posY);
-        var low = (pivot - new Vector2(pivotX, pivotY) * size) * (height / 720f);
-        var high = low + size * (height / 720f);
+        var low = (pivot - new Vector2(pivotX, pivotY) * size) * (height / canvasHeight);
+        var high = low + size * (height / canvasHeight);
 
         var r = rect.rect;
         var camera = Camera.main!;
