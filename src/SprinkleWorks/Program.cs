@@ -1,9 +1,18 @@
+using System.Runtime.InteropServices;
+
 namespace SprinkleWorks;
 
 public static class Program
 {
+    const int AttachParentProcess = -1;
+
+    [DllImport("kernel32.dll")]
+    static extern bool AttachConsole(int processId);
+
     public static int Main(string[] args)
     {
+        // The Windows game is a windowed program; started from a terminal it still answers there.
+        if (OperatingSystem.IsWindows()) AttachConsole(AttachParentProcess);
         var options = LaunchOptions.Parse(args, out var error);
         if (error != null)
         {
