@@ -15,7 +15,14 @@ public sealed partial class ReadmeExamplesTests : IDisposable
 
     // Commands that start something other than one run of the game: the tests themselves, the
     // advert server (its own tests start it), and lines with a placeholder to fill in.
-    static readonly string[] notRunHere = ["dotnet test", "dotnet run --project src/SprinkleWorks.IconAdServer"];
+    static readonly string[] notRunHere =
+    [
+        "dotnet test",
+        "sudo apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6",
+        "./package",
+        "./package linux-x64 win-x64",
+        "dotnet run --project src/SprinkleWorks.IconAdServer",
+    ];
 
     readonly string dir = GameProcess.NewFolder();
 
