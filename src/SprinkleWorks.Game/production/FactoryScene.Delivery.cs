@@ -29,13 +29,24 @@ public sealed partial class FactoryScene
         BurstAtPointer();
         stop = true;
         SendNextStepButton.SetActive(false);
-        PlayLoop(robotHandSound);
-        Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.ShowReach, 0.3f);
-        Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.ShowJointX, 0.3f).OnComplete(() =>
+        LineSequence.Whatever()
+            .Then(BringTheItemToTheFront)
+            .Then(StartTheShow)
+            .Play();
+
+        Tween BringTheItemToTheFront()
+        {
+            PlayLoop(robotHandSound);
+            Extender(UD_HoldingMachine).TweenScaleX(FactoryLayout.LiftCrane.ShowReach, 0.3f);
+            return Joint(UD_HoldingMachine).TweenMoveLocalX(FactoryLayout.LiftCrane.ShowJointX, 0.3f);
+        }
+
+        Tween? StartTheShow()
         {
             StopLoop();
             AnimateIceCream();
-        });
+            return null;
+        }
     }
 
     /// <summary>The show: the item spins up large before the turning rays, then tilts to and fro until it is sent.</summary>

@@ -68,40 +68,50 @@ public sealed partial class FactoryScene
     void Pour(bool flavour, GameObject item, int x)
     {
         var machine = arrayOfMachineButtons[flavour ? 3 : 4];
-        machine.GetComponent<Animator>()!.Play(flavour ? "FlavourMachineAnimation" : "SyrupMachineAnimation");
-        // The flavour machine's pour is its first child, the syrup machine's its third.
-        var pour = machine.transform.GetChild(flavour ? 0 : 2).gameObject.GetComponent<ParticleSystem>()!;
-        pour.startColor = (flavour ? arrayOfCreamColors : arrayOfSyrupColors)[x];
-        PlayLoop(FillingItemSound);
-        pour.Play();
-        if (flavour)
+        // After the flavour the arm goes on to the syrup machine, after the syrup to the candy machine.
+        var (reach, jointX, hintAt, hintTo) = flavour
+            ? (FactoryLayout.LiftCrane.SyrupReach, FactoryLayout.LiftCrane.SyrupJointX, FactoryLayout.Hints.SyrupAt, FactoryLayout.Hints.SyrupTo)
+            : (FactoryLayout.LiftCrane.CandyReach, FactoryLayout.LiftCrane.CandyJointX, FactoryLayout.Hints.CandyAt, FactoryLayout.Hints.CandyTo);
+        LineSequence.Whatever()
+            .Then(PourAndFill)
+            .Then(MoveTheArmOn)
+            .Then(FreeTheLine)
+            .Play();
+
+        Tween PourAndFill()
         {
-            var cream = item.transform.Find("CreamPlace")!;
-            cream.gameObject.GetComponent<SpriteRenderer>()!.sprite = (isIceCream ? arrayOfIceCreamFlavoursTextures : arrayOfCupCakeScoopsTextures)[x];
-            cream.TweenScale(1f, 1f).OnComplete(() =>
-                MoveArmOn(FactoryLayout.LiftCrane.SyrupReach, FactoryLayout.LiftCrane.SyrupJointX, FactoryLayout.Hints.SyrupAt, FactoryLayout.Hints.SyrupTo));
-        }
-        else
-        {
+            machine.GetComponent<Animator>()!.Play(flavour ? "FlavourMachineAnimation" : "SyrupMachineAnimation");
+            // The flavour machine's pour is its first child, the syrup machine's its third.
+            var pour = machine.transform.GetChild(flavour ? 0 : 2).gameObject.GetComponent<ParticleSystem>()!;
+            pour.startColor = (flavour ? arrayOfCreamColors : arrayOfSyrupColors)[x];
+            PlayLoop(FillingItemSound);
+            pour.Play();
+            if (flavour)
+            {
+                var cream = item.transform.Find("CreamPlace")!;
+                cream.gameObject.GetComponent<SpriteRenderer>()!.sprite = (isIceCream ? arrayOfIceCreamFlavoursTextures : arrayOfCupCakeScoopsTextures)[x];
+                return cream.TweenScale(1f, 1f);
+            }
             var syrup = ChildSprite(item, "SyrupPlace");
             syrup.sprite = (isIceCream ? arrayOfIceCreamSyrupsTextures : arrayOfCupCakeSyrupsTextures)[x];
-            syrup.TweenColor(Color.white, 1f).OnComplete(() =>
-                MoveArmOn(FactoryLayout.LiftCrane.CandyReach, FactoryLayout.LiftCrane.CandyJointX, FactoryLayout.Hints.CandyAt, FactoryLayout.Hints.CandyTo));
+            return syrup.TweenColor(Color.white, 1f);
         }
-    }
 
-    /// <summary>The pour is over: the arm carries the item on to the next station and the line is free again.</summary>
-    void MoveArmOn(float reach, float x, Vector3 hintAt, Vector3 hintTo)
-    {
-        StopLoop();
-        PlayLoop(robotHandSound);
-        Extender(UD_HoldingMachine).TweenScaleX(reach, 1f);
-        Joint(UD_HoldingMachine).TweenMoveLocalX(x, 1f).OnComplete(() =>
+        Tween MoveTheArmOn()
+        {
+            StopLoop();
+            PlayLoop(robotHandSound);
+            Extender(UD_HoldingMachine).TweenScaleX(reach, 1f);
+            return Joint(UD_HoldingMachine).TweenMoveLocalX(jointX, 1f);
+        }
+
+        Tween? FreeTheLine()
         {
             StopLoop();
             if (isTutorialOn) ShowIndicator(hintAt, FactoryLayout.Hints.DownAngle, hintTo);
             stop = false;
-        });
+            return null;
+        }
     }
 
     /// <summary>
