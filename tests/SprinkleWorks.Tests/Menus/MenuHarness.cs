@@ -24,6 +24,9 @@ public sealed class MenuHarness : IDisposable
         {
             DataDirectory = dir,
             StartScene = startScene,
+            // An icon-advert server a developer left running on the usual port must not put
+            // adverts into a menu the test walks: nothing ever listens on port 1.
+            IconAdsUrl = NoIconAdServer,
             BeforeOpen = () =>
             {
                 if (prefs == null) return;
@@ -32,6 +35,8 @@ public sealed class MenuHarness : IDisposable
         });
         Frames(1);
     }
+
+    public const string NoIconAdServer = "http://127.0.0.1:1/icon-ads";
 
     public string DataDirectory => dir;
     public GameSession Session => session;
