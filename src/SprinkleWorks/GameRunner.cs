@@ -204,7 +204,8 @@ public static class GameRunner
 
     /// <summary>
     /// The preference folder and the log file: as the command line names them, else in the
-    /// user's folders (the log beside the preferences when there is no state folder). Without
+    /// user's folders (the log beside the preferences when there is no state folder, or when the
+    /// run plays itself). Without
     /// a user folder and without --data-dir there is nowhere safe to keep a child's progress.
     /// </summary>
     static bool TryFolders(LaunchOptions o, TextWriter errors, out (string data, string log) folders)
@@ -245,7 +246,10 @@ public static class GameRunner
             errors.WriteLine($"--screenshot {o.ScreenshotPath} is a folder; name the PNG file to write");
             return false;
         }
-        folders = (data, o.LogPath ?? Path.Combine(UserFolders.State ?? data, "game.log"));
+        // A demo's or a test's log, and a fault's kept session beside it, stay with its own
+        // preferences: the player's log tells only of the child's own play.
+        var logFolder = Automated(o) ? data : UserFolders.State ?? data;
+        folders = (data, o.LogPath ?? Path.Combine(logFolder, "game.log"));
         return true;
     }
 

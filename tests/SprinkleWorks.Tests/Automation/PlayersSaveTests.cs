@@ -4,7 +4,8 @@ namespace SprinkleWorks.Tests.Automation;
 
 /// <summary>
 /// The child's own save, in the user's data folder, against runs that are not the child's play:
-/// demos and scripts started without --data-dir play in a fresh folder of their own, and a start
+/// demos and scripts started without --data-dir play in a fresh folder of their own, with their
+/// log beside it, and a start
 /// that never reached its window counts nothing.
 /// </summary>
 public sealed class PlayersSaveTests : IDisposable
@@ -16,7 +17,9 @@ public sealed class PlayersSaveTests : IDisposable
     string DataHome => Path.Combine(dir, "data-home");
     string Save => Path.Combine(DataHome, "SprinkleWorks");
 
-    Dictionary<string, string?> Home => new() { ["XDG_DATA_HOME"] = DataHome, ["XDG_STATE_HOME"] = Path.Combine(dir, "state-home") };
+    string StateHome => Path.Combine(dir, "state-home");
+
+    Dictionary<string, string?> Home => new() { ["XDG_DATA_HOME"] = DataHome, ["XDG_STATE_HOME"] = StateHome };
 
     string Script(string name, string text)
     {
@@ -65,8 +68,11 @@ public sealed class PlayersSaveTests : IDisposable
         var played = Prefs(fresh);
         if (demo == "autoplay") Assert.Contains("Level1=1", played);
         else Assert.Contains("Coins=7", played);
-        // ... and the child's save reads exactly as before.
+        // ... its log too, beside them ...
+        Assert.NotEmpty(File.ReadAllLines(Path.Combine(fresh, "game.log")));
+        // ... and the child's save reads exactly as before, the player's log untouched.
         Assert.Equal(before, Prefs(Save));
+        Assert.False(Directory.Exists(StateHome), "the demo wrote into the player's log folder");
         Directory.Delete(fresh, true);
     }
 
@@ -99,6 +105,6 @@ public sealed class PlayersSaveTests : IDisposable
 
         Assert.Equal(2, run.Code);
         Assert.False(Directory.Exists(DataHome), "the data folder was made");
-        Assert.False(Directory.Exists(Path.Combine(dir, "state-home")), "the log's folder was made");
+        Assert.False(Directory.Exists(StateHome), "the log's folder was made");
     }
 }
