@@ -87,14 +87,15 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             var opened = Raylib.GetWindowPosition();
             Debug.Log($"The window opens at {options.Width}x{options.Height}, at {(int)opened.X},{(int)opened.Y}{(Screen.fullScreen ? ", fullscreen" : "")}");
 
-            cache = (options.CacheDirectory ?? UserFolders.Cache) is { } cacheDirectory ? new AtlasCache(cacheDirectory) : null;
+            var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
+            cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
             var (atlas, fromCache) = SpriteTextures.Prepare(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
             textures = new SpriteTextures(atlas, fromCache);
             SetIcon(options.IconSprite);
             textures.ReleasePixels();
             fonts = new FontBook();
             renderer = new FrameRenderer(textures, fonts);
-            audio = new DesktopAudio(options.Audio);
+            audio = new DesktopAudio(options.Audio, cacheDirectory);
             AudioListener.HandTo(audio);
         }
         catch

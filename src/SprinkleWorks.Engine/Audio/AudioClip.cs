@@ -1,20 +1,51 @@
 namespace SprinkleWorks.Engine;
 
-/// <summary>A sound: mono 32-bit float samples at a sample rate.</summary>
+/// <summary>
+/// A sound: mono 32-bit float samples at a sample rate. A clip may be made only when its samples
+/// are first asked for: a long piece of music costs nothing until something plays or measures
+/// it, and a platform that keeps its own copy (a file it streams from) never needs them at all.
+/// </summary>
 public sealed class AudioClip
 {
+    readonly Lazy<float[]> made;
+
     public AudioClip(string name, float[] samples, int frequency = DefaultFrequency)
     {
         this.name = name;
-        Samples = samples;
+        made = new Lazy<float[]>(samples);
         this.frequency = frequency;
+    }
+
+    /// <summary>
+    /// A clip made the first time its samples are wanted, always the same ones. A
+    /// <paramref name="streamed"/> one is long (music): a platform may make it once into a file
+    /// and read it from there as it plays.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> make, int frequency = DefaultFrequency, bool streamed = false)
+    {
+        this.name = name;
+        made = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.frequency = frequency;
+        Recipe = make;
+        Streamed = streamed;
     }
 
     public const int DefaultFrequency = 44100;
 
     public readonly string name;
     public readonly int frequency;
-    public float[] Samples { get; }
+
+    /// <summary>The samples, made now if they were not yet.</summary>
+    public float[] Samples => made.Value;
+
+    /// <summary>Whether the samples have been made (always, for a clip given its samples).</summary>
+    public bool IsMade => made.IsValueCreated;
+
+    /// <summary>What makes the samples of a clip made when first wanted; null for a clip given its samples.</summary>
+    public Func<float[]>? Recipe { get; }
+
+    /// <summary>A long piece that a platform may play from a file of its own instead of from memory.</summary>
+    public bool Streamed { get; }
 
     public int samples => Samples.Length;
     public float length => (float)Samples.Length / frequency;

@@ -28,6 +28,7 @@ public sealed class AudioMixer
     struct Voice
     {
         public float[]? Samples;
+        public ISampleStream? Stream;
         public double Position;
         public double Step;
         public float Volume;
@@ -37,7 +38,12 @@ public sealed class AudioMixer
         public float Ramp;
         public float RampStep;
         public long Order;
+
+        public readonly bool Sounding => Samples != null || Stream != null;
     }
+
+    // The streamed voices' pieces, read on the sound device's thread.
+    float[] scratch = new float[4096];
 
     readonly Voice[] voices = new Voice[MaxVoices + FadingSlots];
     // Each group's volume glides like the master's: where it stands, where it goes, and where
@@ -87,15 +93,28 @@ public sealed class AudioMixer
     public void Start(AudioClip clip, float volume, bool loop, object? owner, AudioGroup group = AudioGroup.Sound, float pitch = 1f)
     {
         if (clip.Samples.Length == 0) return;
+        Start(clip.Samples, null, (double)clip.frequency / SampleRate * Math.Max(0.01f, pitch), volume, loop, owner, group);
+    }
+
+    /// <summary>Starts samples read as they play, at the mixer's own rate: music kept in a file rather than in memory.</summary>
+    public void Start(ISampleStream stream, float volume, bool loop, object? owner, AudioGroup group = AudioGroup.Sound)
+    {
+        if (stream.Length == 0) return;
+        Start(null, stream, 1.0, volume, loop, owner, group);
+    }
+
+    void Start(float[]? samples, ISampleStream? stream, double step, float volume, bool loop, object? owner, AudioGroup group)
+    {
         lock (gate)
         {
             if (owner != null) StopLocked(owner);
             int slot = FreeSlot();
             voices[slot] = new Voice
             {
-                Samples = clip.Samples,
+                Samples = samples,
+                Stream = stream,
                 Position = 0,
-                Step = (double)clip.frequency / SampleRate * Math.Max(0.01f, pitch),
+                Step = step,
                 Volume = volume,
                 Group = group,
                 Loop = loop,
@@ -131,7 +150,7 @@ public sealed class AudioMixer
                 int count = 0;
                 foreach (ref readonly var v in voices.AsSpan())
                 {
-                    if (v.Samples != null && v.Loop && v.Owner != null) count++;
+                    if (v.Sounding && v.Loop && v.Owner != null) count++;
                 }
                 return count;
             }
@@ -154,6 +173,7 @@ public sealed class AudioMixer
             for (int v = 0; v < voices.Length; v++)
             {
                 if (voices[v].Samples != null) Add(ref voices[v], output);
+                else if (voices[v].Stream != null) AddStream(ref voices[v], output);
             }
             ApplyMaster(output);
         }
@@ -220,11 +240,58 @@ public sealed class AudioMixer
         voice.Ramp = ramp;
     }
 
+    /// <summary>A streamed voice: read a piece at a time into the scratch buffer, then mixed like any other.</summary>
+    void AddStream(ref Voice voice, Span<float> output)
+    {
+        var stream = voice.Stream!;
+        long length = stream.Length;
+        long position = (long)voice.Position;
+        float volume = voice.Volume * groupGains[(int)voice.Group];
+        if (scratch.Length < output.Length) scratch = new float[output.Length];
+        int done = 0;
+        while (done < output.Length)
+        {
+            if (position >= length)
+            {
+                if (!voice.Loop)
+                {
+                    voice.Stream = null;
+                    return;
+                }
+                position = 0;
+            }
+            int n = (int)Math.Min(output.Length - done, length - position);
+            var piece = scratch.AsSpan(0, n);
+            stream.Read(position, piece);
+            for (int i = 0; i < n; i++)
+            {
+                if (voice.RampStep != 0f)
+                {
+                    voice.Ramp += voice.RampStep;
+                    if (voice.Ramp >= 1f)
+                    {
+                        voice.Ramp = 1f;
+                        voice.RampStep = 0f;
+                    }
+                    else if (voice.Ramp <= 0f)
+                    {
+                        voice.Stream = null;
+                        return;
+                    }
+                }
+                output[done + i] += piece[i] * volume * voice.Ramp;
+            }
+            position += n;
+            done += n;
+        }
+        voice.Position = position;
+    }
+
     void StopLocked(object owner)
     {
         for (int v = 0; v < voices.Length; v++)
         {
-            if (voices[v].Samples == null || !ReferenceEquals(voices[v].Owner, owner)) continue;
+            if (!voices[v].Sounding || !ReferenceEquals(voices[v].Owner, owner)) continue;
             FadeOut(ref voices[v]);
         }
     }
@@ -249,7 +316,7 @@ public sealed class AudioMixer
         for (int v = 0; v < voices.Length; v++)
         {
             ref readonly var voice = ref voices[v];
-            if (voice.Samples == null)
+            if (!voice.Sounding)
             {
                 if (free < 0) free = v;
                 continue;

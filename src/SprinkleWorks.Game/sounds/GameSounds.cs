@@ -3,9 +3,10 @@ using SprinkleWorks.Engine;
 namespace SprinkleWorks.Game.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesized by our own code. Each clip is made the first time it
-/// is asked for and kept from then on; making one takes a few milliseconds (the menu music
-/// the longest), always with the same samples.
+/// Every sound of the game, synthesized by our own code. Each clip's samples are made the first
+/// time they are wanted and kept from then on; making one takes a few milliseconds (the menu
+/// music the longest, which a window with a sound device makes once into its cache), always
+/// with the same samples.
 /// Loops: robotHandSound, OvenSound, FillingItemSound, ClockTick and MenuMusic.
 /// Everything else is a one-shot that starts and ends in silence.
 /// </summary>
@@ -39,6 +40,9 @@ public static class GameSounds
     /// <summary>How loud the level's clock ticks in its last third.</summary>
     public const float ClockTickVolume = 0.7f;
 
+    /// <summary>Pieces long enough that a window keeps them in a file and reads them as they play.</summary>
+    static readonly HashSet<string> streamed = new(StringComparer.Ordinal) { "MenuMusic" };
+
     static readonly Dictionary<string, Lazy<AudioClip>> clips = BuildCache();
 
     static readonly Lazy<AudioClip[]> all = new(() => Array.ConvertAll(recipes, r => Get(r.Name)));
@@ -46,7 +50,7 @@ public static class GameSounds
     static Dictionary<string, Lazy<AudioClip>> BuildCache()
     {
         var cache = new Dictionary<string, Lazy<AudioClip>>(StringComparer.Ordinal);
-        foreach (var (name, make) in recipes) cache.Add(name, new Lazy<AudioClip>(() => new AudioClip(name, make())));
+        foreach (var (name, make) in recipes) cache.Add(name, new Lazy<AudioClip>(() => new AudioClip(name, make, streamed: streamed.Contains(name))));
         return cache;
     }
 
