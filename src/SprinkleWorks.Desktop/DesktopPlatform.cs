@@ -29,8 +29,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     // None when the user has no folder to keep it in: the art is then drawn at every start.
     readonly AtlasCache? cache;
     SpriteTextures textures;
-    Task<(CpuAtlas atlas, bool fromCache)>? sharper;
-    bool sharperFailed;
+    SpriteTextures? sharper;
     readonly FontBook fonts;
     readonly DesktopAudio audio;
     readonly FrameRenderer renderer;
@@ -89,10 +88,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
             var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
             cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
-            var (atlas, fromCache) = SpriteTextures.Prepare(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
-            textures = new SpriteTextures(atlas, fromCache);
+            // Only the window's own pictures are made now; each screen's come on another thread,
+            // and go to the graphics card when that screen first draws them.
+            textures = new SpriteTextures(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
             SetIcon(options.IconSprite);
-            textures.ReleasePixels();
             fonts = new FontBook();
             renderer = new FrameRenderer(textures, fonts);
             audio = new DesktopAudio(options.Audio, cacheDirectory);
@@ -110,8 +109,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Application.UrlOpener = opener;
         AmbientMotion.interval = options.AmbientFrameRate > 0 ? 1f / options.AmbientFrameRate : 0f;
         UpdateScreen();
-        // The atlas pixels and the SVG work are garbage now; hand their memory back at once.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         StartupSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
@@ -158,12 +155,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>
     /// The raster scale for a window: sprite pixels at least as dense as the window's, in
-    /// quarter steps, at most the cap. The camera shows 6.4 world units, 640 sprite pixels, over
-    /// the picture's height.
+    /// eighth steps (no more pixels than the window shows, yet few sizes to keep in the cache),
+    /// at most the cap. The camera shows 6.4 world units, 640 sprite pixels, over the picture's
+    /// height.
     /// </summary>
     public static float ChooseRasterScale(int windowHeight, float cap)
     {
-        float scale = MathF.Ceiling(windowHeight / (Camera.ViewHeight * Sprite.DefaultPixelsPerUnit) * 4f) / 4f;
+        float scale = MathF.Ceiling(windowHeight / (Camera.ViewHeight * Sprite.DefaultPixelsPerUnit) * 8f - 1e-4f) / 8f;
         return Math.Clamp(scale, 1f, Math.Max(1f, cap));
     }
 
@@ -176,29 +174,17 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     {
         if (sharper != null)
         {
-            if (!sharper.IsCompleted) return;
-            if (sharper.IsFaulted)
-            {
-                Debug.Log($"Sharper sprites could not be made: {sharper.Exception!.InnerException!.Message}");
-                sharperFailed = true;
-            }
-            else
-            {
-                var (atlas, fromCache) = sharper.Result;
-                var old = textures;
-                textures = new SpriteTextures(atlas, fromCache);
-                textures.ReleasePixels();
-                renderer.Textures = textures;
-                old.Dispose();
-            }
+            if (!sharper.ReadyFor(textures)) return;
+            var old = textures;
+            textures = sharper;
+            renderer.Textures = textures;
+            old.Dispose();
             sharper = null;
             return;
         }
-        if (sharperFailed) return;
         float wanted = ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale);
         if (wanted <= textures.Scale) return;
-        var entries = SpriteTextures.LibraryEntries();
-        sharper = Task.Run(() => SpriteTextures.Prepare(entries, wanted, MaxPageSize, cache));
+        sharper = new SpriteTextures(SpriteTextures.LibraryEntries(), wanted, MaxPageSize, cache);
     }
 
     /// <summary>The icon comes from the atlas already made, so a start from the cache draws no SVG at all.</summary>
@@ -485,6 +471,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (options.RedrawUnchanged) shown.Forget();
         else shown.Remember(queue);
 
+        if (regions.Count > 0) textures.BeginFrame();
+
         Raylib.BeginDrawing();
         if (kept) Raylib.BeginTextureMode(picture);
         // Quads of a mirrored sprite face away; nothing here is seen from behind.
@@ -493,6 +481,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var region in regions) DrawRegion(queue, region, region == window, v, boxed, background);
         Raylib.EndBlendMode();
+        if (regions.Count > 0) NoteSizes(queue);
         if (kept)
         {
             Raylib.EndTextureMode();
@@ -534,6 +523,14 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         // The advert on screen is placed in the whole window, over the bars and the banner's strip.
         if (queue.Window.Count > 0) renderer.Draw(queue.Window, 0, 0);
         if (!whole) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Tells the sprite textures how large each picture was drawn, so pages drawn much smaller get their smaller copies.</summary>
+    void NoteSizes(RenderQueue queue)
+    {
+        var items = queue.Items;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Kind == DrawKind.Sprite && items[i].Sprite is { } sprite) textures.NoteDrawnSize(sprite, MathF.Abs(items[i].Size.X), MathF.Abs(items[i].Size.Y));
     }
 
     void DrawGame(RenderQueue queue, Viewport v)
@@ -660,6 +657,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         fonts.Dispose();
         textures.Dispose();
+        sharper?.Dispose();
         // Raylib keeps the fullscreen state past the window's close, into the next window opened.
         if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();

@@ -95,6 +95,9 @@ public static class ScreenProbe
             Print($"idle-frames {frames}");
             Print($"most-texture-switches {most}");
             Print($"undrawn-frames {platform.FramesUndrawn}");
+            var gc = GC.GetGCMemoryInfo();
+            Print($"managed-committed-mb {gc.TotalCommittedBytes / 1048576.0:0.0}");
+            Print($"atlas-on-card-mb {platform.Textures.PageBytes / 1048576.0:0.0}");
             Print($"peak-memory-mb {PeakMegabytes():0.0}");
         }
         finally

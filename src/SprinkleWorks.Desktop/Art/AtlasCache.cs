@@ -5,17 +5,16 @@ using System.Text;
 namespace SprinkleWorks.Desktop.Art;
 
 /// <summary>
-/// Atlases kept on disk between runs, one folder per content key, so that a start with
-/// unchanged art skips drawing the SVGs. A folder is written under a temporary name and renamed
-/// when complete, so a run that stops half-way never leaves a broken atlas behind; anything that
-/// does not read back exactly is ignored and drawn again.
+/// Atlases kept on disk between runs, one folder per content key (one for each group of pictures),
+/// so that a start with unchanged art skips drawing the SVGs. A folder is written under a
+/// temporary name and renamed when complete, so a run that stops half-way never leaves a broken
+/// atlas behind; anything that does not read back exactly is ignored and drawn again. Only one
+/// copy is kept: the atlases of other art or another screen size go once the new ones are in.
 /// </summary>
 public sealed class AtlasCache
 {
-    const string Header = "sprinkle-atlas-cache 2";
+    const string Header = "sprinkle-atlas-cache 3";
     const string IndexFile = "index.txt";
-    /// <summary>Atlases kept in all, the newest among them: other art, other screen sizes.</summary>
-    const int Keep = 4;
 
     public AtlasCache(string directory)
     {
@@ -45,7 +44,7 @@ public sealed class AtlasCache
                 if (line.StartsWith("page ", StringComparison.Ordinal))
                 {
                     var p = line.Split(' ');
-                    var page = StoredPage.Open(Path.Combine(folder, $"page-{pages.Count}.rgba"), Int(p[1]), Int(p[2]));
+                    var page = StoredPage.Open(Path.Combine(folder, $"page-{pages.Count}.z"), Int(p[1]), Int(p[2]));
                     if (page == null) return Abandon(pages);
                     pages.Add(page);
                 }
@@ -62,7 +61,7 @@ public sealed class AtlasCache
             }
             return new CpuAtlas(key, scale, pages, slots);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException or InvalidDataException)
         {
             return Abandon(pages);
         }
@@ -75,8 +74,12 @@ public sealed class AtlasCache
         return null;
     }
 
-    /// <summary>Writes the atlas, a strip of each page at a time; a cache that cannot be written only costs the next start some time.</summary>
-    public bool TryStore(CpuAtlas atlas)
+    /// <summary>
+    /// Writes the atlas, a strip of each page at a time, and lets go of every other atlas but
+    /// those of <paramref name="keep"/> (the other groups of the same art); a cache that cannot be
+    /// written only costs the next start some time.
+    /// </summary>
+    public bool TryStore(CpuAtlas atlas, IReadOnlyCollection<string>? keep = null)
     {
         var folder = FolderOf(atlas.Key);
         var temporary = $"{folder}.tmp-{Environment.ProcessId}";
@@ -93,16 +96,10 @@ public sealed class AtlasCache
             for (int i = 0; i < atlas.Pages.Count; i++)
             {
                 var page = atlas.Pages[i];
-                int rows = page.RowsPerStrip;
                 strip ??= ArrayPool<byte>.Shared.Rent(AtlasPage.StripBytes);
-                using (var file = new FileStream(Path.Combine(temporary, $"page-{i}.rgba"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
+                using (var file = new FileStream(Path.Combine(temporary, $"page-{i}.z"), FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
-                    for (int y = 0; y < page.Height; y += rows)
-                    {
-                        int count = Math.Min(rows, page.Height - y);
-                        page.CopyRect(0, y, page.Width, count, strip);
-                        file.Write(strip, 0, count * page.Width * 4);
-                    }
+                    StoredPage.Write(page, file, strip);
                     file.Flush(true);
                 }
                 index.Append(CultureInfo.InvariantCulture, $"page {page.Width} {page.Height}\n");
@@ -112,7 +109,7 @@ public sealed class AtlasCache
             File.WriteAllText(Path.Combine(temporary, IndexFile), index.ToString(), new UTF8Encoding(false));
             if (System.IO.Directory.Exists(folder)) System.IO.Directory.Delete(folder, true);
             System.IO.Directory.Move(temporary, folder);
-            Prune(folder);
+            Prune(folder, keep);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,12 +130,9 @@ public sealed class AtlasCache
         }
     }
 
-    void Prune(string newest)
+    void Prune(string newest, IReadOnlyCollection<string>? keep)
     {
-        var others = new DirectoryInfo(Directory).GetDirectories("atlas-*");
-        Array.Sort(others, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
-        int kept = 1;
-        foreach (var d in others)
+        foreach (var d in new DirectoryInfo(Directory).GetDirectories("atlas-*"))
         {
             if (d.FullName == newest) continue;
             if (d.Name.Contains(".tmp-", StringComparison.Ordinal))
@@ -147,7 +141,47 @@ public sealed class AtlasCache
                 if (DateTime.UtcNow - d.LastWriteTimeUtc > TimeSpan.FromHours(1)) d.Delete(true);
                 continue;
             }
-            if (++kept > Keep) d.Delete(true);
+            bool kept = false;
+            if (keep != null)
+                foreach (var key in keep)
+                    kept |= d.FullName == FolderOf(key);
+            if (!kept) d.Delete(true);
+        }
+    }
+
+    const string SmallerFile = "drawn-smaller.txt";
+
+    /// <summary>The keys of the atlases some picture of which a window drew much smaller than its pixels.</summary>
+    public HashSet<string> Smaller()
+    {
+        try
+        {
+            var path = Path.Combine(Directory, SmallerFile);
+            return File.Exists(path) ? new HashSet<string>(File.ReadAllLines(path), StringComparer.Ordinal) : new HashSet<string>(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new HashSet<string>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Remembers that an atlas is drawn smaller, forgetting atlases that are not among <paramref name="current"/>.</summary>
+    public void RememberSmaller(string key, IReadOnlyCollection<string> current)
+    {
+        var keys = Smaller();
+        keys.IntersectWith(current);
+        if (!keys.Add(key)) return;
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            var path = Path.Combine(Directory, SmallerFile);
+            var temporary = $"{path}.tmp-{Environment.ProcessId}";
+            File.WriteAllLines(temporary, keys);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only costs the next run a second upload.
         }
     }
 

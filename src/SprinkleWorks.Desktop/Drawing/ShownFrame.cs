@@ -90,23 +90,36 @@ public sealed class ShownFrame
         if (now.Length == count)
         {
             for (int i = 0; i < now.Length; i++)
-                if (!Same(in now[i], in items[i]) && !AddChange(regions, in now[i], i, offsetX, offsetY, window)) return false;
+                if (!Same(in now[i], in items[i]) && !AddMoved(regions, in now[i], i, offsetX, offsetY, window)) return false;
         }
         else
         {
-            // Pictures came or went (a puff of steam fades to nothing): what lies between the
-            // unchanged start and the unchanged end is drawn again where it was and where it is.
-            int start = 0, end = 0;
+            // Pictures came or went (a puff of steam fades to nothing): after the unchanged start,
+            // the lists are compared shifted by the difference, and what differs there, with
+            // what came or went, is drawn again where it was and where it is.
+            int start = 0;
             while (start < now.Length && start < count && Same(in now[start], in items[start])) start++;
-            while (end < now.Length - start && end < count - start && Same(in now[^(end + 1)], in items[count - 1 - end])) end++;
-            if (now.Length - start - end > MostChangedInList || count - start - end > MostChangedInList) return false;
-            for (int i = start; i < count - end; i++)
-                if (!AddWas(regions, i, offsetX, offsetY, window)) return false;
-            for (int i = start; i < now.Length - end; i++)
+            int shift = count - now.Length, changed = Math.Abs(shift);
+            if (shift > 0)
             {
-                // New words have never been laid out: there is no telling how far their letters reach.
-                if (now[i].Kind == DrawKind.Text) return false;
-                Add(regions, BoxOf(in now[i], offsetX, offsetY).Within(window));
+                for (int i = start; i < start + shift; i++)
+                    if (!AddWas(regions, i, offsetX, offsetY, window)) return false;
+            }
+            else
+            {
+                for (int i = start; i < start - shift; i++)
+                {
+                    // New words have never been laid out: there is no telling how far their letters reach.
+                    if (now[i].Kind == DrawKind.Text) return false;
+                    Add(regions, BoxOf(in now[i], offsetX, offsetY).Within(window));
+                }
+            }
+            for (int i = start + Math.Max(0, -shift); i < now.Length; i++)
+            {
+                int was = i + shift;
+                if (Same(in now[i], in items[was])) continue;
+                if (++changed > MostChangedInList) return false;
+                if (!AddMoved(regions, in now[i], was, offsetX, offsetY, window)) return false;
             }
         }
         while (regions.Count > MostRegions) JoinClosest(regions);
@@ -115,8 +128,8 @@ public sealed class ShownFrame
         return area <= MostShare * windowWidth * windowHeight;
     }
 
-    /// <summary>An item that changed in place: where it was and where it is now. False when that cannot be told.</summary>
-    bool AddChange(List<PixelRect> regions, in DrawItem now, int i, int offsetX, int offsetY, PixelRect window)
+    /// <summary>An item that changed, shown before as item <paramref name="i"/>: where it was and where it is now. False when that cannot be told.</summary>
+    bool AddMoved(List<PixelRect> regions, in DrawItem now, int i, int offsetX, int offsetY, PixelRect window)
     {
         if (now.Kind != DrawKind.Text && items[i].Kind != DrawKind.Text)
         {
@@ -124,12 +137,15 @@ public sealed class ShownFrame
             Add(regions, BoxOf(in now, offsetX, offsetY).Within(window));
             return true;
         }
-        // The same words moved or recoloured: their letters move with them.
+        // The same words moved or recoloured: their letters move with them. So do a count's
+        // figures, which all have one width.
         if (!textPlaced[i] || !SameWords(in now, in items[i])) return false;
         var was = textBoxes[i];
+        // Kerning between other figures may shift a line's ends a little.
+        float slack = string.Equals(now.Text, items[i].Text, StringComparison.Ordinal) ? 0f : now.FontSize * 0.3f;
         float dx = now.Position.X - items[i].Position.X, dy = now.Position.Y - items[i].Position.Y;
-        Add(regions, Outward(was.MinX, was.MinY, was.MaxX, was.MaxY, offsetX, offsetY).Within(window));
-        Add(regions, Outward(was.MinX + dx, was.MinY + dy, was.MaxX + dx, was.MaxY + dy, offsetX, offsetY).Within(window));
+        Add(regions, Outward(was.MinX - slack, was.MinY, was.MaxX + slack, was.MaxY, offsetX, offsetY).Within(window));
+        Add(regions, Outward(was.MinX + dx - slack, was.MinY + dy, was.MaxX + dx + slack, was.MaxY + dy, offsetX, offsetY).Within(window));
         return true;
     }
 
@@ -231,7 +247,7 @@ public sealed class ShownFrame
     // Everything that shapes the letters is the same; only where they stand and their colour may differ.
     static bool SameWords(in DrawItem a, in DrawItem b) =>
         a.Kind == DrawKind.Text && b.Kind == DrawKind.Text
-        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && SameShape(a.Text, b.Text)
         && a.FontSize == b.FontSize
         && a.Size == b.Size
         && a.Pivot == b.Pivot
@@ -240,6 +256,16 @@ public sealed class ShownFrame
         && a.Bold == b.Bold
         && a.Outline.HasValue == b.Outline.HasValue
         && a.ShrinkToFit == b.ShrinkToFit;
+
+    /// <summary>The same text, or one that differs only in figures (a clock, a count): figures all have one width.</summary>
+    static bool SameShape(string? a, string? b)
+    {
+        if (string.Equals(a, b, StringComparison.Ordinal)) return true;
+        if (a == null || b == null || a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (a[i] != b[i] && !(char.IsAsciiDigit(a[i]) && char.IsAsciiDigit(b[i]))) return false;
+        return true;
+    }
 
     static void Copy(RenderQueue queue, ref DrawItem[] into, out int n)
     {

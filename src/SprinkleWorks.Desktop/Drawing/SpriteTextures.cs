@@ -7,10 +7,15 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace SprinkleWorks.Desktop.Drawing;
 
 /// <summary>
-/// Every sprite's pixels on the graphics card. The sprite library is drawn into atlas pages (or
-/// read back from the disk cache) at one raster scale; a sprite that comes later (a downloaded
-/// picture, art added after the window opened) gets a texture of its own the first time it is
-/// drawn.
+/// Every sprite's pixels on the graphics card, a group of pictures at a time (the pictures one
+/// screen shows together). Each group is drawn into atlas pages of its own (or read back from the
+/// disk cache) on another thread, the window's own patch, disc and icon at once; a group goes to
+/// the graphics card the first time one of its sprites is drawn, and leaves it again once it has
+/// not been drawn for a while, so that memory holds the pictures of the open screen. Only the
+/// pages of a group some picture of which is drawn much smaller than its pixels carry smaller
+/// copies. A sprite
+/// that comes later (a downloaded picture, art added after the window opened) gets a texture of
+/// its own the first time it is drawn.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -19,10 +24,40 @@ public sealed class SpriteTextures : IDisposable
     const string WhiteSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#ffffff\"/></svg>";
     const string DiscSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\"><circle cx=\"32\" cy=\"32\" r=\"31\" fill=\"#ffffff\"/></svg>";
 
-    readonly List<Texture2D> pages = new();
+    /// <summary>Drawn frames a group may go unused before its pages leave the graphics card.</summary>
+    public const int IdleFramesBeforeUnload = 120;
+
+    /// <summary>A picture drawn at less than this share of its pixels gets its page's smaller copies.</summary>
+    public const float SmallerShare = 0.7f;
+
+    sealed class Group(string name, List<ArtEntry> entries, string key)
+    {
+        public readonly string Name = name;
+        public readonly List<ArtEntry> Entries = entries;
+        public readonly string Key = key;
+        public readonly TaskCompletionSource<(CpuAtlas atlas, bool fromCache)> Prepared = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public CpuAtlas? Atlas;
+        public bool FromCache;
+        public readonly List<Texture2D> Pages = new();
+        // Some picture of the group is drawn much smaller than its pixels: its pages carry their smaller copies.
+        public bool Smaller;
+        public readonly List<Sprite> Sprites = new();
+        public long LastDrawn;
+    }
+
+    readonly List<Group> groups = new();
+    readonly Dictionary<string, int> groupOfSprite = new(StringComparer.Ordinal);
+    readonly Dictionary<uint, (int group, int page)> pageOfTexture = new();
     readonly List<Texture2D> ownTextures = new();
     readonly List<Sprite> handled = new();
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    readonly AtlasCache? cache;
+    readonly int maxPageSize;
+    // The groups still to prepare, in order; a group asked for by a frame moves to the front.
+    readonly List<Group> queue = new();
+    readonly object gate = new();
+    long frames;
+    bool disposed;
 
     /// <summary>Every sprite of the library as a picture to pack, with the window's own patch and disc; taken on the main thread.</summary>
     public static List<ArtEntry> LibraryEntries()
@@ -39,17 +74,18 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// The atlas for these pictures at a scale: from the cache, else drawn (and then cached). Safe
-    /// on any thread. Freshly drawn art is read back from the cache once it is written, so that the
-    /// drawn pictures can go before the pages are made on the graphics card.
+    /// The atlas for these pictures at a scale: from the cache, else drawn (and then cached,
+    /// keeping the atlases of <paramref name="keep"/>). Safe on any thread. Freshly drawn art is
+    /// read back from the cache once it is written, so that the drawn pictures can go before the
+    /// pages are made on the graphics card.
     /// </summary>
-    public static (CpuAtlas atlas, bool fromCache) Prepare(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache)
+    public static (CpuAtlas atlas, bool fromCache) Prepare(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache, IReadOnlyCollection<string>? keep = null)
     {
         var key = CpuAtlas.KeyOf(entries, scale, maxPageSize);
         var atlas = cache?.TryLoad(key);
         if (atlas != null) return (atlas, true);
         atlas = CpuAtlas.Build(entries, scale, maxPageSize);
-        if (cache == null || !cache.TryStore(atlas)) return (atlas, false);
+        if (cache == null || !cache.TryStore(atlas, keep)) return (atlas, false);
         var stored = cache.TryLoad(key);
         if (stored == null) return (atlas, false);
         atlas = null;
@@ -58,38 +94,163 @@ public sealed class SpriteTextures : IDisposable
         return (stored, false);
     }
 
-    /// <summary>Puts the atlas on the graphics card and points every sprite of the library at its region.</summary>
-    public SpriteTextures(CpuAtlas atlas, bool fromCache)
+    /// <summary>
+    /// Starts preparing every group of the pictures at a scale; the window's own group (the white
+    /// patch, the disc, the icon) is ready when this returns, the others come on another thread.
+    /// </summary>
+    public SpriteTextures(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache)
     {
-        Scale = atlas.Scale;
-        FromCache = fromCache;
-        UploadPages(atlas);
-        Atlas = atlas;
-
-        White = Inner(RegionOf(atlas, atlas.Slots[WhiteName]));
-        Disc = RegionOf(atlas, atlas.Slots[DiscName]);
-        var sprites = SpriteLibrary.All;
-        for (int i = 0; i < sprites.Count; i++)
+        Scale = scale;
+        this.cache = cache;
+        this.maxPageSize = maxPageSize;
+        var byGroup = new Dictionary<string, List<ArtEntry>>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var e in entries)
         {
-            if (!atlas.Slots.TryGetValue(sprites[i].name, out var slot)) continue;
-            sprites[i].PlatformHandle = RegionOf(atlas, slot);
-            handled.Add(sprites[i]);
+            if (!byGroup.TryGetValue(e.Group, out var list))
+            {
+                byGroup[e.Group] = list = new List<ArtEntry>();
+                order.Add(e.Group);
+            }
+            list.Add(e);
+        }
+        var smaller = cache?.Smaller() ?? new HashSet<string>();
+        foreach (var name in order)
+        {
+            var group = new Group(name, byGroup[name], CpuAtlas.KeyOf(byGroup[name], scale, maxPageSize));
+            group.Smaller = smaller.Contains(group.Key);
+            foreach (var e in group.Entries) groupOfSprite[e.Name] = groups.Count;
+            groups.Add(group);
+        }
+        Keys = groups.ConvertAll(g => g.Key);
+
+        var own = groups[groupOfSprite[WhiteName]];
+        PrepareNow(own);
+        lock (gate)
+        {
+            foreach (var g in groups)
+                if (g != own) queue.Add(g);
+        }
+        if (queue.Count > 0) new Thread(PrepareAll) { IsBackground = true, Name = "Sprite groups", Priority = ThreadPriority.BelowNormal }.Start();
+
+        Upload(own);
+        var white = Find(WhiteName)!;
+        White = Inner(white);
+        Disc = Find(DiscName)!;
+    }
+
+    /// <summary>The cache folders' keys of this art at this scale: one for each group.</summary>
+    public IReadOnlyList<string> Keys { get; }
+
+    void PrepareNow(Group g)
+    {
+        try
+        {
+            var (atlas, fromCache) = Prepare(g.Entries, Scale, maxPageSize, cache, Keys);
+            g.Prepared.TrySetResult((atlas, fromCache));
+        }
+        catch (Exception e)
+        {
+            g.Prepared.TrySetException(e);
         }
     }
 
+    void PrepareAll()
+    {
+        while (true)
+        {
+            Group g;
+            lock (gate)
+            {
+                if (disposed || queue.Count == 0) return;
+                g = queue[0];
+                queue.RemoveAt(0);
+            }
+            PrepareNow(g);
+        }
+    }
+
+    /// <summary>Waits for a group's atlas, moving it to the front of the queue; null when it could not be made.</summary>
+    CpuAtlas? AtlasOf(Group g)
+    {
+        if (g.Atlas != null) return g.Atlas;
+        lock (gate)
+        {
+            int at = queue.IndexOf(g);
+            if (at > 0)
+            {
+                queue.RemoveAt(at);
+                queue.Insert(0, g);
+            }
+        }
+        try
+        {
+            (g.Atlas, g.FromCache) = g.Prepared.Task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            if (reportedMissing.Add("#group " + g.Name)) Debug.Log($"The pictures of \"{g.Name}\" could not be made: {e.Message}");
+            return null;
+        }
+        return g.Atlas;
+    }
+
+    /// <summary>Whether every group that is on the graphics card here is ready to go there at this texture set's scale too.</summary>
+    public bool ReadyFor(SpriteTextures shown)
+    {
+        for (int i = 0; i < shown.groups.Count; i++)
+        {
+            if (shown.groups[i].Pages.Count == 0) continue;
+            if (!groups[i].Prepared.Task.IsCompleted) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts a group's pages on the graphics card and points its sprites at their regions.</summary>
+    void Upload(Group g)
+    {
+        var atlas = AtlasOf(g);
+        if (atlas == null) return;
+        try
+        {
+            UploadPages(g, atlas);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // A cache file damaged since it was found: the group is drawn afresh, kept in memory.
+            Unload(g);
+            Debug.Log($"The cached pictures of \"{g.Name}\" could not be read ({e.Message}); they are drawn again");
+            g.Atlas = atlas = CpuAtlas.Build(g.Entries, Scale, maxPageSize);
+            g.FromCache = false;
+            UploadPages(g, atlas);
+        }
+        foreach (var (name, slot) in atlas.Slots)
+        {
+            var region = RegionOf(atlas, g, slot);
+            if (!SpriteLibrary.TryGet(name, out var sprite)) continue;
+            // Only the library's own sprite of that name is pointed here, not an older one it replaced.
+            sprite.PlatformHandle = region;
+            g.Sprites.Add(sprite);
+            handled.Add(sprite);
+        }
+        g.LastDrawn = frames;
+    }
+
     /// <summary>Each page goes over a strip at a time, so no whole page is ever held outside the graphics card.</summary>
-    unsafe void UploadPages(CpuAtlas atlas)
+    unsafe void UploadPages(Group g, CpuAtlas atlas)
     {
         var strip = ArrayPool<byte>.Shared.Rent(AtlasPage.StripBytes);
         try
         {
             fixed (byte* data = strip)
             {
-                foreach (var page in atlas.Pages)
+                for (int p = 0; p < atlas.Pages.Count; p++)
                 {
-                    var texture = TextureStorage.Empty(page.Width, page.Height);
+                    var page = atlas.Pages[p];
+                    var texture = TextureStorage.Empty(page.Width, page.Height, g.Smaller);
                     // Listed at once, so that it is let go of with the others if reading the page fails.
-                    pages.Add(texture);
+                    g.Pages.Add(texture);
+                    pageOfTexture[texture.Id] = (groups.IndexOf(g), p);
                     int rows = page.RowsPerStrip;
                     for (int y = 0; y < page.Height; y += rows)
                     {
@@ -97,8 +258,8 @@ public sealed class SpriteTextures : IDisposable
                         page.CopyRect(0, y, page.Width, count, strip);
                         Raylib.UpdateTextureRec(texture, new Rectangle(0, y, page.Width, count), data);
                     }
-                    Finish(ref texture);
-                    pages[^1] = texture;
+                    Finish(ref texture, g.Smaller);
+                    g.Pages[^1] = texture;
                 }
             }
         }
@@ -108,17 +269,67 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>Takes a group's pages off the graphics card; its sprites are pointed there again when next drawn.</summary>
+    void Unload(Group g)
+    {
+        foreach (var s in g.Sprites)
+        {
+            if (s.PlatformHandle is TextureRegion r && r.Owner == this) s.PlatformHandle = null;
+            handled.Remove(s);
+        }
+        g.Sprites.Clear();
+        foreach (var t in g.Pages)
+        {
+            pageOfTexture.Remove(t.Id);
+            Raylib.UnloadTexture(t);
+        }
+        g.Pages.Clear();
+    }
+
+    /// <summary>
+    /// Called once for every frame that is drawn, before it is: groups no frame has drawn for a
+    /// while leave the graphics card (never the window's own), and a group one of whose pictures
+    /// a frame drew much smaller than its pixels goes there again with its smaller copies. The
+    /// cache remembers such groups, so that later runs make their copies at once.
+    /// </summary>
+    public void BeginFrame()
+    {
+        frames++;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Pages.Count == 0) continue;
+            if (g.Name.Length > 0 && frames - g.LastDrawn > IdleFramesBeforeUnload)
+            {
+                Unload(g);
+            }
+            else if (g.Smaller && g.Pages[0].Mipmaps <= 1)
+            {
+                Unload(g);
+                Upload(g);
+            }
+        }
+    }
+
+    /// <summary>Notes how large a sprite was drawn, in screen pixels, so that a group drawn much smaller than its pixels gets its smaller copies.</summary>
+    public void NoteDrawnSize(Sprite sprite, float width, float height)
+    {
+        if (sprite.PlatformHandle is not TextureRegion r || r.Owner != this || r.Group < 0) return;
+        var g = groups[r.Group];
+        if (g.Smaller) return;
+        float pixels = Scale * Math.Max(1, Math.Max(sprite.width, sprite.height));
+        if (Math.Max(width, height) >= SmallerShare * pixels) return;
+        g.Smaller = true;
+        cache?.RememberSmaller(g.Key, Keys);
+    }
+
     public float Scale { get; }
 
-    /// <summary>The atlas the pages were made from (the window's icon is taken from it), until <see cref="ReleasePixels"/>.</summary>
-    public CpuAtlas? Atlas { get; private set; }
-
-    /// <summary>Lets go of the atlas once its pixels are on the graphics card.</summary>
-    public void ReleasePixels()
-    {
-        Atlas?.Dispose();
-        Atlas = null;
-    }
+    /// <summary>
+    /// The window's own atlas (white patch, disc, icon). Pages read from the cache hold no pixels
+    /// in memory; a group drawn without a cache keeps its pictures.
+    /// </summary>
+    public CpuAtlas? Atlas => groups[groupOfSprite[WhiteName]].Atlas;
 
     /// <summary>
     /// A sprite's pixels from the atlas at their full size, with straight (not premultiplied)
@@ -149,9 +360,62 @@ public sealed class SpriteTextures : IDisposable
         return result;
     }
 
-    public bool FromCache { get; }
-    public int PageCount => pages.Count;
-    public IReadOnlyList<Texture2D> Pages => pages;
+    /// <summary>Whether every group on the graphics card came from the disk cache rather than being drawn now.</summary>
+    public bool FromCache
+    {
+        get
+        {
+            foreach (var g in groups)
+                if (g.Pages.Count > 0 && !g.FromCache) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The groups of pictures on the graphics card now ("" is the window's own).</summary>
+    public IReadOnlyList<string> GroupsOnCard
+    {
+        get
+        {
+            var names = new List<string>();
+            foreach (var g in groups)
+                if (g.Pages.Count > 0) names.Add(g.Name);
+            return names;
+        }
+    }
+
+    /// <summary>Atlas pages on the graphics card now.</summary>
+    public int PageCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in groups) n += g.Pages.Count;
+            return n;
+        }
+    }
+
+    /// <summary>The atlas pages on the graphics card now.</summary>
+    public IReadOnlyList<Texture2D> Pages
+    {
+        get
+        {
+            var all = new List<Texture2D>();
+            foreach (var g in groups) all.AddRange(g.Pages);
+            return all;
+        }
+    }
+
+    /// <summary>Bytes the atlas pages on the graphics card take, their smaller copies included.</summary>
+    public long PageBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var g in groups)
+                foreach (var t in g.Pages) bytes += (long)t.Width * t.Height * 4 * (t.Mipmaps > 1 ? 4 : 3) / 3;
+            return bytes;
+        }
+    }
 
     /// <summary>A patch of plain white, for rectangles of one colour.</summary>
     public TextureRegion White { get; }
@@ -159,14 +423,28 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>A smooth white disc, for round particles.</summary>
     public TextureRegion Disc { get; }
 
-    TextureRegion RegionOf(CpuAtlas atlas, AtlasSlot s)
+    /// <summary>A sprite's region in its group's atlas, putting the group on the graphics card if it is not there.</summary>
+    TextureRegion? Find(string name)
+    {
+        if (!groupOfSprite.TryGetValue(name, out int index)) return null;
+        var g = groups[index];
+        if (g.Pages.Count == 0) Upload(g);
+        if (g.Atlas == null || !g.Atlas.Slots.TryGetValue(name, out var slot) || g.Pages.Count == 0) return null;
+        g.LastDrawn = frames;
+        return RegionOf(g.Atlas, g, slot);
+    }
+
+    TextureRegion RegionOf(CpuAtlas atlas, Group g, AtlasSlot s)
     {
         var page = atlas.Pages[s.Page];
         float fw = Math.Max(1, s.FullWidth), fh = Math.Max(1, s.FullHeight);
-        return new TextureRegion(this, pages[s.Page].Id,
+        return new TextureRegion(this, g.Pages[s.Page].Id,
             (float)s.X / page.Width, (float)s.Y / page.Height,
             (float)(s.X + s.Width) / page.Width, (float)(s.Y + s.Height) / page.Height,
-            s.TrimLeft / fw, s.TrimTop / fh, (s.TrimLeft + s.Width) / fw, (s.TrimTop + s.Height) / fh);
+            s.TrimLeft / fw, s.TrimTop / fh, (s.TrimLeft + s.Width) / fw, (s.TrimTop + s.Height) / fh)
+        {
+            Group = groups.IndexOf(g),
+        };
     }
 
     // Only the middle of the white patch, so that smoothing never reaches its clear border.
@@ -179,7 +457,17 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Where the sprite's pixels are, making them now if it is new; null when it has none.</summary>
     public TextureRegion? Resolve(Sprite sprite)
     {
-        if (sprite.PlatformHandle is TextureRegion r && r.Owner == this) return r;
+        if (sprite.PlatformHandle is TextureRegion r && r.Owner == this)
+        {
+            if (r.Group >= 0) groups[r.Group].LastDrawn = frames;
+            return r;
+        }
+        if (groupOfSprite.TryGetValue(sprite.name, out int index) && SpriteLibrary.TryGet(sprite.name, out var listed) && ReferenceEquals(listed, sprite))
+        {
+            var g = groups[index];
+            if (g.Pages.Count == 0) Upload(g);
+            if (sprite.PlatformHandle is TextureRegion placed && placed.Owner == this) return placed;
+        }
         byte[]? pixels = null;
         if (sprite.Pixels is { } given && given.Length >= sprite.width * sprite.height * 4)
         {
@@ -245,33 +533,56 @@ public sealed class SpriteTextures : IDisposable
         return result;
     }
 
+    // A sprite of its own may be drawn at any size (a downloaded picture in a small slot): it has its smaller copies.
     static unsafe Texture2D Upload(int width, int height, byte[] pixels)
     {
-        var texture = TextureStorage.Empty(width, height);
+        var texture = TextureStorage.Empty(width, height, withSmaller: true);
         fixed (byte* data = pixels) Raylib.UpdateTexture(texture, data);
-        Finish(ref texture);
+        Finish(ref texture, withSmaller: true);
         return texture;
     }
 
     /// <summary>
     /// Smaller copies for drawing a sprite far below its size (a gallery tile, a face on a badge)
-    /// without shimmering edges; the filter blends between them.
+    /// without shimmering edges, the filter blending between them; a page drawn near its own size
+    /// needs none and is smoothed from its pixels alone.
     /// </summary>
-    static void Finish(ref Texture2D texture)
+    static void Finish(ref Texture2D texture, bool withSmaller)
     {
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (withSmaller)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     public void Dispose()
     {
+        lock (gate)
+        {
+            disposed = true;
+            queue.Clear();
+        }
         foreach (var s in handled)
             if (s.PlatformHandle is TextureRegion r && r.Owner == this) s.PlatformHandle = null;
         handled.Clear();
-        foreach (var t in pages) Raylib.UnloadTexture(t);
+        foreach (var g in groups)
+        {
+            foreach (var t in g.Pages) Raylib.UnloadTexture(t);
+            g.Pages.Clear();
+            g.Sprites.Clear();
+            g.Atlas?.Dispose();
+            // A group still being made on the other thread lets go of its files when it is done.
+            if (!g.Prepared.Task.IsCompleted) _ = g.Prepared.Task.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.atlas.Dispose(); }, TaskScheduler.Default);
+            else if (g.Atlas == null && g.Prepared.Task.IsCompletedSuccessfully) g.Prepared.Task.Result.atlas.Dispose();
+        }
+        pageOfTexture.Clear();
         foreach (var t in ownTextures) Raylib.UnloadTexture(t);
-        pages.Clear();
         ownTextures.Clear();
     }
 }

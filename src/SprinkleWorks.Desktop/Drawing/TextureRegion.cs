@@ -33,4 +33,7 @@ public sealed class TextureRegion
     public float Top { get; }
     public float Right { get; }
     public float Bottom { get; }
+
+    /// <summary>The group of pictures whose atlas page holds it; -1 for a texture of its own.</summary>
+    public int Group { get; init; } = -1;
 }

@@ -20,10 +20,13 @@ static unsafe class TextureStorage
     // filled in when a window's OpenGL is loaded and zero where that OpenGL lacks the function.
     static nint genTextures, bindTexture, texStorage2D, getError, deleteTextures;
 
-    /// <summary>A texture of the size whose pixels are filled in afterwards; it has room for all its smaller copies when it can.</summary>
-    public static Texture2D Empty(int width, int height)
+    /// <summary>
+    /// A texture of the size whose pixels are filled in afterwards; one that is to have smaller
+    /// copies has room for all of them when it can.
+    /// </summary>
+    public static Texture2D Empty(int width, int height, bool withSmaller)
     {
-        uint id = Whole(width, height, 1 + (int)Math.Log2(Math.Max(width, height)));
+        uint id = Whole(width, height, withSmaller ? 1 + (int)Math.Log2(Math.Max(width, height)) : 1);
         if (id == 0) id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidOperationException($"the graphics card refused a {width}x{height} texture");
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -59,8 +59,51 @@ public sealed class AtlasCacheTests : IDisposable
         var built = CpuAtlas.Build(Art, 1f, 1024);
         var cache = new AtlasCache(dir);
         Assert.True(cache.TryStore(built));
-        var page = Directory.GetFiles(dir, "page-0.rgba", SearchOption.AllDirectories).Single();
+        var page = Directory.GetFiles(dir, "page-0.z", SearchOption.AllDirectories).Single();
         using (var f = new FileStream(page, FileMode.Open)) f.SetLength(f.Length - 1);
         Assert.Null(cache.TryLoad(built.Key));
+    }
+
+    [Fact]
+    public void One_copy_is_kept_the_groups_of_the_art_in_use_and_small_on_disk()
+    {
+        var cache = new AtlasCache(dir);
+        var dot = CpuAtlas.Build(Art[..1], 2f, 1024);
+        var bar = CpuAtlas.Build(Art[1..], 2f, 1024);
+        string[] both = [dot.Key, bar.Key];
+        Assert.True(cache.TryStore(dot, both));
+        Assert.True(cache.TryStore(bar, both));
+        Assert.NotNull(cache.TryLoad(dot.Key));
+        Assert.NotNull(cache.TryLoad(bar.Key));
+
+        // The same art for another window: the atlases of the old one go.
+        var sharper = CpuAtlas.Build(Art, 3f, 1024);
+        Assert.True(cache.TryStore(sharper, [sharper.Key]));
+        Assert.Null(cache.TryLoad(dot.Key));
+        Assert.Null(cache.TryLoad(bar.Key));
+        Assert.Single(Directory.GetDirectories(dir, "atlas-*"));
+
+        long raw = 0;
+        foreach (var page in sharper.Pages) raw += (long)page.Width * page.Height * 4;
+        long stored = Directory.GetFiles(dir, "page-*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(stored * 4 < raw, $"{stored} bytes on disk for {raw} bytes of pages");
+    }
+
+    [Fact]
+    public void Any_rectangle_of_a_stored_page_reads_back_as_drawn()
+    {
+        var built = CpuAtlas.Build(Art, 2f, 1024);
+        var cache = new AtlasCache(dir);
+        Assert.True(cache.TryStore(built));
+        var read = cache.TryLoad(built.Key)!;
+        foreach (var slot in built.Slots.Values)
+        {
+            var drawn = new byte[slot.Width * slot.Height * 4];
+            var stored = new byte[drawn.Length];
+            built.Pages[slot.Page].CopyRect(slot.X, slot.Y, slot.Width, slot.Height, drawn);
+            read.Pages[slot.Page].CopyRect(slot.X, slot.Y, slot.Width, slot.Height, stored);
+            Assert.Equal(drawn, stored);
+            Assert.Contains(stored, b => b != 0);
+        }
     }
 }

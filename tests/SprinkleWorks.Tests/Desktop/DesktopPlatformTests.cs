@@ -45,7 +45,7 @@ public sealed class DesktopPlatformTests : IDisposable
             loop.Run(3);
             Assert.Equal((1280, 720), (Screen.width, Screen.height));
             float windowScale = platform.RasterScale;
-            Assert.Equal(1.25f, windowScale);
+            Assert.Equal(1.125f, windowScale);
 
             platform.ToggleFullscreen();
             RunUntil(loop, () => Screen.height > 720, 5);

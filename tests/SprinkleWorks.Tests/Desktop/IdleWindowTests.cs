@@ -103,4 +103,20 @@ public sealed class IdleWindowTests : IDisposable
         }
         Assert.True(differing == 0, $"{differing} colour values differ between the picture drawn in parts and drawn whole (worst by {worst})");
     }
+
+    [DisplayFact]
+    public void A_screen_puts_only_the_pictures_it_draws_on_the_graphics_card()
+    {
+        using var session = Open(GameScenes.Splash, frameRateCap: 60);
+        var platform = (DesktopPlatform)session.Platform;
+        session.Frames(2);
+        // The splash's own pictures and the window's patch: none of the menus' or the level's.
+        Assert.Equal(["", "flow"], platform.Textures.GroupsOnCard.Order().ToArray());
+        long splash = platform.Textures.PageBytes;
+
+        Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == GameScenes.MainMenu, 10), "the main menu did not come");
+        session.Frames(30);
+        Assert.Contains("menus", platform.Textures.GroupsOnCard);
+        Assert.True(platform.Textures.PageBytes > 4 * splash, $"the splash's pages took {splash} bytes, the menu's {platform.Textures.PageBytes}");
+    }
 }

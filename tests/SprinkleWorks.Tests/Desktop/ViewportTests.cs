@@ -27,7 +27,9 @@ public sealed class ViewportTests
 
     [Theory]
     [InlineData(450, 3f, 1f)]
-    [InlineData(720, 3f, 1.25f)]
+    [InlineData(720, 3f, 1.125f)]
+    [InlineData(800, 3f, 1.25f)]
+    [InlineData(801, 3f, 1.375f)]
     [InlineData(1080, 3f, 1.75f)]
     [InlineData(1440, 3f, 2.25f)]
     [InlineData(2160, 3f, 3f)]
