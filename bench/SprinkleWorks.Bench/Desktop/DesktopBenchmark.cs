@@ -170,15 +170,15 @@ public static class DesktopBenchmark
         foreach (var (screen, label) in new[] { ("menu", "main menu"), ("selection", "level selection"), ("level", "level 2 autoplayed 5 s"), ("paused", "paused level") })
         {
             var memory = Of(seen[screen], "peak-memory-mb");
-            Print($"  {label}: {Median(memory):0.0} MiB (bare + {Median(memory) - bareMemory:0.0}; most {Max(memory):0.0})");
+            Print($"  {label}: {Median(memory):0.0} MiB (bare + {Median(memory) - bareMemory:0.0}; most {Max(memory):0.0}); atlas pages on the card {Median(Of(seen[screen], "atlas-on-card-mb")):0.0} MiB, managed heap {Median(Of(seen[screen], "managed-committed-mb")):0.0} MiB");
         }
         var warmFirst = Of(seen["splash"], "first-frame-seconds");
         var coldFirst = Of(cold, "first-frame-seconds");
         Print($"launch to the splash's first drawn frame, warm atlas cache: median {Median(warmFirst):0.000} s (runs {Join(warmFirst)}; goal at most 0.3 s)");
         Print($"launch to the splash's first drawn frame, cold atlas cache: median {Median(coldFirst):0.000} s (runs {Join(coldFirst)}; goal at most 1.0 s)");
         Print($"  the bare window's first frame, for comparison: median {Median(Of(seen["bare"], "first-frame-seconds")):0.000} s");
-        var level = Of(seen["level"], "most-texture-switches").Concat(Of(seen["paused"], "most-texture-switches")).ToArray();
-        Print($"level and paused level: most texture switches in a frame {Max(level):0} (goal at most 16)");
+        foreach (var (screen, label) in new[] { ("menu", "main menu"), ("selection", "level selection"), ("level", "level"), ("paused", "paused level") })
+            Print($"{label}: most texture switches in a frame {Max(Of(seen[screen], "most-texture-switches")):0} (goal at most 16)");
         Print($"atlas cache on disk after every screen was opened: {CacheMegabytes(warmCache):0.0} MB in {CacheFolders(warmCache)} atlas folder(s) (goal one copy, at most 40 MB)");
     }
 

@@ -8,8 +8,8 @@ namespace SprinkleWorks.Bench.Level;
 
 /// <summary>
 /// Autoplayed levels, headless: the frame time and the bytes allocated per frame over a whole
-/// level, and how much of each level's time the autoplayer leaves (the figures the level times
-/// are tuned by).
+/// level, the longest frame of play (every frame after the one that builds the level), and how
+/// much of each level's time the autoplayer leaves (the figures the level times are tuned by).
 /// </summary>
 public static class LevelBenchmark
 {
@@ -28,8 +28,10 @@ public static class LevelBenchmark
         {
             // One level played untimed first, so that the timings see warm code.
             PlayLevel(1, 1, dir, out _);
-            Console.WriteLine("level  seed  result  frames  time left  share left  median frame  mean frame  steady B/frame  mean B/frame  max B/frame");
+            Console.WriteLine("level  seed  result  frames  time left  share left  median frame  mean frame  longest frame  opening frame  steady B/frame  mean B/frame  max B/frame");
             var allFrames = new List<double>();
+            double longest = 0;
+            string longestWhere = "";
             long allBytes = 0, allCount = 0;
             for (int level = first; level <= last; level++)
             {
@@ -38,11 +40,13 @@ public static class LevelBenchmark
                 {
                     var r = PlayLevel(level, seed, dir, out var frames);
                     allFrames.AddRange(frames.Times);
+                    var (play, at) = frames.Longest;
+                    if (play > longest) (longest, longestWhere) = (play, string.Create(CultureInfo.InvariantCulture, $"level {level}, seed {seed}, frame {at}"));
                     allBytes += frames.TotalBytes;
                     allCount += frames.Times.Count;
                     shares.Add(r.ShareLeft);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{level,5}  {seed,4}  {r.State,-6}  {frames.Times.Count,6}  {r.TimeLeft,8:F1}s  {r.ShareLeft,9:P0}  {Median(frames.Times),10:F1}µs  {Mean(frames.Times),8:F1}µs  {frames.SteadyBytes,14}  {frames.MeanBytes,12:F1}  {frames.MaxBytes,11}"));
+                        $"{level,5}  {seed,4}  {r.State,-6}  {frames.Times.Count,6}  {r.TimeLeft,8:F1}s  {r.ShareLeft,9:P0}  {Median(frames.Times),10:F1}µs  {Mean(frames.Times),8:F1}µs  {frames.Longest.Micros / 1000,11:F2}ms  {frames.Times[0] / 1000,11:F2}ms  {frames.SteadyBytes,14}  {frames.MeanBytes,12:F1}  {frames.MaxBytes,11}"));
                 }
                 shares.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -50,6 +54,8 @@ public static class LevelBenchmark
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"all levels: median frame {Median(allFrames):F1} µs (goal 50), mean allocation {(double)allBytes / allCount:F1} B/frame (goal 64)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"longest frame of play: {longest / 1000:F2} ms ({longestWhere}; goal at most 2 ms)"));
             return 0;
         }
         finally
@@ -67,6 +73,18 @@ public static class LevelBenchmark
         public long TotalBytes;
         public long MaxBytes;
         public double MeanBytes => Bytes.Count == 0 ? 0 : (double)TotalBytes / Bytes.Count;
+
+        /// <summary>The longest frame after the first, which builds the level, and which frame it was.</summary>
+        public (double Micros, int Frame) Longest
+        {
+            get
+            {
+                (double, int) most = (0, 0);
+                for (int i = 1; i < Times.Count; i++)
+                    if (Times[i] > most.Item1) most = (Times[i], i);
+                return most;
+            }
+        }
 
         /// <summary>The allocation of a typical frame: the median, which the frames that start a tween or change a label do not move.</summary>
         public long SteadyBytes
