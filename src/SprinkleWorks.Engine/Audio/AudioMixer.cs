@@ -246,7 +246,10 @@ public sealed class AudioMixer
         var stream = voice.Stream!;
         long length = stream.Length;
         long position = (long)voice.Position;
-        float volume = voice.Volume * groupGains[(int)voice.Group];
+        // The group's volume glides over the block as it does for a voice in memory.
+        int group = (int)voice.Group;
+        float volume = voice.Volume * blockFrom[group];
+        float volumeStep = voice.Volume * (blockTo[group] - blockFrom[group]) / output.Length;
         if (scratch.Length < output.Length) scratch = new float[output.Length];
         int done = 0;
         while (done < output.Length)
@@ -280,6 +283,7 @@ public sealed class AudioMixer
                     }
                 }
                 output[done + i] += piece[i] * volume * voice.Ramp;
+                volume += volumeStep;
             }
             position += n;
             done += n;
