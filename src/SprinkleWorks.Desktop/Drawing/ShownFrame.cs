@@ -94,32 +94,27 @@ public sealed class ShownFrame
         }
         else
         {
-            // Pictures came or went (a puff of steam fades to nothing): after the unchanged start,
-            // the lists are compared shifted by the difference, and what differs there, with
-            // what came or went, is drawn again where it was and where it is.
-            int start = 0;
-            while (start < now.Length && start < count && Same(in now[start], in items[start])) start++;
-            int shift = count - now.Length, changed = Math.Abs(shift);
-            if (shift > 0)
+            // Pictures came or went (a puff of steam fades to nothing): the two lists are matched
+            // from the start and from the end by what each item shows; what lies between came or
+            // went, and is drawn again where it was and where it is, as is whatever moved.
+            int start = 0, end = 0;
+            while (start < now.Length && start < count && Matched(in now[start], in items[start])) start++;
+            while (end < now.Length - start && end < count - start && Matched(in now[^(end + 1)], in items[count - 1 - end])) end++;
+            if (now.Length - start - end > MostChangedInList || count - start - end > MostChangedInList) return false;
+            for (int i = start; i < count - end; i++)
+                if (!AddWas(regions, i, offsetX, offsetY, window)) return false;
+            for (int i = start; i < now.Length - end; i++)
             {
-                for (int i = start; i < start + shift; i++)
-                    if (!AddWas(regions, i, offsetX, offsetY, window)) return false;
+                // New words have never been laid out: there is no telling how far their letters reach.
+                if (now[i].Kind == DrawKind.Text) return false;
+                Add(regions, BoxOf(in now[i], offsetX, offsetY).Within(window));
             }
-            else
+            for (int i = 0; i < start; i++)
+                if (!Same(in now[i], in items[i]) && !AddMoved(regions, in now[i], i, offsetX, offsetY, window)) return false;
+            for (int k = 0; k < end; k++)
             {
-                for (int i = start; i < start - shift; i++)
-                {
-                    // New words have never been laid out: there is no telling how far their letters reach.
-                    if (now[i].Kind == DrawKind.Text) return false;
-                    Add(regions, BoxOf(in now[i], offsetX, offsetY).Within(window));
-                }
-            }
-            for (int i = start + Math.Max(0, -shift); i < now.Length; i++)
-            {
-                int was = i + shift;
-                if (Same(in now[i], in items[was])) continue;
-                if (++changed > MostChangedInList) return false;
-                if (!AddMoved(regions, in now[i], was, offsetX, offsetY, window)) return false;
+                int i = now.Length - 1 - k, was = count - 1 - k;
+                if (!Same(in now[i], in items[was]) && !AddMoved(regions, in now[i], was, offsetX, offsetY, window)) return false;
             }
         }
         while (regions.Count > MostRegions) JoinClosest(regions);
@@ -256,6 +251,11 @@ public sealed class ShownFrame
         && a.Bold == b.Bold
         && a.Outline.HasValue == b.Outline.HasValue
         && a.ShrinkToFit == b.ShrinkToFit;
+
+    /// <summary>Whether two items show the same thing, wherever and however they stand: the same picture, or words of the same weight.</summary>
+    static bool Matched(in DrawItem a, in DrawItem b) =>
+        a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.IsUI == b.IsUI
+        && (a.Kind != DrawKind.Text || (a.Bold == b.Bold && SameShape(a.Text, b.Text)));
 
     /// <summary>The same text, or one that differs only in figures (a clock, a count): figures all have one width.</summary>
     static bool SameShape(string? a, string? b)
