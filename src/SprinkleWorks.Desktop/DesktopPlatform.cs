@@ -58,6 +58,14 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         this.options = options;
         var started = Stopwatch.GetTimestamp();
         using var display = DisplayCheck.Require();
+        // The letters' shapes and spacing take a while to work out and need no window: they are
+        // worked out while the window opens and the first pictures load.
+        var fontBook = new FontBook();
+        var letters = Task.Run(() =>
+        {
+            fontBook.Weight(wantBold: false);
+            fontBook.Weight(wantBold: true);
+        });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -65,7 +73,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
+        {
+            letters.ContinueWith(_ => fontBook.Dispose(), TaskScheduler.Default);
             throw new InvalidOperationException("no window could be opened (is there a display?)");
+        }
         anyOpen = true;
         try
         {
@@ -92,14 +103,15 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             // and go to the graphics card when that screen first draws them.
             textures = new SpriteTextures(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
             SetIcon(options.IconSprite);
-            fonts = new FontBook();
+            letters.GetAwaiter().GetResult();
+            fonts = fontBook;
             renderer = new FrameRenderer(textures, fonts);
             audio = new DesktopAudio(options.Audio, cacheDirectory);
             AudioListener.HandTo(audio);
         }
         catch
         {
-            fonts?.Dispose();
+            letters.ContinueWith(_ => fontBook.Dispose(), TaskScheduler.Default);
             textures?.Dispose();
             Raylib.CloseWindow();
             anyOpen = false;

@@ -93,7 +93,9 @@ public static class DesktopBenchmark
             () => SceneManager.Register(SpriteField.Name, SpriteField.Build));
         using var ending = session;
         var loop = session.Loop;
-        loop.RunFrame();
+        // The first frames put the field's pictures on the card, with their smaller copies once
+        // they are seen drawn small; the plain loop takes the textures as they are then.
+        for (int i = 0; i < 3; i++) loop.RunFrame();
         var queue = loop.Queue;
         var raw = new RawLoop(queue, platform);
 
