@@ -4,13 +4,11 @@ using SprinkleWorks.Game.Sounds;
 namespace SprinkleWorks.Game.Scenes;
 
 /// <summary>
-/// The buttons of the level screen. Pause and sound stand in the right-hand column under the
-/// clock. The lollipop stands in the left-hand column under the coins it is bought with, above
+/// The buttons of the level screen. Pause and sound stand in the top bar. The lollipop stands in the left-hand column under the coins it is bought with, above
 /// the order card whose customer it cheers up, and the zoom buttons, shown while there is an
 /// order card, under the card. The robot stands on the right between the last machine and the
 /// lift's column, below where the lift stops at the freezer and above where its head waits on
-/// the lower floor. The right-hand column below the sound button is the lift's: its carriage
-/// stops there on both floors. The left-hand buttons are narrow enough to stay left of the
+/// the lower floor. The right-hand column is the lift's: its carriage stops there on both floors. The left-hand buttons are narrow enough to stay left of the
 /// cone-and-cup machine on a 4:3 screen, the robot near enough to the middle to stay on it.
 /// </summary>
 public static class LevelButtons
@@ -19,8 +17,15 @@ public static class LevelButtons
     static readonly Vector2 TopRight = new(1, 1);
     static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static readonly Vector2 PauseAt = new(-66, -160);
-    public static readonly Vector2 SoundAt = new(-66, -280);
+    /// <summary>
+    /// Pause and sound stand in the top bar, in the gaps either side of the served-customers
+    /// pill (the bar's pills are narrow enough for that on a 4:3 screen), so no part of the line
+    /// (the lift's column and head on the right) ever lies under them.
+    /// </summary>
+    public static readonly Vector2 PauseAt = new(-320, -50);
+    public static readonly Vector2 SoundAt = new(320, -50);
+    /// <summary>Small enough to stay above the claw crane's trolley on the upper floor.</summary>
+    public const float TopBarButtonSize = 84;
     /// <summary>The left-hand column's buttons: their side, and how far their middle stands in from the screen's left edge.</summary>
     public const float LeftColumnSize = 92;
     const float LeftColumnX = 50;
@@ -38,10 +43,11 @@ public static class LevelButtons
     public static PowerFeatureButton Build(FactoryScene factory, Transform canvas)
     {
         // The controller's Start presses pause.
-        SceneKit.Button("PauseButton", canvas, "PauseButton", TopRight, PauseAt, factory.pauseGameButton).gameObject.AddComponent<FocusTarget>().onStart = true;
+        var topBar = new Vector2(TopBarButtonSize, TopBarButtonSize);
+        SceneKit.Button("PauseButton", canvas, "PauseButton", TopRight, PauseAt, factory.pauseGameButton, topBar).gameObject.AddComponent<FocusTarget>().onStart = true;
 
-        var sound = SceneKit.Button("SoundButton", canvas, "SoundOnButton", TopRight, SoundAt, null);
-        var marker = SceneKit.Image("SoundOffMarker", sound.transform, "SoundOffButton", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var sound = SceneKit.Button("SoundButton", canvas, "SoundOnButton", TopLeft, SoundAt, null, topBar);
+        var marker = SceneKit.Image("SoundOffMarker", sound.transform, "SoundOffButton", new Vector2(0.5f, 0.5f), Vector2.Zero, topBar);
         marker.GetComponent<Image>()!.raycastTarget = false;
         // The volume holds across scenes, so a level opened with the sound off shows the marker from the start.
         marker.SetActive(AudioListener.volume == 0f);

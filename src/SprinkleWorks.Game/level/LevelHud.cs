@@ -47,10 +47,7 @@ public static class LevelHud
         factory.placers = placement;
         factory.itemDemoPlaceHolderPlacement = placement.transform;
 
-        // Beside the lollipop button, under the coins.
-        var hint = SceneKit.Image("LollipopHint", canvas, "LollipopHint", TopLeft, LevelButtons.LollipopAt + new Vector2(LevelButtons.LeftColumnSize / 2 + 170, -70));
-        factory.lollipopInstructionImage = hint.GetComponent<Image>()!;
-        hint.GetComponent<Image>()!.raycastTarget = false;
+        LollipopHintCard.Build(factory, canvas, LevelButtons.LollipopAt);
 
         var robot = LevelButtons.Build(factory, canvas);
 
@@ -70,9 +67,13 @@ public static class LevelHud
     }
 
     /// <summary>A pill with an icon and a number; the label is returned.</summary>
+    /// <summary>The top bar's pills, a little smaller than their art, to leave room for pause and sound between them.</summary>
+    const float BadgeScale = 0.8f;
+
     static Text Badge(string name, Transform canvas, string icon, Vector2 anchor, Vector2 position, string text)
     {
         var pill = SceneKit.Image(name, canvas, "HudPill", anchor, position);
+        pill.transform.localScale = new Vector3(BadgeScale, BadgeScale, 1);
         SceneKit.Image("Icon", pill.transform, icon, new Vector2(0, 0.5f), new Vector2(36, 0));
         var label = SceneKit.Label(name + "Text", pill.transform, text, new Vector2(30, 0), new Vector2(170, 70), 42);
         pill.GetComponent<Image>()!.raycastTarget = false;
