@@ -102,9 +102,11 @@ public static class AdNetwork
     {
         Record.Add(AdRecordKind.Initialize, null, "");
         double wait = initialized ? 0 : Between(0.2, 0.5);
+        starting = !initialized;
         Post(null, () =>
         {
             initialized = true;
+            starting = false;
             onComplete();
         }, wait);
     }
@@ -272,8 +274,12 @@ public static class AdNetwork
         }
     }
 
+    /// <summary>Asked to start and not yet ready.</summary>
+    static bool starting;
+
+    // A network that was never asked to start (no consent to adverts yet) brings no banner.
     static bool BannerAwaited =>
-        bannerWished && !bannerFailed && clock < bannerWaitUntil
+        bannerWished && !bannerFailed && clock < bannerWaitUntil && (initialized || starting)
         && Application.internetReachability != NetworkReachability.NotReachable;
 
     /// <summary>
@@ -463,7 +469,7 @@ public static class AdNetwork
         showing = null;
         pausedSound = soundWasPaused = false;
         reservedStrip = 0;
-        bannerWished = bannerFailed = false;
+        bannerWished = bannerFailed = starting = false;
         bannerWaitUntil = 0;
         pointerWasDown = backWasDown = ownPointer = ownBack = false;
         pressedPart = AdPart.None;

@@ -121,6 +121,18 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void A_banner_wished_while_the_network_was_never_started_holds_no_strip()
+    {
+        using var h = new AdsHarness();
+        h.Play("tap ShowBannerButton");
+        for (int f = 0; f < 240; f++)
+        {
+            h.Frames(1);
+            Assert.True(Screen.viewY == 0, $"frame {f}: the view starts {Screen.viewY} px down with no network started");
+        }
+    }
+
+    [Fact]
     public void A_failed_banner_is_only_logged_and_not_asked_for_again_by_a_later_show()
     {
         using var h = new AdsHarness();
