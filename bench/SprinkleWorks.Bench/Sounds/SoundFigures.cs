@@ -54,6 +54,28 @@ public static class SoundFigures
         Distances("machines' tone colours", machines);
         Distances("machines' tone colours between 300 Hz and 3 kHz", machines, SoundMeter.SpeakerLow, SoundMeter.SpeakerHigh);
         Distances("happy sounds' tone colours", happy);
+        Distances("a wrong sweet's uh-oh beside the happy sounds' tone colours", [.. happy, "WrongSweetSound"]);
+
+        Console.WriteLine();
+        Console.WriteLine("the music's tune over the machines (dB, the music at its volume): in 480 Hz-1.4 kHz, and in its worst third of an octave");
+        var tune = GameSounds.MenuMusic;
+        foreach (string m in (ReadOnlySpan<string>)["robotHandSound", "OvenSound", "FillingItemSound", "LiftSound"])
+        {
+            var machine = GameSounds.Get(m);
+            double whole = BandDb(tune, 480, 1400, GameSounds.MusicVolume) - BandDb(machine, 480, 1400, 1f);
+            double worst = double.MaxValue, worstAt = 0;
+            ReadOnlySpan<double> thirds = [480, 600, 760, 960, 1200, 1400];
+            for (int b = 0; b + 1 < thirds.Length; b++)
+            {
+                double margin = BandDb(tune, thirds[b], thirds[b + 1], GameSounds.MusicVolume) - BandDb(machine, thirds[b], thirds[b + 1], 1f);
+                if (margin < worst) (worst, worstAt) = (margin, thirds[b]);
+            }
+            Console.WriteLine($"  {m,-17} {whole,6:+0.0;-0.0}  worst {worst,6:+0.0;-0.0} from {worstAt:F0} Hz");
+        }
+        var tick = GameSounds.ClockTick;
+        double knocks = SoundMeter.LoudestRms(tick.Samples, tick.frequency, 0.01);
+        Console.WriteLine($"the clock's knocks over the music: {BandDb(tick, 2000, 4000, GameSounds.ClockTickVolume, knocks) - BandDb(tune, 2000, 4000, GameSounds.MusicVolume),6:+0.0;-0.0} dB in 2-4 kHz, " +
+            $"{BandDb(tick, 1400, 2000, GameSounds.ClockTickVolume, knocks) - BandDb(tune, 1400, 2000, GameSounds.MusicVolume),6:+0.0;-0.0} dB in 1.4-2 kHz");
 
         Console.WriteLine();
         Console.WriteLine($"{"pile-up, loudest samples together",-58} {"added",6} {"mixer",6}");
@@ -86,6 +108,13 @@ public static class SoundFigures
     }
 
     static double Db(double amplitude) => SoundMeter.Db(amplitude);
+
+    /// <summary>A clip's level between two frequencies as its source plays it (at its RMS, or at a level given), in dBFS.</summary>
+    static double BandDb(AudioClip clip, double lowHz, double highHz, float volume, double? level = null)
+    {
+        double rms = level ?? SoundMeter.Rms(clip.Samples);
+        return 10 * Math.Log10(SoundMeter.BandShare(clip, lowHz, highHz) * rms * rms + 1e-20) + Db(volume);
+    }
 
     static double Share(AudioClip clip, double low, double high) => SoundMeter.BandShare(clip, low, high);
 

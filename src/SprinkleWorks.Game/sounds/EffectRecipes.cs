@@ -193,7 +193,8 @@ internal static class EffectRecipes
     /// <summary>
     /// The pipe lift: a motor that climbs as the carriage rises, under a swelling rush of air,
     /// and a soft bump as it arrives. The ride takes two seconds and the sound is over a little
-    /// before, so stopping it on arrival cuts only silence.
+    /// before, so stopping it on arrival cuts only silence. Like the machines it leaves the music's
+    /// tune its band: the motor hums under it and the air rushes over it.
     /// </summary>
     public static float[] Lift()
     {
@@ -201,21 +202,18 @@ internal static class EffectRecipes
         var swell = new Adsr(0.2f, 0f, 1f, 0.25f);
         b.PlayAt(0, new Tone
         {
-            Shape = Waveform.SoftSquare, Hardness = 1.6f, Frequency = 240, EndFrequency = 480, Length = 1.55,
-            Envelope = swell, Gain = 0.3f, LowPass = 1200, LowPassEnd = 2800, TremoloDepth = 0.25f, TremoloRate = 11f,
+            Shape = Waveform.SoftSquare, Hardness = 1.6f, Frequency = 300, EndFrequency = 440, Length = 1.55,
+            Envelope = swell, Gain = 0.22f, LowPass = 1200, LowPassEnd = 2800, TremoloDepth = 0.25f, TremoloRate = 11f,
         });
         b.PlayAt(0, new Tone
         {
-            Frequency = 480, EndFrequency = 960, Length = 1.55, Envelope = swell, Gain = 0.08f,
+            Shape = Waveform.Noise, HighPass = 1500, LowPass = 2200, LowPassEnd = 4500, Length = 1.5,
+            Envelope = new Adsr(1.0f, 0f, 1f, 0.3f), Gain = 0.9f, Seed = 81,
         });
-        b.PlayAt(0, new Tone
-        {
-            Shape = Waveform.Noise, HighPass = 400, LowPass = 900, LowPassEnd = 4000, Length = 1.5,
-            Envelope = new Adsr(1.0f, 0f, 1f, 0.3f), Gain = 0.45f, Seed = 81,
-        });
-        // Arrival, just before the carriage stops.
+        BandGap.Clear(b.Samples, MachineLoopRecipes.GapUnder, MachineLoopRecipes.GapOver);
+        // Arrival, just before the carriage stops: a knock, over in a moment.
         Instruments.WoodBlock(b, At(1.72), 520, 0.35f, 82);
-        return Mastering.OneShot(b.Samples, 0.45f, fadeIn: 0.05, fadeOut: 0.1);
+        return Mastering.OneShot(b.Samples, 0.32f, fadeIn: 0.05, fadeOut: 0.1);
     }
 
     // The mouth's resonances (Hz, narrowness, level) of the two vowels of "uh-oh".

@@ -16,8 +16,8 @@ internal static class MachineLoopRecipes
     /// <summary>Where the music's tune sings: the machines keep out of it.</summary>
     public const double TuneLowHz = 480, TuneHighHz = 1400;
 
-    // The band gap's corners, just outside the tune's band.
-    const double GapUnder = 460, GapOver = 1450;
+    /// <summary>The band gap's corners, just outside the tune's band.</summary>
+    public const double GapUnder = 460, GapOver = 1450;
 
     /// <summary>
     /// The claw crane's motor: a bright, gritty servo buzz with gear ripple, a whine above it and

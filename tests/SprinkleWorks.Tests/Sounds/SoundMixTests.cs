@@ -149,6 +149,7 @@ public sealed class SoundMixTests
     [InlineData("robotHandSound")]
     [InlineData("OvenSound")]
     [InlineData("FillingItemSound")]
+    [InlineData("LiftSound")]
     public void The_tune_is_heard_over_a_working_machine(string name)
     {
         var machine = GameSounds.Get(name);

@@ -13,24 +13,29 @@ internal static class BandGap
     // The two sections' narrownesses that together make the flattest fourth-order filter.
     const double QA = 0.5412, QB = 1.3066;
 
+    /// <summary>Clears the band of a sound that starts from silence, in place.</summary>
+    public static void Clear(float[] sound, double lowHz, double highHz) => Run(sound, lowHz, highHz, passes: 1);
+
     /// <summary>
     /// Clears the band of a loop in place, as if it had always been playing: the filters first
     /// listen to the whole loop once, so its start follows on from its end.
     /// </summary>
+    public static void ClearLoop(float[] loop, double lowHz, double highHz) => Run(loop, lowHz, highHz, passes: 2);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void ClearLoop(float[] loop, double lowHz, double highHz)
+    static void Run(float[] loop, double lowHz, double highHz, int passes)
     {
         var underA = Biquad.LowPass(lowHz, QA);
         var underB = Biquad.LowPass(lowHz, QB);
         var overA = Biquad.HighPass(highHz, QA);
         var overB = Biquad.HighPass(highHz, QB);
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < passes; pass++)
         {
             for (int i = 0; i < loop.Length; i++)
             {
                 float x = loop[i];
                 float y = underB.Next(underA.Next(x)) + overB.Next(overA.Next(x));
-                if (pass == 1) loop[i] = y;
+                if (pass == passes - 1) loop[i] = y;
             }
         }
     }
