@@ -175,4 +175,29 @@ public sealed class FocusWalkTests
             """);
         Assert.True(card.localScale.X < 100, $"the order card at scale {card.localScale.X} after zooming out");
     }
+
+    [Theory]
+    [InlineData("key enter")]
+    [InlineData("key space")]
+    [InlineData("pad a")]
+    [InlineData("pad b")]
+    public void A_full_screen_advert_closes_by_the_keys_and_the_controller_once_its_close_button_has_come(string press)
+    {
+        using var h = new SprinkleWorks.Tests.Ads.AdsHarness();
+        h.StartAdverts();
+        h.Play($"""
+            tap ShowInterstitialButton
+            wait 0.5
+            {press}
+            wait 0.1
+            expect-advert interstitial true
+            wait 2
+            {press}
+            wait 0.1
+            expect-advert interstitial false
+            wait-log "HandleInterstitialClosed event received" 1
+            # The presses the advert took never reached the game under it: no ring came.
+            expect-focus none
+            """);
+    }
 }
