@@ -53,6 +53,14 @@ public static class UIInput
         held = null;
     }
 
+    /// <summary>Whether the pointer is down on <paramref name="button"/> now: the button holds the press and the pointer is still over it.</summary>
+    public static bool IsHeldOver(Button button)
+    {
+        if (held != button || !Input.GetMouseButton(0)) return false;
+        var top = TopGraphicAt(Input.mousePosition);
+        return top != null && ButtonOf(top) == button;
+    }
+
     /// <summary>The button a graphic belongs to: its own, or the nearest one above it in its canvas.</summary>
     internal static Button? ButtonOf(Graphic g)
     {

@@ -6,12 +6,20 @@ namespace SprinkleWorks.Game;
 /// <summary>
 /// Stands between a child and anything that leaves the game (a store page, a web page): a card
 /// for grown-ups, written in words, that asks to press and hold a button for three seconds.
-/// A ring fills while it is held and drains when it is let go early. Only a full hold runs the
-/// action it was asked for; the close button, or leaving the scene, drops it.
+/// A ring fills while it is held and empties the moment the press lets go or slides off the
+/// button: only one unbroken press of the whole time passes, so drumming on the button or
+/// sliding from it onto the close button does not. Only a full hold runs the action it was
+/// asked for; the close button, or leaving the scene, drops it.
 /// </summary>
 public sealed class GrownUpsCheck : MonoBehaviour
 {
     public const float HoldSeconds = 3f;
+
+    /// <summary>
+    /// The most one frame adds to the hold: the time is real, but counted from frames the
+    /// child saw, so a slow or stalled frame does not jump the ring ahead.
+    /// </summary>
+    public const float LongestFrame = 0.1f;
     public const string ShownLine = "Grown-ups' check shown";
     public const string PassedLine = "Grown-ups' check passed";
     public const string ClosedLine = "Grown-ups' check closed";
@@ -70,8 +78,8 @@ public sealed class GrownUpsCheck : MonoBehaviour
     protected override void Update()
     {
         // Real time, so the check works the same while a level is paused.
-        float dt = Time.unscaledDeltaTime;
-        if (holdButton.isPressed)
+        float dt = MathF.Min(Time.unscaledDeltaTime, LongestFrame);
+        if (UIInput.IsHeldOver(holdButton))
         {
             heldSeconds += dt;
             if (heldSeconds >= HoldSeconds)
@@ -80,10 +88,7 @@ public sealed class GrownUpsCheck : MonoBehaviour
                 return;
             }
         }
-        else if (heldSeconds > 0)
-        {
-            heldSeconds = MathF.Max(0, heldSeconds - 2 * dt);
-        }
+        else heldSeconds = 0;
         holdRing.fillAmount = heldSeconds / HoldSeconds;
     }
 

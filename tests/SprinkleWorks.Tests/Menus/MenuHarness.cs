@@ -16,7 +16,8 @@ public sealed class MenuHarness : IDisposable
 
     /// <param name="prefs">Values in the store before the first scene opens, as earlier runs left them.</param>
     /// <param name="dataDir">A folder kept by the caller across runs; none makes a fresh one.</param>
-    public MenuHarness(string startScene, IReadOnlyDictionary<string, int>? prefs = null, string? dataDir = null)
+    /// <param name="frameTime">How long each headless frame lasts: a slow computer's frames are longer.</param>
+    public MenuHarness(string startScene, IReadOnlyDictionary<string, int>? prefs = null, string? dataDir = null, float frameTime = 1f / 60f)
     {
         ownsDir = dataDir == null;
         dir = dataDir ?? Directory.CreateTempSubdirectory("sw-menu-").FullName;
@@ -27,6 +28,7 @@ public sealed class MenuHarness : IDisposable
             // An icon-advert server a developer left running on the usual port must not put
             // adverts into a menu the test walks: nothing ever listens on port 1.
             IconAdsUrl = NoIconAdServer,
+            OpenPlatform = () => new HeadlessPlatform(frameTime),
             BeforeOpen = () =>
             {
                 if (prefs == null) return;

@@ -21,9 +21,18 @@ public sealed class RateUsTests
         { "tap HoldButton\nwait 0.5", false },
         { "press HoldButton\nwait 2\nrelease\nwait 0.5", false },
         { "press HoldButton\nwait 2\nrelease\nwait 1.2\npress HoldButton\nwait 2\nrelease\nwait 0.5", false },
+        // Presses that only add up: drumming, a short gap in a long hold, and a press that
+        // slides off onto the close button and waits there, or comes back.
+        { Drumming, false },
+        { "press HoldButton\nwait 2\nrelease\npress HoldButton\nwait 2\nrelease\nwait 0.5", false },
+        { "press HoldButton\nwait 1\nmove-to CloseButton 0.2\nwait 3\nrelease\nwait 0.5", false },
+        { "press HoldButton\nwait 2\nmove-to CloseButton 0.1\nmove-to HoldButton 0.1\nwait 1.5\nrelease\nwait 0.5", false },
         // Three seconds held.
         { "press HoldButton\nwait 3.1\nrelease", true },
     };
+
+    /// <summary>Twenty-five presses of 0.2 s with 0.02 s between them: a child drumming on the button.</summary>
+    static string Drumming => string.Join("\n", Enumerable.Repeat("press HoldButton\nwait 0.2\nrelease\nwait 0.02", 25));
 
     [Theory]
     [MemberData(nameof(Attempts))]
@@ -41,8 +50,29 @@ public sealed class RateUsTests
         // The store app's page cannot open on a computer: the log says so before the web page opens.
         Assert.Equal(opens, Debug.Contains("No app on this computer opens " + GamePages[0]));
         // A passed or closed check is gone; a check still waiting stays up.
-        bool closed = opens || attempt.Contains("CloseButton");
+        bool closed = opens || attempt.StartsWith("tap CloseButton", StringComparison.Ordinal);
         Assert.Equal(!closed, GrownUpsCheck.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 3.1f, true)]
+    // Slow frames, as software drawing in a virtual screen makes them: each counts at most a
+    // tenth of a second, so three seconds of quarter-second frames are not yet a pass.
+    [InlineData(0.25f, 3.2f, false)]
+    [InlineData(0.25f, 6f, false)]
+    [InlineData(0.25f, 8f, true)]
+    public void The_hold_counts_the_frames_the_child_saw(float frameTime, float held, bool passes)
+    {
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning, frameTime: frameTime);
+        h.Play($"""
+            wait 1.2
+            tap RateUsButton
+            press HoldButton
+            wait {held.ToString(System.Globalization.CultureInfo.InvariantCulture)}
+            release
+            wait 0.5
+            """);
+        Assert.Equal(passes, Debug.Contains(GrownUpsCheck.PassedLine));
     }
 
     [Fact]
