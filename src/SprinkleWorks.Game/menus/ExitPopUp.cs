@@ -5,11 +5,15 @@ namespace SprinkleWorks.Game;
 
 /// <summary>
 /// The exit popup of the main menu: holding the back key opens it once; yes leaves the game,
-/// no goes back to the menu.
+/// no goes back to the menu. Its buttons take no press for its first half second, so that a
+/// tap meant for the menu that was there a moment ago does not answer it.
 /// </summary>
 public sealed class ExitPopUp : MonoBehaviour
 {
     public const string OpenedLine = "Exit Button Pressed";
+
+    /// <summary>Real seconds after opening during which the popup's buttons take no press.</summary>
+    public const float DeafSeconds = 0.5f;
 
     /// <summary>The back key may open the popup: true from the popup's start, false while the privacy panel opened by its button is up.</summary>
     public static bool exitcheck;
@@ -19,11 +23,14 @@ public sealed class ExitPopUp : MonoBehaviour
     public GameObject blackTexture = null!;
     public AudioSource buttonAudioSource = null!;
     public AudioClip buttonClickSound = null!;
+    public Button? yesButton;
+    public Button? noButton;
     /// <summary>The layer of the menu's other cards (privacy, consent, rate-us): while one is up, the back key leaves it be.</summary>
     public Transform? menuCards;
 
     Button? privacyButton;
     bool leaving;
+    float openedAt = float.NegativeInfinity;
 
     /// <summary>The exit popup of the open main menu, if one is open.</summary>
     public static ExitPopUp? instance;
@@ -45,8 +52,18 @@ public sealed class ExitPopUp : MonoBehaviour
 
     protected override void Update()
     {
-        if (!exitcheck || ExitPopBg.activeSelf || !Input.GetKey(KeyCode.Escape) || CardIsUp()) return;
+        if (ExitPopBg.activeSelf)
+        {
+            bool listening = Time.unscaledTime - openedAt >= DeafSeconds;
+            if (yesButton != null) yesButton.interactable = listening;
+            if (noButton != null) noButton.interactable = listening;
+            return;
+        }
+        if (!exitcheck || !Input.GetKey(KeyCode.Escape) || CardIsUp()) return;
         Debug.Log(OpenedLine);
+        openedAt = Time.unscaledTime;
+        if (yesButton != null) yesButton.interactable = false;
+        if (noButton != null) noButton.interactable = false;
         ExitPopBg.SetActive(true);
         blackTexture.SetActive(true);
         if (playOfMainPage != null) playOfMainPage.SetActive(false);

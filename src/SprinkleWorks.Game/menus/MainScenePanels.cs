@@ -80,6 +80,10 @@ public static class MainScenePanels
         rate.nextBtn.interactable = false;
     }
 
+    /// <summary>Where the exit popup's Yes sits on its card, and how wide it is.</summary>
+    public static readonly Vector2 ExitYesAt = new(-228, -165);
+    public const float ExitYesWidth = 150;
+
     /// <summary>The exit popup, with its round icon-advert slot (placement 2) on the card.</summary>
     public static IconAdSlot ExitPopup(Transform layer, ExitPopUp exit, GameObject play)
     {
@@ -93,8 +97,10 @@ public static class MainScenePanels
         counter.GetComponent<Image>()!.raycastTarget = false;
         var hand = MenuKit.Picture("WavingHand", bunny.transform, "WavingHand", MenuKit.Middle, new Vector2(150, 30), 1.2f);
         MenuKit.Idle(hand, 1f, (o, t) => o.transform.localEulerAngles = new Vector3(0, 0, -20 + 25 * MathF.Sin(t * MathF.Tau)));
-        MenuKit.Pill("YesButton", card.transform, "Yes", MenuKit.Strawberry, new Vector2(-120, -165), exit.YesButton, 220);
-        MenuKit.Pill("NoButton", card.transform, "No, play!", MenuKit.Mint, new Vector2(130, -165), exit.NoButton, 240);
+        // Yes stands at the card's left, where the menu has no button under it: a child who taps
+        // Play and brushes the back key taps the big No, never a Yes lying over the hidden Play.
+        exit.yesButton = MenuKit.Pill("YesButton", card.transform, "Yes", MenuKit.Strawberry, ExitYesAt, exit.YesButton, ExitYesWidth);
+        exit.noButton = MenuKit.Pill("NoButton", card.transform, "No, play!", MenuKit.Mint, new Vector2(90, -165), exit.NoButton, 260);
         exit.ExitPopBg = card;
         exit.playOfMainPage = play;
         exit.buttonAudioSource = SceneKit.Source("ExitClick", layer);

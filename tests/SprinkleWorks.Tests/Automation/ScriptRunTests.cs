@@ -27,9 +27,9 @@ public sealed class ScriptRunTests : IDisposable
 
     [Theory]
     // Left by the exit popup's Yes: the run ends there, whatever the script still held.
-    [InlineData("hold escape 0.3\ntap YesButton\nwait 5\nexpect-log \"never reached\"", 0, "the game quit at frame")]
-    [InlineData("hold escape 0.3\ntap NoButton\nwait 0.5", 0, "")]
-    [InlineData("hold escape 0.3\ntap NoButton\nwait 0.5\nexpect-log \"never reached\"", 1, "")]
+    [InlineData("hold escape 0.3\nwait 0.3\ntap YesButton\nwait 5\nexpect-log \"never reached\"", 0, "the game quit at frame")]
+    [InlineData("hold escape 0.3\nwait 0.3\ntap NoButton\nwait 0.5", 0, "")]
+    [InlineData("hold escape 0.3\nwait 0.3\ntap NoButton\nwait 0.5\nexpect-log \"never reached\"", 1, "")]
     public void A_script_whose_player_leaves_by_the_exit_popup_ends_with_the_game(string commands, int exitCode, string said)
     {
         var path = Path.Combine(dir, "quit.script");

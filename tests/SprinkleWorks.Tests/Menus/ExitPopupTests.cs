@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
 using SprinkleWorks.Game.Scenes;
 using SprinkleWorks.Game.Sounds;
@@ -94,6 +95,82 @@ public sealed class ExitPopupTests
         h.Play("hold escape 0.3\nexpect-active ExitPopup true");
     }
 
+    public static TheoryData<string> MenuButtons => new() { "Play", "privacybtn", "RateUsButton", "Canvas/IconAdSlot0", "Canvas/IconAdSlot1" };
+
+    [Theory]
+    [MemberData(nameof(MenuButtons))]
+    public void A_tap_where_a_menu_button_was_never_answers_yes(string button)
+    {
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
+        h.Frames(30);
+        string tapThere = TapWhere(h, button);
+        // At once, as a child who tapped and brushed the back key, and again once the popup listens.
+        h.Play($"""
+            key escape
+            {tapThere}
+            wait 0.6
+            expect-active ExitPopup true
+            {tapThere}
+            wait 1
+            """);
+        Assert.False(Application.IsQuitRequested, $"a tap on {button}'s place quit the game");
+    }
+
+    /// <summary>Taps over the whole of a UI object's rectangle (a grid of nine points), for once the object is hidden.</summary>
+    static string TapWhere(MenuHarness h, string path)
+    {
+        var rt = (RectTransform)h.Find(path).transform;
+        var r = rt.rect;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        var taps = new List<string>();
+        foreach (float fy in new[] { 0.2f, 0.5f, 0.8f })
+            foreach (float fx in new[] { 0.2f, 0.5f, 0.8f })
+            {
+                var world = rt.TransformPoint(new Vector3(r.x + fx * r.width, r.y + fy * r.height, 0));
+                taps.Add($"tap-world {world.X.ToString(invariant)} {world.Y.ToString(invariant)}");
+            }
+        return string.Join("\n", taps);
+    }
+
+    [Fact]
+    public void Tap_play_back_key_and_tap_again_does_not_quit()
+    {
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
+        h.Frames(30);
+        string tapPlayAgain = TapWhere(h, "Play");
+        h.Play($"""
+            tap Play
+            key escape
+            {tapPlayAgain}
+            wait 1
+            """);
+        Assert.False(Application.IsQuitRequested);
+        Assert.Equal(0, h.LogCount("The player left the game"));
+    }
+
+    [Theory]
+    [InlineData("YesButton", 0.1, false)]
+    [InlineData("YesButton", 0.4, false)]
+    [InlineData("YesButton", 0.6, true)]
+    [InlineData("NoButton", 0.1, false)]
+    [InlineData("NoButton", 0.6, true)]
+    public void The_popup_takes_no_press_in_its_first_half_second(string button, float after, bool answered)
+    {
+        using var h = new MenuHarness(MainSceneBuilder.Name, Returning);
+        h.Play($"""
+            wait 0.5
+            key escape
+            wait {after.ToString(System.Globalization.CultureInfo.InvariantCulture)}
+            tap {button}
+            wait 0.5
+            """);
+        // Yes leaves the game with its popup up; No closes the popup and the game plays on.
+        bool quit = Application.IsQuitRequested;
+        bool closed = !h.Find("ExitPopup").activeInHierarchy;
+        Assert.Equal(answered && button == "YesButton", quit);
+        Assert.Equal(answered && button == "NoButton", closed);
+    }
+
     [Fact]
     public void Yes_closes_the_game_and_the_next_start_finds_every_preference_whole()
     {
@@ -106,7 +183,7 @@ public sealed class ExitPopupTests
             };
             using (var h = new MenuHarness(MainSceneBuilder.Name, progress, dir))
             {
-                h.Play("hold escape 0.3\ntap YesButton");
+                h.Play("hold escape 0.3\nwait 0.3\ntap YesButton");
                 int frames = h.Session.Run(600);
                 Assert.True(Application.IsQuitRequested);
                 Assert.True(frames < 60, $"the game took {frames} frames to close");
