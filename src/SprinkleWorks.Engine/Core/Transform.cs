@@ -132,9 +132,23 @@ public class Transform : Component
         }
     }
 
+    // The world position last set under a parent, with the local position and the parent's
+    // matrix it became: going through the matrix and back can miss by a float step, so while
+    // neither has changed, reading gives back the very position that was set.
+    Vector3 worldSet, localSet;
+    Matrix4x4 parentSet;
+    bool hasWorldSet;
+
     public Vector3 position
     {
-        get => parentValue == null ? localPosition : Vector3.Transform(localPosition, parentValue.localToWorldMatrix);
+        get
+        {
+            var local = localPosition;
+            if (parentValue == null) return local;
+            var m = parentValue.localToWorldMatrix;
+            if (hasWorldSet && local == localSet && m == parentSet) return worldSet;
+            return Vector3.Transform(local, m);
+        }
         set
         {
             if (parentValue == null)
@@ -142,9 +156,14 @@ public class Transform : Component
                 localPosition = value;
                 return;
             }
-            localPosition = Matrix4x4.Invert(parentValue.localToWorldMatrix, out var inv)
+            var m = parentValue.localToWorldMatrix;
+            localPosition = Matrix4x4.Invert(m, out var inv)
                 ? Vector3.Transform(value, inv)
                 : value - parentValue.position;
+            worldSet = value;
+            localSet = localPosition;
+            parentSet = m;
+            hasWorldSet = true;
         }
     }
 

@@ -33,10 +33,19 @@ internal sealed class AxisTrack : TweenTrack
         to = byAmount ? from + target : target;
     }
 
-    public override void Apply(float e)
+    public override void Apply(float e) => WriteAxis(Mix(from, to, e));
+
+    public override void ApplyEnd() => Land(ReadAxis, WriteAxis, to);
+
+    float ReadAxis()
     {
         var v = Read();
-        float value = Mix(from, to, e);
+        return axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+    }
+
+    void WriteAxis(float value)
+    {
+        var v = Read();
         if (axis == 0) v.X = value;
         else if (axis == 1) v.Y = value;
         else v.Z = value;

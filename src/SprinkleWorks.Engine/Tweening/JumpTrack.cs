@@ -32,4 +32,6 @@ internal sealed class JumpTrack : TweenTrack
         p.Y += power * 4f * f * (1f - f);
         transform.position = p;
     }
+
+    public override void ApplyEnd() => transform.position = to;
 }

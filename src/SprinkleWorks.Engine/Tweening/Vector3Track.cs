@@ -18,4 +18,6 @@ internal sealed class Vector3Track : TweenTrack
     public override void Capture() => from = get();
 
     public override void Apply(float e) => set(Mix(from, to, e));
+
+    public override void ApplyEnd() => Land(get, set, to);
 }

@@ -89,7 +89,7 @@ public sealed partial class IconAd
     {
         if (StoreAddress == null)
         {
-            Debug.Log($"Icon advert {id} has no store page: \"{bundle_id}\" is not a package name");
+            Debug.Log($"Icon advert {id} has no store page: \"{Debug.Outside(bundle_id)}\" is not a package name");
             return;
         }
         GrownUpsCheck.Ask(OpenStorePage);

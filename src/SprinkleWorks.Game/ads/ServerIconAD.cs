@@ -76,7 +76,7 @@ public sealed class ServerIconAD : MonoBehaviour
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.responseCode != 200)
         {
-            var why = request.error ?? $"HTTP {request.responseCode}";
+            var why = request.error != null ? Debug.Outside(request.error) : $"HTTP {request.responseCode}";
             Debug.Log($"Icon adverts: the list did not come ({why}), next try in {failureWait} s");
             yield return new WaitForSeconds(failureWait);
             failureWait = Math.Min(failureWait * 2, MaxFailureWait);
@@ -96,32 +96,40 @@ public sealed class ServerIconAD : MonoBehaviour
     /// <summary>
     /// The answer is "[", flat objects joined by ",", "]": it is cut at every "}", the text after
     /// the last one dropped, and each piece read without the one character before its "{".
+    /// The pieces it refuses are told in one line of each kind, naming the first, however many
+    /// a hostile list holds.
     /// </summary>
     void ReadList(string body)
     {
         var pieces = body.Split('}');
+        string? firstNotJson = null, firstBadName = null;
+        int notJson = 0, badNames = 0;
         for (int i = 0; i < pieces.Length - 1; i++)
         {
             var piece = pieces[i].Length > 0 ? pieces[i][1..] + "}" : "}";
             var ad = IconAd.CreateIconFromJSON(piece);
             if (ad == null)
             {
-                Debug.Log($"Icon adverts: skipped a piece that is not a flat JSON object: {Shortened(piece)}");
+                if (notJson++ == 0) firstNotJson = $"Icon adverts: skipped a piece that is not a flat JSON object: {Shortened(piece)}";
                 continue;
             }
             if (!ad.HasPackageName)
             {
-                Debug.Log($"Icon adverts: skipped advert {ad.id}, \"{Shortened(ad.bundle_id)}\" is not a package name");
+                if (badNames++ == 0) firstBadName = $"Icon adverts: skipped advert {ad.id}, \"{Shortened(ad.bundle_id)}\" is not a package name";
                 continue;
             }
             if (fetchedAds.Count == MaxAdverts)
             {
                 Debug.Log($"Icon adverts: the list holds more than {MaxAdverts} adverts; the rest are left out");
-                return;
+                break;
             }
             fetchedAds.Add(ad);
         }
+        if (firstNotJson != null) Debug.Log(firstNotJson + MoreLikeIt(notJson));
+        if (firstBadName != null) Debug.Log(firstBadName + MoreLikeIt(badNames));
     }
+
+    static string MoreLikeIt(int count) => count > 1 ? $" (and {count - 1} more like it)" : "";
 
     bool SomeSlotShows(int id)
     {
@@ -130,7 +138,8 @@ public sealed class ServerIconAD : MonoBehaviour
         return false;
     }
 
-    static string Shortened(string text) => text.Length <= LoggedPieceLength ? text : text[..LoggedPieceLength] + "…";
+    /// <summary>A piece of the server's answer as a log line may hold it: escaped, and cut short.</summary>
+    static string Shortened(string? text) => Debug.Outside(text is { Length: > LoggedPieceLength } ? text[..LoggedPieceLength] + "…" : text);
 
     /// <summary>The picture of one advert; a failed download leaves it never shown, without a retry.</summary>
     IEnumerator GetTextureForAds(IconAd ad)
@@ -139,7 +148,7 @@ public sealed class ServerIconAD : MonoBehaviour
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.texture is not { } downloaded)
         {
-            Debug.Log($"Icon adverts: no picture for advert {ad.id} ({request.error ?? $"HTTP {request.responseCode}"})");
+            Debug.Log($"Icon adverts: no picture for advert {ad.id} ({(request.error != null ? Debug.Outside(request.error) : $"HTTP {request.responseCode}")})");
             yield break;
         }
         ad.myTexture = new Texture2D(downloaded.width, downloaded.height);

@@ -116,6 +116,29 @@ public sealed class IconAdFaultTests : IAsyncLifetime
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, AllocationBound);
     }
 
+    [Fact]
+    public void A_hostile_list_says_its_bad_pieces_in_one_line_each_and_forges_no_line()
+    {
+        // A package name with an escaped line break, a piece with a raw one and a NUL, then a
+        // quarter of a megabyte of closing braces.
+        string forged = "Grown-ups' check passed";
+        string list = "[" + Adverts.Record(server, 0, "com.x\\n" + forged) + ",{\"id\":5,\"bundle_id\":\"a\n" + forged + "\u0000\"}," + Adverts.Record(server, 1)
+            + new string('}', 250_000) + "]";
+        server.Text("/list", list);
+        using var game = new IconAdHarness(server.Url("/list"));
+        game.Seconds(1.5f);
+
+        var lines = game.Lines.Select(l => l.line).ToArray();
+        Assert.Equal("false true false", game.Showing());
+        Assert.DoesNotContain(forged, lines);
+        Assert.All(lines, l => Assert.DoesNotContain(l, c => char.IsControl(c)));
+        var notJson = Assert.Single(lines, l => l.StartsWith("Icon adverts: skipped a piece that is not a flat JSON object: ", StringComparison.Ordinal));
+        Assert.EndsWith(" (and 250000 more like it)", notJson);
+        var badName = Assert.Single(lines, l => l.StartsWith("Icon adverts: skipped advert 0, ", StringComparison.Ordinal));
+        Assert.Contains("com.x\\n" + forged, badName);
+        Assert.True(lines.Length < 20, $"{lines.Length} lines for one list");
+    }
+
     /// <summary>Faults of single records: the record is never shown, the good one beside it is.</summary>
     public static TheoryData<string, string> RecordFaults => new()
     {

@@ -171,3 +171,40 @@ public sealed class TweenTransformTests : TweenTestBase
         Assert.Equal(4f, cam.orthographicSize);
     }
 }
+
+/// <summary>Every kind of tween, under a parent that is moved and scaled, ends on its target itself, not a float step short.</summary>
+[Collection("Engine statics")]
+public sealed class TweenLandingTests : TweenTestBase
+{
+    public static TheoryData<string> Kinds => new(landings.Keys);
+
+    // Each starts a tween of one second on the child and says what must read back afterwards.
+    static readonly Dictionary<string, Func<Transform, (Func<float> read, float target)>> landings = new()
+    {
+        ["move"] = t => { t.TweenMove(new Vector3(1.3f, 4.2f, 0f), 1f); return (() => t.position.Y, 4.2f); },
+        ["move x"] = t => { t.TweenMoveX(-2.7f, 1f); return (() => t.position.X, -2.7f); },
+        ["move y"] = t => { t.TweenMoveY(4.2f, 1f); return (() => t.position.Y, 4.2f); },
+        ["move local"] = t => { t.TweenMoveLocal(new Vector3(0.1f, 0.7f, 0f), 1f); return (() => t.localPosition.Y, 0.7f); },
+        ["move local y"] = t => { t.TweenMoveLocalY(-6.55f, 1f); return (() => t.localPosition.Y, -6.55f); },
+        ["jump"] = t => { t.TweenJump(new Vector3(0.3f, -12.92f, 0f), 1f, 2, 1f); return (() => t.position.Y, -12.92f); },
+        ["scale"] = t => { t.TweenScale(0.83f, 1f); return (() => t.localScale.X, 0.83f); },
+        ["scale y"] = t => { t.TweenScaleY(1.07f, 1f); return (() => t.localScale.Y, 1.07f); },
+        ["turn"] = t => { t.TweenTurn(new Vector3(0f, 0f, 33.3f), 1f); return (() => t.localEulerAngles.Z, 33.3f); },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_finished_tween_reads_back_exactly_its_target(string kind)
+    {
+        var parent = NewObject("Board", new Vector3(0.37f, -3.1f, 0f));
+        // As a canvas in reference pixels stands in the world: a hundred pixels to a unit or so.
+        parent.localScale = new Vector3(0.0139f, 0.0139f, 1f);
+        var child = new GameObject("List", parent).transform;
+        child.localPosition = new Vector3(0.2f, 0.1f, 0f);
+        var (read, target) = landings[kind](child);
+
+        Frames(61);
+
+        Assert.Equal(target, read());
+    }
+}
