@@ -35,13 +35,7 @@ internal sealed class AxisTrack : TweenTrack
 
     public override void Apply(float e) => WriteAxis(Mix(from, to, e));
 
-    public override void ApplyEnd() => Land(ReadAxis, WriteAxis, to);
-
-    float ReadAxis()
-    {
-        var v = Read();
-        return axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-    }
+    public override void ApplyEnd() => WriteAxis(to);
 
     void WriteAxis(float value)
     {

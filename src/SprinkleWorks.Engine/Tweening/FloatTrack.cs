@@ -25,5 +25,5 @@ internal sealed class FloatTrack : TweenTrack
 
     public override void Apply(float e) => set(Mix(from, to, e));
 
-    public override void ApplyEnd() => Land(get, set, to);
+    public override void ApplyEnd() => set(to);
 }

@@ -19,5 +19,5 @@ internal sealed class Vector3Track : TweenTrack
 
     public override void Apply(float e) => set(Mix(from, to, e));
 
-    public override void ApplyEnd() => Land(get, set, to);
+    public override void ApplyEnd() => set(to);
 }

@@ -100,7 +100,7 @@ public static class MainScenePanels
         // Yes stands at the card's left, where the menu has no button under it: a child who taps
         // Play and brushes the back key taps the big No, never a Yes lying over the hidden Play.
         exit.yesButton = MenuKit.Pill("YesButton", card.transform, "Yes", MenuKit.Strawberry, ExitYesAt, exit.YesButton, ExitYesWidth);
-        exit.noButton = MenuKit.Pill("NoButton", card.transform, "No, play!", MenuKit.Mint, new Vector2(90, -165), exit.NoButton, 260);
+        exit.noButton = MenuKit.Pill("NoButton", card.transform, "No, play!", MenuKit.Mint, new Vector2(100, -165), exit.NoButton, 240);
         exit.ExitPopBg = card;
         exit.playOfMainPage = play;
         exit.buttonAudioSource = SceneKit.Source("ExitClick", layer);
