@@ -126,6 +126,7 @@ public sealed class PlayerPrefsDamageTests : PrefsTestBase
     {
         PlayerPrefs.Open(Folder);
         PlayerPrefs.SetInt("Coins", 1);
+        Assert.True(PlayerPrefs.Save());
         // The folder turns into a plain file: nothing can be written there any more.
         Directory.Delete(Folder, recursive: true);
         File.WriteAllText(Folder, "");
