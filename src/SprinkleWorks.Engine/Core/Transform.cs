@@ -132,23 +132,9 @@ public class Transform : Component
         }
     }
 
-    // The world position last set under a parent, with the local position and the parent's
-    // matrix it became: going through the matrix and back can miss by a float step, so while
-    // neither has changed, reading gives back the very position that was set.
-    Vector3 worldSet, localSet;
-    Matrix4x4 parentSet;
-    bool hasWorldSet;
-
     public Vector3 position
     {
-        get
-        {
-            var local = localPosition;
-            if (parentValue == null) return local;
-            var m = parentValue.localToWorldMatrix;
-            if (hasWorldSet && local == localSet && m == parentSet) return worldSet;
-            return Vector3.Transform(local, m);
-        }
+        get => parentValue == null ? localPosition : Vector3.Transform(localPosition, parentValue.localToWorldMatrix);
         set
         {
             if (parentValue == null)
@@ -156,14 +142,9 @@ public class Transform : Component
                 localPosition = value;
                 return;
             }
-            var m = parentValue.localToWorldMatrix;
-            localPosition = Matrix4x4.Invert(m, out var inv)
+            localPosition = Matrix4x4.Invert(parentValue.localToWorldMatrix, out var inv)
                 ? Vector3.Transform(value, inv)
                 : value - parentValue.position;
-            worldSet = value;
-            localSet = localPosition;
-            parentSet = m;
-            hasWorldSet = true;
         }
     }
 

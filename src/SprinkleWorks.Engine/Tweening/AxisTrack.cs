@@ -35,7 +35,11 @@ internal sealed class AxisTrack : TweenTrack
 
     public override void Apply(float e) => WriteAxis(Mix(from, to, e));
 
-    public override void ApplyEnd() => WriteAxis(to);
+    public override void ApplyEnd()
+    {
+        if (vector == TransformVector.Position) LandWorld(t, new Vector3(to, to, to), 1 << axis);
+        else WriteAxis(to);
+    }
 
     void WriteAxis(float value)
     {

@@ -33,5 +33,5 @@ internal sealed class JumpTrack : TweenTrack
         transform.position = p;
     }
 
-    public override void ApplyEnd() => transform.position = to;
+    public override void ApplyEnd() => LandWorld(transform, to);
 }

@@ -8,7 +8,7 @@ public static class TweenExtensions
 {
     /// <summary>World position to a point.</summary>
     public static Tween TweenMove(this Transform t, Vector3 to, float duration) =>
-        Tweens.Start(t, new Vector3Track(() => t.position, v => t.position = v, to), duration);
+        Tweens.Start(t, new Vector3Track(() => t.position, v => t.position = v, to, world: t), duration);
 
     public static Tween TweenMoveLocal(this Transform t, Vector3 to, float duration) =>
         Tweens.Start(t, new Vector3Track(() => t.localPosition, v => t.localPosition = v, to), duration);

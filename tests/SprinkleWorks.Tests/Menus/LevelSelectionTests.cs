@@ -95,12 +95,15 @@ public sealed class LevelSelectionTests
 
         h.Play("tap DownButton\nwait 0.4");
         Assert.Equal(new Vector3(x, SelectionScene.ContentBottomY, 0), content.position, new Near());
+        // A finished scroll stands on its stop itself, not a float step short of it.
+        Assert.Equal(SelectionScene.ContentBottomY, content.position.Y);
         SeeWhole(h, seen);
         h.Play("tap UpButton\nwait 0.15");
         // On its way: the move takes 0.3 s.
         Assert.InRange(content.position.Y, SelectionScene.ContentTopY + 0.01f, SelectionScene.ContentBottomY - 0.01f);
         h.Play("wait 0.25");
         Assert.Equal(new Vector3(x, SelectionScene.ContentTopY, 0), content.position, new Near());
+        Assert.Equal(SelectionScene.ContentTopY, content.position.Y);
 
         Assert.Equal(LevelTable.Count, seen.Count);
     }

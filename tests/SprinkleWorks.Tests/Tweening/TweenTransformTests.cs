@@ -196,9 +196,9 @@ public sealed class TweenLandingTests : TweenTestBase
     [MemberData(nameof(Kinds))]
     public void A_finished_tween_reads_back_exactly_its_target(string kind)
     {
-        var parent = NewObject("Board", new Vector3(0.37f, -3.1f, 0f));
-        // As a canvas in reference pixels stands in the world: a hundred pixels to a unit or so.
-        parent.localScale = new Vector3(0.0139f, 0.0139f, 1f);
+        // As a canvas in reference pixels stands in the world: ten units high over 720 pixels.
+        var parent = NewObject("Board", new Vector3(0f, -0.1f, 0f));
+        parent.localScale = new Vector3(10f / 720f, 10f / 720f, 1f);
         var child = new GameObject("List", parent).transform;
         child.localPosition = new Vector3(0.2f, 0.1f, 0f);
         var (read, target) = landings[kind](child);
