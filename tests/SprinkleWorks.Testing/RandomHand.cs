@@ -9,20 +9,30 @@ namespace SprinkleWorks.Testing;
 /// A toddler at the screen: taps, drags and holds anywhere, off the picture too, and half of the
 /// time on or near something that can be pressed (a machine, the customer, the item, the lift,
 /// a button or a tile, the level's own buttons, the power-ups, the buttons of the pause
-/// page and of the settings card over it), shown or not, in any order and at any moment.
+/// page and of the settings card over it, shown or not; on any other screen its buttons, and an
+/// advert's close and play buttons), in any order and at any moment; now and then it presses or
+/// holds the back key.
 /// </summary>
 public sealed class RandomHand : IInputDriver
 {
     const float Frame = 1f / 60f;
     readonly System.Random dice;
     readonly Gestures finger = new(Vector2.Zero);
+    int backFrames;
 
     public RandomHand(int seed) => dice = new System.Random(seed);
 
     public void Drive(ref InputState input)
     {
-        if (!finger.Busy) Next();
+        if (!finger.Busy)
+        {
+            // The back key leaves a level at once, so there it is pressed far less often, that levels last.
+            if (dice.Next(FactoryScene.instance == null ? 40 : 800) == 0) backFrames = 1 + dice.Next(dice.Next(3) == 0 ? 60 : 3);
+            Next();
+        }
         finger.Drive(ref input);
+        input.BackDown = backFrames > 0;
+        if (backFrames > 0) backFrames--;
     }
 
     void Next()
@@ -64,7 +74,12 @@ public sealed class RandomHand : IInputDriver
         // Off the picture too: beside it, above it, and far below, where the lower floors lie.
         if (where == 3)
             return new Vector2((float)(dice.NextDouble() * 3 - 1) * Screen.width, (float)(dice.NextDouble() * 5 - 3) * Screen.height);
-        var things = Pressable();
+        if (AdNetwork.Showing != null && dice.Next(3) > 0)
+        {
+            var part = dice.Next(4) == 0 ? AdPart.Play : AdPart.Close;
+            if (AdNetwork.TryFindPart(part, out var onAdvert)) return AdNetwork.GamePoint(onAdvert);
+        }
+        var things = FactoryScene.instance == null ? Buttons() : Pressable();
         if (things.Count == 0) return new Vector2(Screen.width / 2f, Screen.height / 2f);
         var at = Gestures.ScreenOf(things[dice.Next(things.Count)]);
         return at + new Vector2((float)(dice.NextDouble() - 0.5) * 60f, (float)(dice.NextDouble() - 0.5) * 60f);
@@ -74,6 +89,23 @@ public sealed class RandomHand : IInputDriver
     static readonly string[] levelButtons = ["PauseButton", "SoundButton", "ZoomInButton", "ZoomOutButton", "LollipopButton", "RobotButton"];
     /// <summary>The pause page's ways out of the level, pressed less often than the rest, so that levels last.</summary>
     static readonly string[] leaveButtons = ["RestartButton", "HomeButton", "SelectionButton"];
+
+    readonly List<GameObject> buttons = new();
+
+    /// <summary>Every button shown on the open screen, the grown-ups' check and the popups included.</summary>
+    List<GameObject> Buttons()
+    {
+        buttons.Clear();
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects()) Collect(root.transform);
+        return buttons;
+    }
+
+    void Collect(Transform t)
+    {
+        if (!t.gameObject.activeSelf) return;
+        if (t.gameObject.GetComponent<Button>() is { interactable: true }) buttons.Add(t.gameObject);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
+    }
 
     List<GameObject> Pressable()
     {

@@ -27,7 +27,8 @@ public sealed class AdTestPanel : MonoBehaviour
     public void NextInterstitial() => Facade.LoadInterstitial();
     public void ShowRewarded() => Facade.ShowRewardedAd(RewardedSuccess, RewardedFailure);
     public void LoadRewarded() => Facade.CreateAndLoadRewardedAd();
-    public void RateUs() => Facade.RateUs();
+    /// <summary>The game's store page, behind the grown-ups' check like every way out of the game.</summary>
+    public void RateUs() => GrownUpsCheck.Ask(Facade.RateUs);
 
     void RewardedSuccess()
     {

@@ -56,7 +56,9 @@ public static class GameProgress
         var doomed = new List<string>();
         foreach (var (key, _) in PlayerPrefs.All())
             if (IsProgress(key)) doomed.Add(key);
-        foreach (var key in doomed) PlayerPrefs.DeleteKey(key);
+        // All of it in one write: a kill halfway must not leave coins without their levels.
+        using (PlayerPrefs.Together())
+            foreach (var key in doomed) PlayerPrefs.DeleteKey(key);
         Debug.Log(ResetLine);
     }
 }

@@ -1,4 +1,5 @@
 using SprinkleWorks.Engine;
+using SprinkleWorks.Game;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Ads;
@@ -29,5 +30,28 @@ public sealed class AdOptionsTests : IDisposable
         var errors = new StringWriter();
         Assert.Equal(0, GameRunner.Run(parsed, new StringWriter(), errors));
         Assert.Equal("", errors.ToString());
+    }
+}
+
+/// <summary>The advert test panel's rate button leaves the game only past the grown-ups' check, as every other way out does.</summary>
+[Collection("Engine statics")]
+public sealed class AdTestPanelRateTests
+{
+    [Theory]
+    [InlineData("tap CloseButton", false)]
+    [InlineData("press HoldButton\nwait 1\nrelease", false)]
+    [InlineData("press HoldButton\nwait 3.1\nrelease", true)]
+    public void Rate_us_opens_the_store_page_only_after_a_passed_check(string answer, bool opens)
+    {
+        using var h = new AdsHarness();
+        h.Play($"""
+            wait 0.5
+            tap RateUsButton
+            expect-active GrownUpsCheck true
+            {answer}
+            wait 0.5
+            """);
+        Assert.Equal(opens, Application.OpenedUrls.Any(u => u.StartsWith("market://details?id=", StringComparison.Ordinal)));
+        Assert.Equal(opens, Debug.Contains(GrownUpsCheck.PassedLine));
     }
 }

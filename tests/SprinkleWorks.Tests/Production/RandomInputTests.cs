@@ -4,10 +4,11 @@ using Xunit;
 namespace SprinkleWorks.Tests.Production;
 
 /// <summary>
-/// Random taps, drags and holds anywhere, off the picture too, with the autoplayer taking over
-/// now and then: nothing throws, and whatever state the toddler left the line in, a skilled
-/// player can still serve the customer, unless the level is already over; the level's buttons
-/// and its pause page are pressed too, and every way out arrives where it leads. The benchmark
+/// Random taps, drags, holds and back-key presses over every screen, from the splash through
+/// the menus, their cards, the grown-ups' check, loading screens, adverts and the level with
+/// its pages, a parent and the autoplayer stepping in now and then: nothing throws, a skilled
+/// player can still serve the customer unless the level is already over, every way on arrives,
+/// no stored value goes back and no address opens without a passed check. The benchmark
 /// project's soak plays the same for millions of frames.
 /// </summary>
 [Collection("Engine statics")]
@@ -24,12 +25,16 @@ public sealed class RandomInputTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    public void Random_input_never_breaks_the_line(int seed)
+    public void Random_input_over_every_screen_breaks_nothing(int seed)
     {
         var figures = RandomPlay.Run(seed, FramesPerSeed);
 
-        Assert.True(figures.Exceptions == 0 && figures.StuckLines == 0 && figures.SoftLocks == 0,
-            $"{figures.Exceptions} exceptions, {figures.StuckLines} stuck lines and {figures.SoftLocks} soft-locks in {figures.AllFrames} frames:\n{string.Join("\n", figures.Failures)}");
-        Assert.True(figures.StrictTakeovers > 0, "the autoplayer never took over with patience to spare");
+        Assert.True(figures.Clean,
+            $"{figures.Exceptions} exceptions, {figures.StuckLines} stuck lines, {figures.SoftLocks} soft-locks, {figures.ValuesBack} values gone back and "
+            + $"{figures.UncheckedAddresses} unchecked addresses in {figures.AllFrames} frames:\n{string.Join("\n", figures.Failures)}");
+        // The play reaches the menus and a level, with the autoplayer taking over there.
+        foreach (var screen in new[] { "splash", "main menu", "level selection", "loading screen", "level" })
+            Assert.True(figures.Seen.ContainsKey(screen), $"never reached the {screen}; seen: {string.Join(", ", figures.Seen.Keys)}");
+        Assert.True(figures.Takeovers > 0, "the autoplayer never took over in a level");
     }
 }
