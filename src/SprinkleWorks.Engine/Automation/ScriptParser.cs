@@ -210,10 +210,14 @@ public static class ScriptParser
             ? v
             : throw new ScriptException(line, $"not a number: \"{s}\"");
 
+    /// <summary>The longest time a script may wait or hold for: a day. A longer one is a typing slip that would run for ever.</summary>
+    public const float MaxSeconds = 86_400f;
+
     public static float Seconds(string s, int line)
     {
         var v = Number(s, line);
-        return v >= 0 ? v : throw new ScriptException(line, $"seconds cannot be negative: \"{s}\"");
+        if (v < 0) throw new ScriptException(line, $"seconds cannot be negative: \"{s}\"");
+        return v <= MaxSeconds ? v : throw new ScriptException(line, $"at most a day ({MaxSeconds:0} s) can be waited, not \"{s}\"");
     }
 
     public static int Integer(string s, int line) =>

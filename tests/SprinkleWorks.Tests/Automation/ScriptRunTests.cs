@@ -100,6 +100,11 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("key f12", "script line 1: unknown key \"f12\" (known: escape, tab, shift-tab, up, down, left, right, enter, space)")]
     [InlineData("wait 1\npad x", "script line 2: unknown controller button \"x\" (known: up, down, left, right, a, b, start)")]
     [InlineData("hold-pad a -1", "script line 1: seconds cannot be negative: \"-1\"")]
+    // Times past a day would keep a script running for ever, frame after frame.
+    [InlineData("wait 1e30", "script line 1: at most a day (86400 s) can be waited, not \"1e30\"")]
+    [InlineData("wait 1\nhold escape 1e9", "script line 2: at most a day (86400 s) can be waited, not \"1e9\"")]
+    [InlineData("wait-log \"Late line\" 1e9", "script line 1: at most a day (86400 s) can be waited, not \"1e9\"")]
+    [InlineData("drag Target Target 86401", "script line 1: at most a day (86400 s) can be waited, not \"86401\"")]
     [InlineData("key-to NoSuchThing", "script line 1: no object named \"NoSuchThing\"")]
     [InlineData("expect-active Banner maybe", "script line 1: expect-active wants true or false, got \"maybe\"")]
     [InlineData("set-pref Coins many", "script line 1: not a whole number: \"many\"")]
