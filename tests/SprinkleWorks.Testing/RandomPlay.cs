@@ -144,18 +144,23 @@ public static class RandomPlay
 
     /// <summary>
     /// A new run of the game: at the splash on the child's folder, one run in four on an empty
-    /// folder (a new child: the first start's panels), one in ten at the advert test panel.
+    /// folder (a new child's first start at the splash, with its panels), and of the others one
+    /// in ten at the advert test panel and one in three straight into a level, as the command line's --level opens it: six tutorial
+    /// customers and a clock long enough that a stuck line cannot hide behind a lost level.
     /// </summary>
     static Play Start(string dir, int seed, System.Random dice, Figures figures)
     {
         bool newChild = figures.Sessions == 0 || dice.Next(4) == 0;
         if (newChild)
             foreach (var file in Directory.GetFiles(dir)) File.Delete(file);
-        string scene = dice.Next(10) == 0 ? AdTestPanelBuilder.Name : GameScenes.Splash;
+        int way = dice.Next(30);
+        // A child's first start opens at the splash.
+        string scene = newChild || way >= 13 ? GameScenes.Splash : way < 3 ? AdTestPanelBuilder.Name : GameScenes.Level;
         var session = GameSession.Start(new SessionOptions
         {
             DataDirectory = dir,
             Seed = seed * 31 + figures.Sessions,
+            Level = new LevelInfo(1, 6, 3000, true, ""),
             StartScene = scene,
         });
         figures.Sessions++;
@@ -176,11 +181,14 @@ public static class RandomPlay
             else if (Up("ExitPopup") && dice.Next(90) == 0) Parent(play, "wait 0.6\ntap NoButton");
             else if (AdNetwork.Showing != null && play.SecondsOfAdvert > 6) Parent(play, "tap-advert close");
             else if (!play.LeadsOn()) return;
-            if (Scene() == GameScenes.Level && GamePlay.gameStates == GameState.Playing && play.LevelStarted()) play.Figures.Levels++;
             session.Input = toddler;
         }
         if (play.Over) return;
-        if (Scene() == GameScenes.Level) TakeOver(play);
+        if (Scene() == GameScenes.Level)
+        {
+            Tidy(play);
+            TakeOver(play);
+        }
         else Steer(play, dice);
     }
 
@@ -244,6 +252,18 @@ public static class RandomPlay
         return 1 + dice.Next(open);
     }
 
+    /// <summary>Before the autoplayer takes the tablet, a grown-up closes the cards the toddler left over the level.</summary>
+    static void Tidy(Play play)
+    {
+        for (int tries = 0; tries < 4 && !play.Over && Scene() == GameScenes.Level; tries++)
+        {
+            if (GrownUpsCheck.IsOpen) Parent(play, "tap CloseButton");
+            else if (Up(GrownUpsCornerBuilder.RootName)) Parent(play, "tap CornerCloseButton");
+            else if (Up(SettingsCardBuilder.RootName)) Parent(play, "key escape\nwait 0.3");
+            else return;
+        }
+    }
+
     /// <summary>The autoplayer takes the tablet: a customer with patience to spare must be served.</summary>
     static void TakeOver(Play play)
     {
@@ -297,7 +317,6 @@ public static class RandomPlay
         int urlsSeen;
         int passesThisFrame;
         bool resetThisFrame;
-        bool wasPlaying;
         double inWayOnSince = double.NaN;
         string wayOnScene = "";
         double advertSince = double.NaN;
@@ -330,6 +349,7 @@ public static class RandomPlay
         void Heard(string line)
         {
             if (line == "Character is served") Served++;
+            else if (line == "------------- Game is in the starting state ---------------") Figures.Levels++;
             else if (line == GrownUpsCheck.PassedLine)
             {
                 passesThisFrame++;
@@ -367,15 +387,6 @@ public static class RandomPlay
             Fail(ref Figures.SoftLocks, $"{scene} stayed {LongestWay} s (time scale {Time.timeScale}, check up {GrownUpsCheck.IsOpen}, advert {AdNetwork.Showing?.Format.ToString() ?? "none"}, the parent's last: {LastParent}); last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
             Over = true;
             return false;
-        }
-
-        /// <summary>True on the first frame of a level's play.</summary>
-        public bool LevelStarted()
-        {
-            bool playing = Scene() == GameScenes.Level && GamePlay.gameStates == GameState.Playing;
-            bool started = playing && !wasPlaying;
-            wasPlaying = playing;
-            return started;
         }
 
         void CheckValues()

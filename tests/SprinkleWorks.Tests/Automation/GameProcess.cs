@@ -56,6 +56,15 @@ public static class GameProcess
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Starts the game with <paramref name="args"/> and leaves it running; the caller ends or kills it.</summary>
+    public static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SprinkleWorks.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
     public sealed class Options
     {
         /// <summary>Run as a user without special rights (nobody, when the tests run as root).</summary>
