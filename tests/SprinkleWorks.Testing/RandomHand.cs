@@ -79,7 +79,7 @@ public sealed class RandomHand : IInputDriver
             var part = dice.Next(4) == 0 ? AdPart.Play : AdPart.Close;
             if (AdNetwork.TryFindPart(part, out var onAdvert)) return AdNetwork.GamePoint(onAdvert);
         }
-        var things = FactoryScene.instance == null ? Buttons() : Pressable();
+        var things = FactoryScene.instance == null || RatingPrompt.IsShowing ? Buttons() : Pressable();
         if (things.Count == 0) return new Vector2(Screen.width / 2f, Screen.height / 2f);
         var at = Gestures.ScreenOf(things[dice.Next(things.Count)]);
         return at + new Vector2((float)(dice.NextDouble() - 0.5) * 60f, (float)(dice.NextDouble() - 0.5) * 60f);
@@ -97,6 +97,8 @@ public sealed class RandomHand : IInputDriver
     {
         buttons.Clear();
         foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects()) Collect(root.transform);
+        // The rating dialog and the other things kept across screens.
+        if (RatingPrompt.IsShowing && GameObject.Find("RatingPrompt") is { } dialog) Collect(dialog.transform);
         return buttons;
     }
 

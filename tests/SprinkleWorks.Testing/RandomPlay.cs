@@ -27,6 +27,9 @@ public static class RandomPlay
     /// <summary>The most that making a right item takes from any state the line can be in, with a wrong item still on its way.</summary>
     public const float RecoverySeconds = 75f;
 
+    /// <summary>A run's frames before the child closes the game: twenty minutes of play.</summary>
+    const int RunFrames = 72_000;
+
     /// <summary>The longest a loading screen or the splash may stay before it has led on, with its advert.</summary>
     const float LongestWay = 30f;
 
@@ -50,6 +53,9 @@ public static class RandomPlay
         ("winning page", () => PageUp(f => f.winningPage)),
         ("losing page", () => PageUp(f => f.losingPage)),
         ("advert test panel", () => Scene() == AdTestPanelBuilder.Name),
+        ("rating prompt", () => RatingPrompt.IsShowing),
+        ("settings", () => Up(SettingsCardBuilder.RootName)),
+        ("grown-ups' corner", () => Up(GrownUpsCornerBuilder.RootName)),
     ];
 
     public sealed class Figures
@@ -218,17 +224,11 @@ public static class RandomPlay
         var from = Scene();
         for (int tries = 0; tries < 6 && Scene() == from && !play.Over; tries++)
         {
-            if (GrownUpsCheck.IsOpen) Parent(play, "tap CloseButton");
-            else if (Up("ExitPopup")) Parent(play, "wait 0.6\ntap NoButton");
-            else if (AdNetwork.Showing != null) Parent(play, "wait 1\ntap-advert close");
-            else if (Up(SettingsCardBuilder.RootName)) Parent(play, "key escape\nwait 0.5");
-            else switch (from)
+            if (!Tidy(play)) return;
+            switch (from)
             {
                 case GameScenes.MainMenu:
-                    if (Up("PrivacyPanel")) Parent(play, "tap OkButton");
-                    else if (Up("AdvertsInfoPanel")) Parent(play, "tap InfoOkButton");
-                    else if (Up("ConsentPanel")) Parent(play, dice.Next(2) == 0 ? "tap AcceptButton" : "tap DeclineButton");
-                    else if (Up("RateUsBox")) Parent(play, "tap RateNoButton\nwait 0.3\ntap NextButton");
+                    if (Up("RateUsBox")) Parent(play, "tap RateNoButton\nwait 0.3\ntap NextButton");
                     else Parent(play, "tap Play", settle: 6f);
                     break;
                 case GameScenes.Selection:
@@ -252,16 +252,43 @@ public static class RandomPlay
         return 1 + dice.Next(open);
     }
 
-    /// <summary>Before the autoplayer takes the tablet, a grown-up closes the cards the toddler left over the level.</summary>
-    static void Tidy(Play play)
+    /// <summary>
+    /// The cards a toddler can leave open over a screen, topmost first, each with what a grown-up
+    /// does to close it: the check closed, a question answered No, the corner and the settings
+    /// closed, the break card given more time past the check.
+    /// </summary>
+    static readonly (Func<bool> up, string commands)[] cards =
+    [
+        (() => GrownUpsCheck.IsOpen, "tap GrownUpsCheck/Panel/CloseButton"),
+        (() => RatingPrompt.IsShowing, "tap LaterButton"),
+        (() => Up("ResetNoButton"), "tap ResetNoButton"),
+        (() => Up("PrivacyWordsOkButton"), "tap PrivacyWordsOkButton"),
+        (() => Up("AdvertsInfoPanel"), "tap InfoOkButton"),
+        (() => Up("PrivacyPanel"), "tap OkButton"),
+        (() => Up("ConsentPanel"), "tap AcceptButton"),
+        (() => Up(GrownUpsCornerBuilder.RootName), "tap GrownUpsCorner/Card/CornerCloseButton"),
+        (() => Up(SettingsCardBuilder.RootName), "tap SettingsCard/Card/CloseButton"),
+        (() => Up(BreakCardBuilder.RootName), "tap MoreTimeButton\npress HoldButton\nwait 3.1\nrelease\nwait 0.5"),
+        (() => Up("ExitPopup"), "wait 0.6\ntap NoButton"),
+        (() => AdNetwork.Showing != null, "wait 1\ntap-advert close"),
+    ];
+
+    /// <summary>A grown-up closes the cards the toddler left open; false when one would not close.</summary>
+    static bool Tidy(Play play)
     {
-        for (int tries = 0; tries < 4 && !play.Over && Scene() == GameScenes.Level; tries++)
+        for (int tries = 0; tries < 8 && !play.Over; tries++)
         {
-            if (GrownUpsCheck.IsOpen) Parent(play, "tap CloseButton");
-            else if (Up(GrownUpsCornerBuilder.RootName)) Parent(play, "tap CornerCloseButton");
-            else if (Up(SettingsCardBuilder.RootName)) Parent(play, "key escape\nwait 0.3");
-            else return;
+            bool any = false;
+            foreach (var (up, commands) in cards)
+            {
+                if (!up()) continue;
+                Parent(play, commands);
+                any = true;
+                break;
+            }
+            if (!any) return true;
         }
+        return false;
     }
 
     /// <summary>The autoplayer takes the tablet: a customer with patience to spare must be served.</summary>
@@ -288,7 +315,19 @@ public static class RandomPlay
         play.Fail(ref figures.StuckLines, $"not served with {patience:F0} s of patience left; "
             + $"stop {f.stop}, checks {string.Join(",", f.arrayOfChecksForMachine)}, item {f.currentProcessingItem?.name}, "
             + $"to serve {f.itemToServe}, final {f.finalStep}, card {f.itemDemoPlaceHolder != null}, camera {f.myCamera.transform.position.Y}, state {GamePlay.gameStates}; "
-            + $"last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
+            + $"cards up: {string.Join(",", CardsUp())}; last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
+    }
+
+        static IEnumerable<string> CardsUp()
+    {
+        foreach (var name in new[] { "GrownUpsCheck", "PrivacyPanel", "ConsentPanel", GrownUpsCornerBuilder.RootName, SettingsCardBuilder.RootName, BreakCardBuilder.RootName, "ExitPopup" })
+            if (Up(name)) yield return name;
+        if (AdNetwork.Showing != null) yield return "advert";
+        if (RatingPrompt.IsShowing) yield return "rating prompt";
+        if (FactoryScene.instance is { } f)
+        {
+            if (f.startingPage.activeInHierarchy) yield return $"starting page at scale {f.startingPage.transform.localScale.X}";
+        }
     }
 
     static float PatienceLeft(FactoryScene f)
@@ -369,7 +408,8 @@ public static class RandomPlay
             CheckValues();
             CheckAddresses();
             if (Session.FrameCount % 15 == 0) Look();
-            if (Application.IsQuitRequested) Over = true;
+            // A child closes the game now and then; the next run starts afresh.
+            if (Application.IsQuitRequested || Session.FrameCount > RunFrames) Over = true;
         }
 
         /// <summary>False, with a soft-lock counted, once a loading screen or the splash has stayed too long.</summary>
