@@ -261,6 +261,7 @@ public static class RandomPlay
     [
         (() => GrownUpsCheck.IsOpen, "tap GrownUpsCheck/Panel/CloseButton"),
         (() => RatingPrompt.IsShowing, "tap LaterButton"),
+        (() => Up(DamagedSaveCard.RootName), "tap DamagedSaveOkButton"),
         (() => Up("ResetNoButton"), "tap ResetNoButton"),
         (() => Up("PrivacyWordsOkButton"), "tap PrivacyWordsOkButton"),
         (() => Up("AdvertsInfoPanel"), "tap InfoOkButton"),

@@ -55,6 +55,7 @@ public static class MainSceneBuilder
             menuSlots[i] = IconAdSlots.Slot(canvas, i, i, MenuKit.Right, IconSlotPositions[i], IconSlotSize);
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
+        DamagedSaveCard.ShowIfNeeded();
         MainScenePanels.Consent(popups, consent);
         main.privacyBtnCheck = MainScenePanels.Privacy(popups, main, consent);
         MainScenePanels.RateUsBox(popups, play.gameObject);

@@ -56,6 +56,7 @@ public static class SelectionSceneBuilder
         MenuKit.Clicks(SceneKit.Button("DownButton", canvas, "ArrowDownButton", MenuKit.Middle, new Vector2(arrowsX, -110), selection.downBtn));
 
         var popups = MenuKit.Overlay("Popups", 10).transform;
+        DamagedSaveCard.ShowIfNeeded();
         selection.giftNotice = GiftNotice(popups);
     }
 

@@ -161,6 +161,7 @@ public sealed class GameSession : IDisposable
         ExitPopUp.exitcheck = false;
         RateUsInvitation.askedThisRun = false;
         GrownUpsCheck.Forget();
+        DamagedSaveCard.Forget();
         SettingsCard.Forget();
         GrownUpsCorner.Forget();
         BreakCard.Forget();
