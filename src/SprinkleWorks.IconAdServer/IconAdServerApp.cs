@@ -22,10 +22,14 @@ public static class IconAdServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var folder = builder.Configuration["catalogue"] ?? Path.Combine(AppContext.BaseDirectory, "catalogue");
         var catalogue = Catalogue.Load(folder, log);
+        var publicUrl = PublicUrl(builder.Configuration["public-url"]);
         var hits = new HitCounter();
 
         var app = builder.Build();
-        app.MapGet("/icon-ads", (HttpRequest request) => Results.Text(ListOf(catalogue, BaseOf(request)), "application/json", Encoding.UTF8));
+        // The links in the list never come from the request's Host header, which anyone can
+        // write and a cache in front would keep: they come from the setting, or from where the
+        // server listens.
+        app.MapGet("/icon-ads", () => Results.Text(ListOf(catalogue, publicUrl ?? Listening(app)), "application/json", Encoding.UTF8));
         app.MapGet("/icon-ads/images/{name}", (string name) =>
         {
             var path = catalogue.PicturePath(name);
@@ -44,7 +48,23 @@ public static class IconAdServerApp
         return app;
     }
 
-    static string BaseOf(HttpRequest request) => $"{request.Scheme}://{request.Host}";
+    /// <summary>The address the list's links start with, from --public-url: an http or https address, without a query.</summary>
+    static string? PublicUrl(string? setting)
+    {
+        if (string.IsNullOrEmpty(setting)) return null;
+        if (!Uri.TryCreate(setting, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+            throw new ArgumentException($"--public-url needs an http or https address without a query, got \"{setting}\"");
+        return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+    }
+
+    /// <summary>The first address the server listens on; a listener on every interface is reached here by its loopback address.</summary>
+    static string Listening(WebApplication app)
+    {
+        var url = app.Urls.FirstOrDefault() ?? DefaultUrl;
+        var uri = new Uri(url.Replace("://+", "://0.0.0.0").Replace("://*", "://0.0.0.0"));
+        var host = uri.Host is "0.0.0.0" or "[::]" or "::" ? "127.0.0.1" : uri.Host;
+        return $"{uri.Scheme}://{(host.Contains(':') && !host.StartsWith('[') ? "[" + host + "]" : host)}:{uri.Port}";
+    }
 
     /// <summary>
     /// "[", the flat objects joined by ",", "]", on one line without spaces: the game cuts the
