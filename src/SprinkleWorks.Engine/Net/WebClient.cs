@@ -13,11 +13,13 @@ namespace SprinkleWorks.Engine;
 /// </summary>
 internal static class WebClient
 {
+    /// <summary>Redirects followed for one request: plenty for a content server behind a CDN.</summary>
+    public const int MaxRedirects = 5;
+
     static readonly HttpClient client = new(new SocketsHttpHandler
     {
-        // Redirects stay on http and https; five are plenty for a content server.
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        // Redirects are followed by hand (see Fetch), so that each hop is checked.
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = WebRequest.DefaultTimeout,
@@ -50,7 +52,7 @@ internal static class WebClient
     {
         if (!Uri.TryCreate(request.url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.Log($"Refused to request an address that is not http or https: {request.url}");
+            Debug.Log($"Refused to request an address that is not http or https: {Debug.Outside(request.url)}");
             request.Finish(WebRequestResult.DataProcessingError, 0, null, null, "not an http or https address");
             return;
         }
@@ -119,15 +121,34 @@ internal static class WebClient
         var allowed = WebRequest.Timeout;
         deadline.CancelAfter(allowed);
         long code = 0;
+        HttpResponseMessage? response = null;
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            message.Headers.UserAgent.Add(new ProductInfoHeaderValue(UserAgent, "1.0"));
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            code = (long)response.StatusCode;
+            // Each hop of a redirect stays on http or https, never goes from https down to
+            // http, and there are at most MaxRedirects of them.
+            var at = uri;
+            for (int hops = 0; ; hops++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, at);
+                message.Headers.UserAgent.Add(new ProductInfoHeaderValue(UserAgent, "1.0"));
+                response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                code = (long)response.StatusCode;
+                if (code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) break;
+                var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+                response.Dispose();
+                response = null;
+                string? refusal = next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps ? "it is not http or https"
+                    : at.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp ? "it leaves https for http"
+                    : hops + 1 > MaxRedirects ? $"it is more than {MaxRedirects} redirects"
+                    : null;
+                if (refusal != null)
+                    return new Answer(WebRequestResult.ConnectionError, code, Error: "redirect refused", Log: $"Refused to follow the redirect of {Debug.Outside(at.ToString())} to {Debug.Outside(next.ToString())}: {refusal}");
+                at = next;
+            }
             // A call that nobody reads ends here: the body is never taken in.
             if (kind == WebRequest.Kind.Forget) return new Answer(WebRequestResult.Success, code);
             if (code >= 400) return new Answer(WebRequestResult.ProtocolError, code, Error: $"HTTP {code}");
+            if (code >= 300) return new Answer(WebRequestResult.ProtocolError, code, Error: $"HTTP {code}");
 
             int limit = kind == WebRequest.Kind.Text ? WebRequest.MaxTextBytes : WebRequest.MaxImageBytes;
             if (response.Content.Headers.ContentLength is long announced && announced > limit)
@@ -152,6 +173,10 @@ internal static class WebClient
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return new Answer(WebRequestResult.ConnectionError, code, Error: e.Message);
+        }
+        finally
+        {
+            response?.Dispose();
         }
     }
 

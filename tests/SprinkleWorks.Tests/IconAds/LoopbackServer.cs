@@ -16,10 +16,13 @@ public sealed class LoopbackServer : IAsyncDisposable
     readonly ConcurrentDictionary<string, Func<HttpContext, Task>> answers = new();
     readonly ConcurrentDictionary<string, int> requests = new();
 
-    public LoopbackServer()
+    /// <param name="certificate">Listens on https with this certificate; none, on plain http.</param>
+    public LoopbackServer(System.Security.Cryptography.X509Certificates.X509Certificate2? certificate = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.WebHost.UseKestrelHttpsConfiguration();
+        builder.WebHost.UseUrls(certificate == null ? "http://127.0.0.1:0" : "https://127.0.0.1:0");
+        if (certificate != null) builder.WebHost.ConfigureKestrel(k => k.ConfigureHttpsDefaults(o => o.ServerCertificate = certificate));
         builder.Logging.ClearProviders();
         app = builder.Build();
         app.Run(async context =>
@@ -45,6 +48,14 @@ public sealed class LoopbackServer : IAsyncDisposable
         c.Response.StatusCode = status;
         c.Response.ContentType = "application/json";
         await c.Response.WriteAsync(body);
+    });
+
+    /// <summary>Answers <paramref name="path"/> with a redirect to <paramref name="to"/>.</summary>
+    public void Redirect(string path, string to, int status = 302) => Answer(path, c =>
+    {
+        c.Response.StatusCode = status;
+        c.Response.Headers.Location = to;
+        return Task.CompletedTask;
     });
 
     public void Bytes(string path, byte[] body, string type = "image/png") => Answer(path, async c =>
