@@ -144,6 +144,10 @@ public static class RandomPlay
         {
             play?.Session.End();
             Directory.Delete(dir, true);
+            // Millions of frames leave a heap full of garbage: it goes here, not in the middle of
+            // a frame that a test after this one watches.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
         }
         return figures;
     }
