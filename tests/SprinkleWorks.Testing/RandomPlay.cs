@@ -323,7 +323,7 @@ public static class RandomPlay
             + $"cards up: {string.Join(",", CardsUp())}; last log lines: {string.Join(" | ", Debug.Lines.Skip(Math.Max(0, Debug.Lines.Count - 12)))}");
     }
 
-        static IEnumerable<string> CardsUp()
+    static IEnumerable<string> CardsUp()
     {
         foreach (var name in new[] { "GrownUpsCheck", "PrivacyPanel", "ConsentPanel", GrownUpsCornerBuilder.RootName, SettingsCardBuilder.RootName, BreakCardBuilder.RootName, "ExitPopup" })
             if (Up(name)) yield return name;

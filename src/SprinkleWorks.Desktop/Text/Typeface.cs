@@ -115,47 +115,47 @@ public sealed class Typeface : IDisposable
                 path = SKPath.ParseSvgPathData(s.Path) ?? throw new InvalidOperationException($"the drawing of U+{codepoint:X4} is no path");
                 break;
             case GlyphDrawings.Accented a:
-            {
-                using var builder = new SKPathBuilder();
-                float middle = 0, top = -GlyphDrawings.XHeight;
-                if (a.Base != ' ')
                 {
-                    var letter = Build(a.Base, built);
-                    builder.AddPath(letter, SKPathAddMode.Append);
-                    var b = letter.TightBounds;
-                    middle = b.MidX;
-                    top = b.Top;
-                }
-                using (var mark = SKPath.ParseSvgPathData(GlyphDrawings.AccentPath(a.Mark))!)
-                {
-                    // Capitals carry their accents a little smaller and closer, to stay clear of the line above.
-                    bool capital = top < -GlyphDrawings.XHeight - 100;
-                    float scale = capital ? 0.8f : 1f;
-                    float y = a.Mark == GlyphDrawings.Accent.Cedilla ? 0 : top - (capital ? 115 : 165);
-                    var place = new SKMatrix(scale, 0, middle, 0, scale, y, 0, 0, 1);
-                    builder.AddPath(mark, in place, SKPathAddMode.Append);
-                }
-                path = builder.Detach();
-                break;
-            }
-            case GlyphDrawings.Composed c:
-            {
-                using var builder = new SKPathBuilder();
-                foreach (var part in c.Parts)
-                {
-                    using var piece = new SKPath(Build(part.Of, built));
-                    if (part.Turned)
+                    using var builder = new SKPathBuilder();
+                    float middle = 0, top = -GlyphDrawings.XHeight;
+                    if (a.Base != ' ')
                     {
-                        var b = piece.TightBounds;
-                        piece.Transform(SKMatrix.CreateRotationDegrees(180, b.MidX, b.MidY));
-                        piece.Transform(SKMatrix.CreateTranslation(-piece.TightBounds.Left, -piece.TightBounds.Bottom));
+                        var letter = Build(a.Base, built);
+                        builder.AddPath(letter, SKPathAddMode.Append);
+                        var b = letter.TightBounds;
+                        middle = b.MidX;
+                        top = b.Top;
                     }
-                    var place = new SKMatrix(part.Scale, 0, part.X, 0, part.Scale, part.Y, 0, 0, 1);
-                    builder.AddPath(piece, in place, SKPathAddMode.Append);
+                    using (var mark = SKPath.ParseSvgPathData(GlyphDrawings.AccentPath(a.Mark))!)
+                    {
+                        // Capitals carry their accents a little smaller and closer, to stay clear of the line above.
+                        bool capital = top < -GlyphDrawings.XHeight - 100;
+                        float scale = capital ? 0.8f : 1f;
+                        float y = a.Mark == GlyphDrawings.Accent.Cedilla ? 0 : top - (capital ? 115 : 165);
+                        var place = new SKMatrix(scale, 0, middle, 0, scale, y, 0, 0, 1);
+                        builder.AddPath(mark, in place, SKPathAddMode.Append);
+                    }
+                    path = builder.Detach();
+                    break;
                 }
-                path = builder.Detach();
-                break;
-            }
+            case GlyphDrawings.Composed c:
+                {
+                    using var builder = new SKPathBuilder();
+                    foreach (var part in c.Parts)
+                    {
+                        using var piece = new SKPath(Build(part.Of, built));
+                        if (part.Turned)
+                        {
+                            var b = piece.TightBounds;
+                            piece.Transform(SKMatrix.CreateRotationDegrees(180, b.MidX, b.MidY));
+                            piece.Transform(SKMatrix.CreateTranslation(-piece.TightBounds.Left, -piece.TightBounds.Bottom));
+                        }
+                        var place = new SKMatrix(part.Scale, 0, part.X, 0, part.Scale, part.Y, 0, 0, 1);
+                        builder.AddPath(piece, in place, SKPathAddMode.Append);
+                    }
+                    path = builder.Detach();
+                    break;
+                }
             default:
                 throw new InvalidOperationException($"U+{codepoint:X4} has no drawing");
         }
