@@ -157,14 +157,20 @@ public static class Debug
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A full disk must not stop the game; the lines stay in memory.
-            var lost = filePath;
-            DropFile();
-            var notice = $"The log file {lost} cannot be written ({Outside(e.Message)}); playing on without it";
-            ShowNotice?.Invoke(notice);
-            window[written % WindowSize] = notice;
-            written++;
+            FileFailed(e);
         }
+    }
+
+    // Under the lock: a full disk must not stop the game; the file goes, the lines stay in
+    // memory, and the player and the window are told once.
+    static void FileFailed(Exception e)
+    {
+        var lost = filePath;
+        DropFile();
+        var notice = $"The log file {lost} cannot be written ({Outside(e.Message)}); playing on without it";
+        ShowNotice?.Invoke(notice);
+        window[written % WindowSize] = notice;
+        written++;
     }
 
     // Under the lock: the full file becomes NAME.1 (replacing the one before) and a new one starts.
@@ -190,12 +196,7 @@ public static class Debug
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                var lost = filePath;
-                DropFile();
-                var notice = $"The log file {lost} cannot be written ({Outside(e.Message)}); playing on without it";
-                ShowNotice?.Invoke(notice);
-                window[written % WindowSize] = notice;
-                written++;
+                FileFailed(e);
             }
         }
     }
