@@ -31,6 +31,9 @@ public static class SceneManager
     static Scene? building;
     static (string name, AsyncOperation? op)? pending;
 
+    /// <summary>A scene opened since the frame loop last collected the garbage: the frame that opened it (or the first frame after) collects.</summary>
+    internal static bool OpenedSinceCollect;
+
     /// <summary>Frames an asynchronous load takes before it can open its scene.</summary>
     public static int AsyncLoadFrames { get; set; } = 3;
 
@@ -200,6 +203,7 @@ public static class SceneManager
         active = scene;
         scene.isLoaded = true;
         Lifecycle.WakeScene(scene, persistent);
+        OpenedSinceCollect = true;
         sceneLoaded?.Invoke(scene);
     }
 
@@ -210,6 +214,7 @@ public static class SceneManager
         persistent = null;
         building = null;
         pending = null;
+        OpenedSinceCollect = false;
         sceneLoaded = null;
         AsyncLoadFrames = 3;
     }

@@ -101,6 +101,18 @@ public sealed class GameLoop
             RenderOrder.RunOverlays(null);
         }
         Sprite.ForgetDestroyed();
+        if (SceneManager.OpenedSinceCollect) CollectAfterLoad();
+    }
+
+    /// <summary>
+    /// The frame that opens a scene is a loading moment: it ends by collecting what the old scene
+    /// and the build left, and what the new scene's first calls made. Play then starts with the
+    /// young generation's whole budget before it, so no collection falls in the middle of it.
+    /// </summary>
+    static void CollectAfterLoad()
+    {
+        SceneManager.OpenedSinceCollect = false;
+        GC.Collect();
     }
 
     /// <summary>Runs until the window closes, the game quits, the after-frame check says stop, or the frame limit.</summary>
