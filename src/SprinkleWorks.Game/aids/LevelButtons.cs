@@ -8,7 +8,7 @@ namespace SprinkleWorks.Game.Scenes;
 /// the order card whose customer it cheers up, and the zoom buttons, shown while there is an
 /// order card, under the card. The robot stands on the right between the last machine and the
 /// lift's column, below where the lift stops at the freezer and above where its head waits on
-/// the lower floor. The right-hand column is the lift's: its carriage stops there on both floors. The left-hand buttons are narrow enough to stay left of the
+/// the lower floor; at the counter, where the bin stands there, it rises over the right-hand window. The right-hand column is the lift's: its carriage stops there on both floors. The left-hand buttons are narrow enough to stay left of the
 /// cone-and-cup machine on a 4:3 screen, the robot near enough to the middle to stay on it.
 /// </summary>
 public static class LevelButtons
@@ -34,6 +34,8 @@ public static class LevelButtons
     public static readonly Vector2 ZoomOutAt = new(LeftColumnX, -656);
     /// <summary>From the screen's middle: between the freezer and the lift on a 4:3 screen and on every wider one.</summary>
     public static readonly Vector2 RobotAt = new(400, -218);
+    /// <summary>At the counter, where the bin stands under <see cref="RobotAt"/>: higher, over the right-hand window.</summary>
+    public static readonly Vector2 RobotAtCounter = new(400, 0);
     public const float RobotSize = 110;
 
     /// <summary>
@@ -69,6 +71,7 @@ public static class LevelButtons
         factory.lollipopButton.gift = LollipopGift(factory.lollipopButton.lollipopPS);
         var robot = PowerUp("RobotButton", canvas, "RobotPowerButton", Middle, RobotAt, RobotSize, lollipop: false);
         robot.robotDanceSound = GameSounds.RobotDance;
+        robot.gameObject.AddComponent<RobotButtonPlace>().factory = factory;
         return robot;
     }
 

@@ -9,7 +9,7 @@ namespace SprinkleWorks.Tests.Level;
 /// The level as it stands when it opens, seen on each floor through windows of every shape the
 /// game fills: the machines of a floor stand apart, the pointing hand points into what it
 /// points at, and no button of the screen lies over a machine, the lift's carriage at any of
-/// its stops, or the customer at the counter.
+/// its stops, or the customer and the bin at the counter.
 /// </summary>
 [Collection("Engine statics")]
 public sealed class FactoryLayoutTests
@@ -74,7 +74,7 @@ public sealed class FactoryLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void No_button_lies_over_a_machine_the_lifts_carriage_or_the_customer(string shape, int width, int height)
+    public void No_button_lies_over_a_machine_the_lifts_carriage_the_customer_or_the_bin(string shape, int width, int height)
     {
         var view = Viewport.For(width, height);
         using var h = new LevelHarness(1, 300, screen: (view.Width, view.Height));
@@ -82,7 +82,12 @@ public sealed class FactoryLayoutTests
         var camera = Camera.main!.transform.position;
         Assert.Equal(FactoryLayout.Floors.CounterY, camera.Y, 3);
 
-        var things = new List<(string name, float floorY, Bounds box)> { ("the customer", FactoryLayout.Floors.CounterY, CustomerBox(h)) };
+        var things = new List<(string name, float floorY, Bounds box)>
+        {
+            ("the customer", FactoryLayout.Floors.CounterY, CustomerBox(h)),
+            // The bin with its lid thrown open, as it stands when a wrong sweet lands.
+            ("the bin", FactoryLayout.Floors.CounterY, BinBox(h)),
+        };
         foreach (var m in upperMachines) things.Add((m, FactoryLayout.Floors.UpperY, BodyBox(h, m)));
         foreach (var m in lowerMachines) things.Add((m, FactoryLayout.Floors.LowerY, BodyBox(h, m)));
         // The claw crane at rest over the cone-and-cup machine, and over the two machines it carries the item to.
@@ -99,37 +104,72 @@ public sealed class FactoryLayoutTests
                     things.Add(($"the lift's {part} {stop}", floor, Shifted(box, 0, y - restY)));
         }
 
+        // The buttons as they stand with the camera at the counter, and again once the customer's
+        // order has taken it down to the upper floor; a button seen on the lower floor is where it
+        // stands on the upper one, moved down by the floors' distance with the canvas and camera.
+        var atCounter = ButtonBoxes(h);
+        var body = CustomerBody(h).GetComponent<SpriteRenderer>()!.bounds.center;
+        h.Play($"tap-world {Invariant(body.X)} {Invariant(body.Y)}\nwait 2.5");
+        Assert.Equal(FactoryLayout.Floors.UpperY, Camera.main!.transform.position.Y, 3);
+        var onTheFloors = ButtonBoxes(h);
+
         var clashes = new List<string>();
         foreach (var name in buttons)
         {
-            // The canvas travels with the camera, so a button seen on a floor is its box moved down by the floor's depth.
-            var button = UiBox(h.Find("Canvas/" + name));
             foreach (var (thing, floorY, box) in things)
             {
                 // The lift rising to the freezer under the right-hand column's top pair is a look of its own, judged elsewhere.
                 if (thing.StartsWith("the lift's") && name is "PauseButton" or "SoundButton") continue;
-                var seen = Shifted(button, 0, floorY - camera.Y);
+                var (button, cameraY) = floorY == FactoryLayout.Floors.CounterY ? atCounter[name] : onTheFloors[name];
+                var seen = Shifted(button, 0, floorY - cameraY);
                 if (Overlap(seen, box)) clashes.Add($"{name} {Show(seen)} lies over {thing} {Show(box)}");
             }
         }
         Assert.True(clashes.Count == 0, $"{shape} ({view.Width}x{view.Height}): " + string.Join("; ", clashes));
     }
 
+    /// <summary>The bin, its inside and its lid at the widest the lid opens.</summary>
+    static Bounds BinBox(LevelHarness h)
+    {
+        var box = BodyBox(h, "Bin");
+        foreach (var part in new[] { "BinInside", "BinLid" })
+        {
+            var b = BodyBox(h, part);
+            box.Encapsulate(b.min);
+            box.Encapsulate(b.max);
+        }
+        return box;
+    }
+
+    /// <summary>Every button's box in the world, with where the camera stood when it was taken.</summary>
+    static Dictionary<string, (Bounds box, float cameraY)> ButtonBoxes(LevelHarness h)
+    {
+        float cameraY = Camera.main!.transform.position.Y;
+        return buttons.ToDictionary(name => name, name => (UiBox(h.Find("Canvas/" + name)), cameraY));
+    }
+
+    static string Invariant(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static Bounds BodyBox(LevelHarness h, string path) => h.Find(path).GetComponent<SpriteRenderer>()!.bounds;
 
     /// <summary>The customer at the counter: its body and the bubble with its order.</summary>
     static Bounds CustomerBox(LevelHarness h)
     {
+        var body = CustomerBody(h);
+        var box = body.GetComponent<SpriteRenderer>()!.bounds;
+        var bubble = body.transform.Find("SpeechBubble")!.gameObject.GetComponent<SpriteRenderer>()!.bounds;
+        box.Encapsulate(bubble.min);
+        box.Encapsulate(bubble.max);
+        return box;
+    }
+
+    static GameObject CustomerBody(LevelHarness h)
+    {
         var characters = h.Find("Characters").transform;
         for (int i = 0; i < characters.childCount; i++)
         {
             var body = characters.GetChild(i);
-            if (!body.gameObject.activeInHierarchy || MathF.Abs(body.position.X - FactoryLayout.Counter.CustomerX) > 0.01f) continue;
-            var box = body.gameObject.GetComponent<SpriteRenderer>()!.bounds;
-            var bubble = body.Find("SpeechBubble")!.gameObject.GetComponent<SpriteRenderer>()!.bounds;
-            box.Encapsulate(bubble.min);
-            box.Encapsulate(bubble.max);
-            return box;
+            if (body.gameObject.activeInHierarchy && MathF.Abs(body.position.X - FactoryLayout.Counter.CustomerX) <= 0.01f) return body.gameObject;
         }
         throw new InvalidOperationException("no customer stands at the counter");
     }
