@@ -12,6 +12,9 @@ public static class GameRunner
     /// <summary>Runs the game; the result is the process's exit code.</summary>
     public static int Run(LaunchOptions o, TextWriter output, TextWriter errors, Action? registerMoreScenes = null)
     {
+        // Every run starts from what a first start of the program finds, also when a host (the
+        // tests) runs several in one process after sessions of its own that it ended without a reset.
+        GameSession.Reset();
         if (o.PrintPrefs && (o.ScriptPath != null || o.Autoplay))
         {
             errors.WriteLine("--print-prefs prints the preferences and exits; it plays no --script or --autoplay");

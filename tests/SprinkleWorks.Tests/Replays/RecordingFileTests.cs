@@ -60,7 +60,7 @@ public sealed partial class RecordingFileTests : IDisposable
         Assert.Equal(playedLog, log);
         Assert.EndsWith(": the whole recording", report);
         Assert.Equal(RecordedFrames, FramesOf(report));
-        Assert.Contains("------------- Game is in the Cash Counter Scene, and Winning state state ---------------", log);
+        Assert.True(log.Contains("------------- Game is in the Cash Counter Scene, and Winning state state ---------------"), string.Join("\n", log.TakeLast(25)));
         Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "sprinkleworks-replay-*").Length);
     }
 
