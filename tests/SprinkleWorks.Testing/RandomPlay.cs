@@ -111,8 +111,12 @@ public static class RandomPlay
         }
     }
 
-    /// <summary>Plays <paramref name="randomFrames"/> frames of random input with one seed; an exception ends the run it happened in.</summary>
-    public static Figures Run(int seed, long randomFrames)
+    /// <summary>
+    /// Plays <paramref name="randomFrames"/> frames of random input with one seed; an exception
+    /// ends the run it happened in. With <paramref name="sawFrame"/> each frame is built as for a
+    /// window and handed to it.
+    /// </summary>
+    public static Figures Run(int seed, long randomFrames, Action<RenderQueue>? sawFrame = null)
     {
         var figures = new Figures();
         var dice = new System.Random(seed * 7919);
@@ -126,7 +130,7 @@ public static class RandomPlay
                 if (play == null || play.Over)
                 {
                     play?.Session.End();
-                    play = Start(dir, seed, dice, figures);
+                    play = Start(dir, seed, dice, figures, sawFrame);
                 }
                 try
                 {
@@ -158,7 +162,7 @@ public static class RandomPlay
     /// in ten at the advert test panel and one in three straight into a level, as the command line's --level opens it: six tutorial
     /// customers and a clock long enough that a stuck line cannot hide behind a lost level.
     /// </summary>
-    static Play Start(string dir, int seed, System.Random dice, Figures figures)
+    static Play Start(string dir, int seed, System.Random dice, Figures figures, Action<RenderQueue>? sawFrame)
     {
         bool newChild = figures.Sessions == 0 || dice.Next(4) == 0;
         if (newChild)
@@ -172,6 +176,7 @@ public static class RandomPlay
             Seed = seed * 31 + figures.Sessions,
             Level = new LevelInfo(1, 6, 3000, true, ""),
             StartScene = scene,
+            OpenPlatform = sawFrame == null ? null : () => new Drawing(new HeadlessPlatform(), sawFrame),
         });
         figures.Sessions++;
         // Coins to buy lollipops with, as a child who has played a while has.
@@ -344,6 +349,15 @@ public static class RandomPlay
     static string Scene() => SceneManager.GetActiveScene().name;
 
     static bool Up(string name) => GameObject.Find(name) is { activeInHierarchy: true };
+
+    /// <summary>The headless platform with each frame built as for a window, and handed on.</summary>
+    sealed class Drawing(HeadlessPlatform inner, Action<RenderQueue> sawFrame) : IPlatform
+    {
+        public bool Draws => true;
+        public bool ShouldClose => false;
+        public float BeginFrame(ref InputState input) => inner.BeginFrame(ref input);
+        public void Present(RenderQueue queue) => sawFrame(queue);
+    }
 
     static bool PageUp(Func<FactoryScene, GameObject> page) =>
         Scene() == GameScenes.Level && FactoryScene.instance is { } f && page(f) is { activeInHierarchy: true } p && p.transform.localScale.X > 0.5f;

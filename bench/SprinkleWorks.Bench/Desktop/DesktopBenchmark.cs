@@ -172,7 +172,7 @@ public static class DesktopBenchmark
         foreach (var (screen, label) in new[] { ("menu", "main menu"), ("selection", "level selection"), ("level", "level 2 autoplayed 5 s"), ("paused", "paused level") })
         {
             var memory = Of(seen[screen], "peak-memory-mb");
-            Print($"  {label}: {Median(memory):0.0} MiB (bare + {Median(memory) - bareMemory:0.0}; most {Max(memory):0.0}); atlas pages on the card {Median(Of(seen[screen], "atlas-on-card-mb")):0.0} MiB, managed heap {Median(Of(seen[screen], "managed-committed-mb")):0.0} MiB");
+            Print($"  {label}: {Median(memory):0.0} MiB (bare + {Median(memory) - bareMemory:0.0}; most {Max(memory):0.0}; held at the end {Median(Of(seen[screen], "settled-memory-mb")):0.0}); atlas pages on the card {Median(Of(seen[screen], "atlas-on-card-mb")):0.0} MiB, managed heap {Median(Of(seen[screen], "managed-committed-mb")):0.0} MiB");
         }
         var warmFirst = Of(seen["splash"], "first-frame-seconds");
         var coldFirst = Of(cold, "first-frame-seconds");

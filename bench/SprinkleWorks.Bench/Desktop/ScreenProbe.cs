@@ -99,6 +99,7 @@ public static class ScreenProbe
             Print($"managed-committed-mb {gc.TotalCommittedBytes / 1048576.0:0.0}");
             Print($"atlas-on-card-mb {platform.Textures.PageBytes / 1048576.0:0.0}");
             Print($"peak-memory-mb {PeakMegabytes():0.0}");
+            Print($"settled-memory-mb {Status("VmRSS:"):0.0}");
         }
         finally
         {
@@ -152,12 +153,15 @@ public static class ScreenProbe
     }
 
     /// <summary>The most memory the process has held so far (VmHWM), in MiB.</summary>
-    static double PeakMegabytes()
+    static double PeakMegabytes() => Status("VmHWM:");
+
+    /// <summary>A memory figure of the process's status (VmHWM, VmRSS), in MiB.</summary>
+    static double Status(string field)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
-            if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-            var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+            if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+            var kb = line[field.Length..].Trim().Split(' ')[0];
             return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
         }
         return double.NaN;

@@ -56,6 +56,7 @@ public sealed class FrameRenderer
         int n = queue.Count;
         Grow(n);
         lineCount = 0;
+        textures.Place(queue);
         for (int i = 0; i < n; i++) Prepare(i, ref queue[i]);
         var arranged = order.Arrange(itemTexture, itemBox, n);
 

@@ -13,7 +13,9 @@ namespace SprinkleWorks.Desktop.Drawing;
 /// the graphics card the first time one of its sprites is drawn, and leaves it again once it has
 /// not been drawn for a while, so that memory holds the pictures of the open screen. Only the
 /// pages of a group some picture of which is drawn much smaller than its pixels carry smaller
-/// copies. A sprite
+/// copies. A picture that several screens show has a copy in each of their groups, and is drawn
+/// from a group already on the graphics card when one holds it, so that a screen needs only
+/// its own group there. A sprite
 /// that comes later (a downloaded picture, art added after the window opened) gets a texture of
 /// its own the first time it is drawn.
 /// </summary>
@@ -42,14 +44,20 @@ public sealed class SpriteTextures : IDisposable
         // Some picture of the group is drawn much smaller than its pixels: its pages carry their smaller copies.
         public bool Smaller;
         public readonly List<Sprite> Sprites = new();
+        // Where each of the group's pictures is while its pages are on the graphics card.
+        public readonly Dictionary<string, TextureRegion> Regions = new(StringComparer.Ordinal);
         public long LastDrawn;
     }
 
     readonly List<Group> groups = new();
-    readonly Dictionary<string, int> groupOfSprite = new(StringComparer.Ordinal);
+    // The groups that hold each picture, its own first.
+    readonly Dictionary<string, int[]> groupsOfSprite = new(StringComparer.Ordinal);
     readonly Dictionary<uint, (int group, int page)> pageOfTexture = new();
     readonly List<Texture2D> ownTextures = new();
-    readonly List<Sprite> handled = new();
+    readonly HashSet<Sprite> handled = new();
+    // A frame's pictures that no group on the graphics card holds yet, and how many of them each group holds.
+    readonly List<Sprite> unplaced = new();
+    int[] holding = [];
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     readonly AtlasCache? cache;
     readonly int maxPageSize;
@@ -59,7 +67,10 @@ public sealed class SpriteTextures : IDisposable
     long frames;
     bool disposed;
 
-    /// <summary>Every sprite of the library as a picture to pack, with the window's own patch and disc; taken on the main thread.</summary>
+    /// <summary>
+    /// Every sprite of the library as a picture to pack, once for each group that holds it, with
+    /// the window's own patch and disc; taken on the main thread.
+    /// </summary>
     public static List<ArtEntry> LibraryEntries()
     {
         var entries = new List<ArtEntry>
@@ -69,7 +80,8 @@ public sealed class SpriteTextures : IDisposable
         };
         var sprites = SpriteLibrary.All;
         for (int i = 0; i < sprites.Count; i++)
-            entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i]), SpriteLibrary.GroupOf(sprites[i])));
+            foreach (var group in SpriteLibrary.GroupsOf(sprites[i]))
+                entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i]), group));
         return entries;
     }
 
@@ -115,16 +127,24 @@ public sealed class SpriteTextures : IDisposable
             list.Add(e);
         }
         var smaller = cache?.Smaller() ?? new HashSet<string>();
+        var holders = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        foreach (var e in entries)
+        {
+            if (!holders.TryGetValue(e.Name, out var list)) holders[e.Name] = list = new List<int>();
+            int index = order.IndexOf(e.Group);
+            if (!list.Contains(index)) list.Add(index);
+        }
+        foreach (var (name, list) in holders) groupsOfSprite[name] = list.ToArray();
         foreach (var name in order)
         {
             var group = new Group(name, byGroup[name], CpuAtlas.KeyOf(byGroup[name], scale, maxPageSize));
             group.Smaller = smaller.Contains(group.Key);
-            foreach (var e in group.Entries) groupOfSprite[e.Name] = groups.Count;
             groups.Add(group);
         }
+        holding = new int[groups.Count];
         Keys = groups.ConvertAll(g => g.Key);
 
-        var own = groups[groupOfSprite[WhiteName]];
+        var own = groups[groupsOfSprite[WhiteName][0]];
         PrepareNow(own);
         lock (gate)
         {
@@ -227,10 +247,13 @@ public sealed class SpriteTextures : IDisposable
         foreach (var (name, slot) in atlas.Slots)
         {
             var region = RegionOf(atlas, g, slot);
+            g.Regions[name] = region;
             if (!SpriteLibrary.TryGet(name, out var sprite)) continue;
-            // Only the library's own sprite of that name is pointed here, not an older one it replaced.
-            sprite.PlatformHandle = region;
             g.Sprites.Add(sprite);
+            // Only the library's own sprite of that name is pointed here, not an older one it
+            // replaced; a picture another group on the card holds already stays drawn from there.
+            if (sprite.PlatformHandle is TextureRegion there && there.Owner == this) continue;
+            sprite.PlatformHandle = region;
             handled.Add(sprite);
         }
         g.LastDrawn = frames;
@@ -272,12 +295,15 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Takes a group's pages off the graphics card; its sprites are pointed there again when next drawn.</summary>
     void Unload(Group g)
     {
+        int index = groups.IndexOf(g);
         foreach (var s in g.Sprites)
         {
-            if (s.PlatformHandle is TextureRegion r && r.Owner == this) s.PlatformHandle = null;
+            if (s.PlatformHandle is not TextureRegion r || r.Owner != this || r.Group != index) continue;
+            s.PlatformHandle = null;
             handled.Remove(s);
         }
         g.Sprites.Clear();
+        g.Regions.Clear();
         foreach (var t in g.Pages)
         {
             pageOfTexture.Remove(t.Id);
@@ -329,7 +355,7 @@ public sealed class SpriteTextures : IDisposable
     /// The window's own atlas (white patch, disc, icon). Pages read from the cache hold no pixels
     /// in memory; a group drawn without a cache keeps its pictures.
     /// </summary>
-    public CpuAtlas? Atlas => groups[groupOfSprite[WhiteName]].Atlas;
+    public CpuAtlas? Atlas => groups[groupsOfSprite[WhiteName][0]].Atlas;
 
     /// <summary>
     /// A sprite's pixels from the atlas at their full size, with straight (not premultiplied)
@@ -426,8 +452,8 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>A sprite's region in its group's atlas, putting the group on the graphics card if it is not there.</summary>
     TextureRegion? Find(string name)
     {
-        if (!groupOfSprite.TryGetValue(name, out int index)) return null;
-        var g = groups[index];
+        if (!groupsOfSprite.TryGetValue(name, out var holders)) return null;
+        var g = groups[holders[0]];
         if (g.Pages.Count == 0) Upload(g);
         if (g.Atlas == null || !g.Atlas.Slots.TryGetValue(name, out var slot) || g.Pages.Count == 0) return null;
         g.LastDrawn = frames;
@@ -462,11 +488,14 @@ public sealed class SpriteTextures : IDisposable
             if (r.Group >= 0) groups[r.Group].LastDrawn = frames;
             return r;
         }
-        if (groupOfSprite.TryGetValue(sprite.name, out int index) && SpriteLibrary.TryGet(sprite.name, out var listed) && ReferenceEquals(listed, sprite))
+        if (Listed(sprite, out var holders))
         {
-            var g = groups[index];
-            if (g.Pages.Count == 0) Upload(g);
-            if (sprite.PlatformHandle is TextureRegion placed && placed.Owner == this) return placed;
+            if (!PointAtCard(sprite, holders)) Upload(groups[holders[0]]);
+            if (sprite.PlatformHandle is TextureRegion placed && placed.Owner == this)
+            {
+                groups[placed.Group].LastDrawn = frames;
+                return placed;
+            }
         }
         byte[]? pixels = null;
         if (sprite.Pixels is { } given && given.Length >= sprite.width * sprite.height * 4)
@@ -486,6 +515,54 @@ public sealed class SpriteTextures : IDisposable
             return null;
         }
         return Own(sprite, Upload(sprite.width, sprite.height, pixels));
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: the groups for its pictures that no group on the graphics card
+    /// holds go there, as few as hold them all, so that a screen whose pictures other screens
+    /// show too takes them from its own group rather than bringing the others' along.
+    /// </summary>
+    public void Place(RenderQueue queue)
+    {
+        var items = queue.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var sprite = items[i].Sprite;
+            if (sprite == null || items[i].Color.a <= 0f) continue;
+            if (sprite.PlatformHandle is TextureRegion r && r.Owner == this) continue;
+            if (!Listed(sprite, out var holders) || PointAtCard(sprite, holders)) continue;
+            unplaced.Add(sprite);
+        }
+        while (unplaced.Count > 0)
+        {
+            Array.Clear(holding);
+            foreach (var sprite in unplaced)
+                foreach (int h in groupsOfSprite[sprite.name]) holding[h]++;
+            int best = 0;
+            for (int i = 1; i < holding.Length; i++)
+                if (holding[i] > holding[best]) best = i;
+            Upload(groups[best]);
+            // What the group holds is placed now (or, when it could not be made, drawn some other way).
+            for (int i = unplaced.Count - 1; i >= 0; i--)
+                if (Array.IndexOf(groupsOfSprite[unplaced[i].name], best) >= 0) unplaced.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Whether the sprite is the library's own picture of its name, with the groups that hold it.</summary>
+    bool Listed(Sprite sprite, out int[] holders) =>
+        groupsOfSprite.TryGetValue(sprite.name, out holders!) && SpriteLibrary.TryGet(sprite.name, out var listed) && ReferenceEquals(listed, sprite);
+
+    /// <summary>Points the sprite at its picture in a group on the graphics card; false when none there holds it.</summary>
+    bool PointAtCard(Sprite sprite, int[] holders)
+    {
+        foreach (int h in holders)
+        {
+            if (groups[h].Pages.Count == 0 || !groups[h].Regions.TryGetValue(sprite.name, out var region)) continue;
+            sprite.PlatformHandle = region;
+            handled.Add(sprite);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Unloads the textures of sprites destroyed this frame; called before the frame is drawn.</summary>
@@ -576,6 +653,7 @@ public sealed class SpriteTextures : IDisposable
             foreach (var t in g.Pages) Raylib.UnloadTexture(t);
             g.Pages.Clear();
             g.Sprites.Clear();
+            g.Regions.Clear();
             g.Atlas?.Dispose();
             // A group still being made on the other thread lets go of its files when it is done.
             if (!g.Prepared.Task.IsCompleted) _ = g.Prepared.Task.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.atlas.Dispose(); }, TaskScheduler.Default);

@@ -6,19 +6,23 @@ namespace SprinkleWorks.Engine;
 /// </summary>
 public static class SpriteLibrary
 {
-    static readonly Dictionary<string, (Sprite sprite, string source, string group)> byName = new();
+    static readonly Dictionary<string, (Sprite sprite, string source, string[] groups)> byName = new();
     static readonly List<Sprite> ordered = new();
 
     /// <summary>
     /// Adds a sprite with its SVG text and the group of pictures it belongs with (the screens that
-    /// show it draw it together with the rest of its group); a second sprite of the same name
-    /// replaces the first.
+    /// show it draw it together with the rest of its group), and the other groups it is shown
+    /// with too, which keep a copy of it; a second sprite of the same name replaces the first.
     /// </summary>
-    public static Sprite Add(Sprite sprite, string svgSource, string group = "")
+    public static Sprite Add(Sprite sprite, string svgSource, string group = "", IReadOnlyList<string>? alsoIn = null)
     {
         if (!byName.ContainsKey(sprite.name)) ordered.Add(sprite);
         else ordered[ordered.FindIndex(s => s.name == sprite.name)] = sprite;
-        byName[sprite.name] = (sprite, svgSource, group);
+        var groups = new List<string> { group };
+        if (alsoIn != null)
+            foreach (var g in alsoIn)
+                if (!groups.Contains(g)) groups.Add(g);
+        byName[sprite.name] = (sprite, svgSource, groups.ToArray());
         return sprite;
     }
 
@@ -35,7 +39,10 @@ public static class SpriteLibrary
     public static string SourceOf(Sprite sprite) => byName[sprite.name].source;
 
     /// <summary>The group the sprite was added with ("" when none).</summary>
-    public static string GroupOf(Sprite sprite) => byName[sprite.name].group;
+    public static string GroupOf(Sprite sprite) => byName[sprite.name].groups[0];
+
+    /// <summary>Every group that holds the sprite: its own first, then those that keep a copy.</summary>
+    public static IReadOnlyList<string> GroupsOf(Sprite sprite) => byName[sprite.name].groups;
 
     /// <summary>All sprites in the order they were added.</summary>
     public static IReadOnlyList<Sprite> All => ordered;

@@ -10,6 +10,7 @@ namespace SprinkleWorks.Game.Art;
 /// extension. Its pixel size is the SVG's width and height, so a run without a window knows every
 /// sprite's size; the window turns the SVG text into pixels. A root attribute
 /// <c>data-pivot="x y"</c> (0..1 from the bottom left) moves the pivot off the centre.
+/// The folders are the groups of pictures one screen shows (see <see cref="GroupOf"/>).
 /// </summary>
 public static class GameArt
 {
@@ -32,8 +33,11 @@ public static class GameArt
                 throw new InvalidOperationException($"two pictures are both named \"{name}\": {other} and {resource}");
             seen.Add(name, resource);
             var source = Read(assembly, resource);
-            SpriteLibrary.Add(Describe(name, source), source, GroupOf(resource));
+            SpriteLibrary.Add(Describe(name, source), source, GroupOf(resource), CopiesOf(name));
         }
+        foreach (var (group, pictures) in Borrowed)
+            foreach (var picture in pictures)
+                if (!seen.ContainsKey(picture)) throw new InvalidOperationException($"the {group} pictures borrow \"{picture}\", which is not a picture of the game");
     }
 
     /// <summary>The sprite an SVG text describes: its size from width and height, its pivot.</summary>
@@ -68,6 +72,44 @@ public static class GameArt
         ["factory"] = "level",
         ["aids"] = "level",
     };
+
+    /// <summary>
+    /// Pictures of another folder that a screen shows too: its group keeps a copy of each, so
+    /// that the screen draws from its own group alone and the window holds only that one on the
+    /// graphics card, however many screens share a picture. The cards ("cards") come over any
+    /// screen, as the adverts ("ads") do.
+    /// </summary>
+    static readonly Dictionary<string, string[]> Borrowed = new(StringComparer.Ordinal)
+    {
+        // The fader's curtain; the waving customers, the floating sweets and the steam over the
+        // factory; the first start's panels and the rate-us box.
+        ["menu"] =
+        [
+            "FadeCurtain", "Customer0Happy", "Customer1Happy", "Customer2Happy", "Customer3Happy",
+            "IceCone0", "StarFilled", "HeartSmall", "LollipopIcon", "SteamPuff", "Sparkle",
+            "PagePanel", "RibbonBanner", "DimOverlay", "PointingHand", "PlayButton", "NextButton", "MenuPill",
+        ],
+        // The fader's curtain, the stars on the tiles, the way home, the lollipops' count and the first visit's gift.
+        ["selection"] =
+        [
+            "FadeCurtain", "StarEmpty", "StarFilled", "Sparkle", "HomeButton", "HudPill", "LollipopIcon",
+            "PagePanel", "RibbonBanner", "DimOverlay", "PointingHand", "MenuPill",
+        ],
+        // The pause page's way to the settings.
+        ["level"] = ["SettingsButton"],
+        // The settings card, the grown-ups' check and corner and the break card.
+        ["cards"] = ["PagePanel", "RibbonBanner", "DimOverlay", "PointingHand", "MusicNote", "SoundOnButton"],
+        // The house adverts' strip.
+        ["ads"] = ["HudPill"],
+    };
+
+    static List<string>? CopiesOf(string picture)
+    {
+        List<string>? groups = null;
+        foreach (var (group, pictures) in Borrowed)
+            if (Array.IndexOf(pictures, picture) >= 0) (groups ??= new List<string>()).Add(group);
+        return groups;
+    }
 
     /// <summary>
     /// The group of pictures a screen shows together: the picture's folder under art/, or the

@@ -116,7 +116,9 @@ public sealed class IdleWindowTests : IDisposable
 
         Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == GameScenes.MainMenu, 10), "the main menu did not come");
         session.Frames(30);
-        Assert.Contains("menus", platform.Textures.GroupsOnCard);
+        // The menu's customers and sweets are the level's pictures too: they come from the menu's own copies.
+        Assert.Contains("menu", platform.Textures.GroupsOnCard);
+        Assert.Empty(platform.Textures.GroupsOnCard.Except(["", "flow", "menu", "ads"]));
         Assert.True(platform.Textures.PageBytes > 4 * splash, $"the splash's pages took {splash} bytes, the menu's {platform.Textures.PageBytes}");
     }
 }
