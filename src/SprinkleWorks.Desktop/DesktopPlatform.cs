@@ -39,6 +39,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     readonly List<PixelRect> regions = new(ShownFrame.MostRegions + 1);
     RenderTexture2D picture;
     bool pictureFailed;
+    RenderTexture2D backdrop;
+    bool backdropFailed;
+    Viewport backdropViewport;
+    SpriteTextures? backdropTextures;
+    Color backdropBackground;
+    int calmFrames, calmLowest;
     SpriteTextures? shownTextures;
     Viewport shownViewport;
     long lastFrameStart;
@@ -223,8 +229,18 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Frames drawn again only where their picture changed.</summary>
     public int FramesDrawnInPart { get; private set; }
 
-    /// <summary>The next frame is drawn whole, whatever changed.</summary>
-    public void RedrawWhole() => shown.Forget();
+    /// <summary>Of those, the frames whose patches started as a copy of the backdrop, the still picture under what moves.</summary>
+    public int FramesOverBackdrop { get; private set; }
+
+    /// <summary>Times the backdrop was drawn.</summary>
+    public int BackdropsDrawn { get; private set; }
+
+    /// <summary>The next frame is drawn whole, whatever changed, and the backdrop is made afresh when it is next wanted.</summary>
+    public void RedrawWhole()
+    {
+        shown.Forget();
+        shown.ForgetBackdrop();
+    }
 
     /// <summary>
     /// What the window shows now, as rows of RGBA pixels from the top left (of the kept
@@ -463,11 +479,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         regions.Clear();
         var window = new PixelRect(0, 0, width, height);
-        if (need == Need.Whole || !kept || (need == Need.Changes && !shown.ChangedRegions(queue, v.X, v.Y, width, height, regions)))
+        int firstChanged = 0;
+        if (need == Need.Whole || !kept || (need == Need.Changes && !shown.ChangedRegions(queue, v.X, v.Y, width, height, regions, out firstChanged)))
         {
             regions.Clear();
             regions.Add(window);
             FramesDrawnWhole++;
+            calmFrames = 0;
         }
         else if (regions.Count > 0)
         {
@@ -486,19 +504,24 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (regions.Count > 0) textures.BeginFrame();
 
         Raylib.BeginDrawing();
-        if (kept) Raylib.BeginTextureMode(picture);
         // Quads of a mirrored sprite face away; nothing here is seen from behind.
         Rlgl.DisableBackfaceCulling();
         // Every texture holds colour premultiplied by alpha: smooth edges without dark fringes.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var region in regions) DrawRegion(queue, region, region == window, v, boxed, background);
+        int under = regions.Count > 0 && regions[0] != window ? Backdrop(queue, firstChanged, width, height, v, boxed, background) : 0;
+        if (under > 0)
+        {
+            FramesOverBackdrop++;
+            KeepOnCard(queue, under);
+        }
+        if (kept) Raylib.BeginTextureMode(picture);
+        foreach (var region in regions) DrawRegion(queue, region, region == window, v, boxed, background, under);
         Raylib.EndBlendMode();
         if (regions.Count > 0) NoteSizes(queue);
         if (kept)
         {
             Raylib.EndTextureMode();
-            // A texture's rows run bottom up: drawn with its height turned over, it stands upright.
-            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+            ShowPicture(width, height);
         }
 
         FramesShown++;
@@ -513,28 +536,157 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the picture again inside one rectangle of the window: background, bars, the game's view and the advert over it.</summary>
-    void DrawRegion(RenderQueue queue, PixelRect region, bool whole, Viewport v, bool boxed, Raylib_cs.Color background)
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    const int ColourBits = 0x4000;
+
+    /// <summary>
+    /// Copies the kept picture onto the window as it is, pixel for pixel: a copy costs the
+    /// software renderer a fraction of what drawing it as a textured quad does.
+    /// </summary>
+    void ShowPicture(int width, int height)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBits);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // Raylib's own copy between framebuffers (OpenGL's, corner to corner); the binding we use declares it without its arguments.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    /// <summary>
+    /// Draws the picture again inside one rectangle of the window: background, bars, the game's
+    /// view and the advert over it. With a backdrop under the first <paramref name="under"/>
+    /// items, the rectangle starts as the backdrop's and only the items above it are drawn.
+    /// </summary>
+    void DrawRegion(RenderQueue queue, PixelRect region, bool whole, Viewport v, bool boxed, Raylib_cs.Color background, int under)
     {
         if (!whole) Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
-        if (boxed)
+        if (under > 0) CopyBackdrop(region);
+        else if (boxed)
         {
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(v.X, v.Y, v.Width, v.Height, background);
+        }
+        else Raylib.ClearBackground(background);
+        if (boxed)
+        {
             var inside = region.Within(new PixelRect(v.X, v.Y, v.Width, v.Height));
             Raylib.BeginScissorMode(inside.X, inside.Y, inside.Width, inside.Height);
-            if (inside.Width > 0 && inside.Height > 0) DrawGame(queue, v);
+            if (inside.Width > 0 && inside.Height > 0) DrawGame(queue, v, under, queue.Count);
             if (whole) Raylib.EndScissorMode();
             else Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
         }
         else
         {
-            Raylib.ClearBackground(background);
-            DrawGame(queue, v);
+            DrawGame(queue, v, under, queue.Count);
         }
         // The advert on screen is placed in the whole window, over the bars and the banner's strip.
         if (queue.Window.Count > 0) renderer.Draw(queue.Window, 0, 0);
         if (!whole) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Drawn frames in a row whose first items stood still, before those items are drawn once into a backdrop.</summary>
+    const int CalmFramesForBackdrop = 3;
+
+    /// <summary>
+    /// The still picture under what moves: when a screen's first items (its sky, its hills, the
+    /// factory wall) have stood still for a few frames while things above them moved, they are
+    /// drawn once into a texture of their own, and each patch drawn again starts as a copy of it
+    /// instead of being painted from the background up. Returns how many of the queue's first
+    /// items the backdrop holds for this frame (0: none, the patches are painted whole).
+    /// </summary>
+    int Backdrop(RenderQueue queue, int firstChanged, int width, int height, Viewport v, bool boxed, Raylib_cs.Color background)
+    {
+        int held = shown.BackdropItems;
+        if (held > 0)
+        {
+            bool sameWindow = backdrop.Texture.Width == width && backdrop.Texture.Height == height
+                && backdropViewport == v && ReferenceEquals(backdropTextures, textures) && backdropBackground == queue.Background;
+            if (sameWindow && held <= firstChanged && shown.BackdropHolds(queue)) return held;
+            shown.ForgetBackdrop();
+        }
+        if (firstChanged <= 0)
+        {
+            calmFrames = 0;
+            return 0;
+        }
+        calmLowest = calmFrames == 0 ? firstChanged : Math.Min(calmLowest, firstChanged);
+        if (++calmFrames < CalmFramesForBackdrop || !KeepBackdrop(width, height)) return 0;
+
+        // Painted as the whole picture is, but only up to the first item that moved lately.
+        Raylib.BeginTextureMode(backdrop);
+        if (boxed)
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(v.X, v.Y, v.Width, v.Height, background);
+            Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
+            DrawGame(queue, v, 0, calmLowest);
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            DrawGame(queue, v, 0, calmLowest);
+        }
+        Raylib.EndTextureMode();
+        shown.RememberBackdrop(queue, calmLowest);
+        backdropViewport = v;
+        backdropTextures = textures;
+        backdropBackground = queue.Background;
+        BackdropsDrawn++;
+        return calmLowest;
+    }
+
+    /// <summary>
+    /// The pictures the backdrop shows are not drawn while it stands, yet they are on the window:
+    /// their atlas pages stay on the graphics card, ready for the frame that paints them again.
+    /// </summary>
+    void KeepOnCard(RenderQueue queue, int under)
+    {
+        var items = queue.Items;
+        for (int i = 0; i < under; i++)
+            if (items[i].Sprite is { } sprite) textures.Resolve(sprite);
+    }
+
+    /// <summary>The backdrop's texture at the window's size (colour only: nothing here is depth tested); false when none can be had.</summary>
+    unsafe bool KeepBackdrop(int width, int height)
+    {
+        if (backdropFailed) return false;
+        if (backdrop.Id != 0 && backdrop.Texture.Width == width && backdrop.Texture.Height == height) return true;
+        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
+        backdrop = default;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint framebuffer = texture != 0 ? Rlgl.LoadFramebuffer() : 0;
+        if (framebuffer != 0)
+        {
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            backdrop = new RenderTexture2D
+            {
+                Id = framebuffer,
+                Texture = new Raylib_cs.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+            if (Rlgl.FramebufferComplete(framebuffer)) return true;
+        }
+        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
+        else if (texture != 0) Rlgl.UnloadTexture(texture);
+        backdrop = default;
+        backdropFailed = true;
+        return false;
+    }
+
+    /// <summary>Copies a rectangle of the backdrop into the kept picture, where it is being drawn.</summary>
+    void CopyBackdrop(PixelRect region)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int height = picture.Texture.Height;
+        // Framebuffer rows run bottom up.
+        int bottom = height - region.Bottom, top = height - region.Y;
+        Rlgl.BindFramebuffer(ReadFramebuffer, backdrop.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
+        BlitFramebuffer(region.X, bottom, region.Right, top, region.X, bottom, region.Right, top, ColourBits);
+        Rlgl.BindFramebuffer(Framebuffer, picture.Id);
     }
 
     /// <summary>Tells the sprite textures how large each picture was drawn, so pages drawn much smaller get their smaller copies.</summary>
@@ -545,10 +697,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             if (items[i].Kind == DrawKind.Sprite && items[i].Sprite is { } sprite) textures.NoteDrawnSize(sprite, MathF.Abs(items[i].Size.X), MathF.Abs(items[i].Size.Y));
     }
 
-    void DrawGame(RenderQueue queue, Viewport v)
+    void DrawGame(RenderQueue queue, Viewport v, int from, int to)
     {
-        renderer.Draw(queue, v.X, v.Y);
-        if (!options.RedrawUnchanged) shown.NoteWords(renderer);
+        renderer.Draw(queue, v.X, v.Y, from, to);
+        if (!options.RedrawUnchanged) shown.NoteWords(renderer, from, to);
     }
 
     /// <summary>
@@ -667,6 +819,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         AmbientMotion.interval = 0f;
         audio.Dispose();
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
         fonts.Dispose();
         textures.Dispose();
         sharper?.Dispose();

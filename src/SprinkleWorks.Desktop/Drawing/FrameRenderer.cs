@@ -51,13 +51,21 @@ public sealed class FrameRenderer
     }
 
     /// <summary>Draws every item, shifted by the offset of the picture in the window.</summary>
-    public void Draw(RenderQueue queue, float offsetX, float offsetY)
+    public void Draw(RenderQueue queue, float offsetX, float offsetY) => Draw(queue, offsetX, offsetY, 0, queue.Count);
+
+    /// <summary>Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>, in the queue's order; the others are left out.</summary>
+    public void Draw(RenderQueue queue, float offsetX, float offsetY, int from, int to)
     {
-        int n = queue.Count;
-        Grow(n);
+        int all = queue.Count;
+        Grow(all);
         lineCount = 0;
         textures.Place(queue);
-        for (int i = 0; i < n; i++) Prepare(i, ref queue[i]);
+        from = Math.Clamp(from, 0, all);
+        to = Math.Clamp(to, from, all);
+        Array.Fill(itemTexture, uint.MaxValue, 0, from);
+        Array.Fill(itemTexture, uint.MaxValue, to, all - to);
+        for (int i = from; i < to; i++) Prepare(i, ref queue[i]);
+        int n = to;
         var arranged = order.Arrange(itemTexture, itemBox, n);
 
         batch.Begin();

@@ -41,26 +41,64 @@ public sealed class ShownFrame
         return queue.Window.Count == windowCount && Same(queue.Window, windowItems, windowCount);
     }
 
-    /// <summary>Keeps the queue as what the window shows; called before it is drawn, as drawing may fit its words.</summary>
+    /// <summary>
+    /// Keeps the queue as what the window shows; called before it is drawn, as drawing may fit
+    /// its words. Words that stand as they stood keep where their letters were placed: a frame
+    /// that draws them not at all (the picture shown again) or only elsewhere leaves them there.
+    /// </summary>
     public void Remember(RenderQueue queue)
     {
-        Copy(queue, ref items, out count);
-        if (textBoxes.Length < count)
+        var now = queue.Items;
+        if (textBoxes.Length < now.Length)
         {
-            textBoxes = new DrawOrder.Box[items.Length];
-            textPlaced = new bool[items.Length];
+            Array.Resize(ref textBoxes, Math.Max(now.Length, textBoxes.Length * 2));
+            Array.Resize(ref textPlaced, textBoxes.Length);
         }
-        Array.Clear(textPlaced, 0, count);
+        for (int i = 0; i < now.Length; i++)
+            textPlaced[i] = any && textPlaced[i] && i < count && Same(in now[i], in items[i]);
+        Copy(queue, ref items, out count);
         Copy(queue.Window, ref windowItems, out windowCount);
         background = queue.Background;
         any = true;
     }
 
-    /// <summary>Notes where the renderer put the words of the remembered items, once it has drawn them.</summary>
-    public void NoteWords(FrameRenderer renderer)
+    /// <summary>Notes where the renderer put the words of the remembered items it has just drawn, those from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    public void NoteWords(FrameRenderer renderer, int from, int to)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < Math.Min(to, count); i++)
             if (items[i].Kind == DrawKind.Text) textPlaced[i] = renderer.PlacedBox(i, out textBoxes[i]);
+    }
+
+    DrawItem[] backdropItems = new DrawItem[64];
+    int backdropCount;
+
+    /// <summary>How many of the queue's first items the backdrop holds; 0 when it holds none.</summary>
+    public int BackdropItems => backdropCount;
+
+    /// <summary>Keeps the queue's first <paramref name="n"/> items as what the backdrop shows.</summary>
+    public void RememberBackdrop(RenderQueue queue, int n)
+    {
+        if (backdropItems.Length < n) backdropItems = new DrawItem[Math.Max(n, backdropItems.Length * 2)];
+        Array.Clear(backdropItems, 0, backdropCount);
+        queue.Items[..n].CopyTo(backdropItems);
+        backdropCount = n;
+    }
+
+    /// <summary>Whether the queue starts with the items the backdrop shows, unchanged.</summary>
+    public bool BackdropHolds(RenderQueue queue)
+    {
+        var now = queue.Items;
+        if (backdropCount == 0 || now.Length < backdropCount) return false;
+        for (int i = 0; i < backdropCount; i++)
+            if (!Same(in now[i], in backdropItems[i])) return false;
+        return true;
+    }
+
+    /// <summary>The backdrop is out of date: its sprites and texts are not kept alive by it.</summary>
+    public void ForgetBackdrop()
+    {
+        Array.Clear(backdropItems, 0, backdropCount);
+        backdropCount = 0;
     }
 
     /// <summary>Forgets the picture: the next frame is drawn whatever it holds.</summary>
@@ -80,17 +118,24 @@ public sealed class ShownFrame
     /// nothing shown yet, another background or advert, pictures that came or went, changed
     /// words (their letters may reach past their box), or changes over much of the window.
     /// </summary>
-    public bool ChangedRegions(RenderQueue queue, int offsetX, int offsetY, int windowWidth, int windowHeight, List<PixelRect> regions)
+    /// <remarks><paramref name="firstChanged"/> is the first item of the queue that is not as it was shown: the ones below it stand as they stood.</remarks>
+    public bool ChangedRegions(RenderQueue queue, int offsetX, int offsetY, int windowWidth, int windowHeight, List<PixelRect> regions, out int firstChanged)
     {
         regions.Clear();
+        firstChanged = 0;
         if (!any || queue.Background != background) return false;
         if (queue.Window.Count != windowCount || !Same(queue.Window, windowItems, windowCount)) return false;
         var now = queue.Items;
         var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        firstChanged = now.Length;
         if (now.Length == count)
         {
             for (int i = 0; i < now.Length; i++)
-                if (!Same(in now[i], in items[i]) && !AddMoved(regions, in now[i], i, offsetX, offsetY, window)) return false;
+            {
+                if (Same(in now[i], in items[i])) continue;
+                firstChanged = Math.Min(firstChanged, i);
+                if (!AddMoved(regions, in now[i], i, offsetX, offsetY, window)) return false;
+            }
         }
         else
         {
@@ -100,6 +145,7 @@ public sealed class ShownFrame
             int start = 0, end = 0;
             while (start < now.Length && start < count && Matched(in now[start], in items[start])) start++;
             while (end < now.Length - start && end < count - start && Matched(in now[^(end + 1)], in items[count - 1 - end])) end++;
+            firstChanged = start;
             if (now.Length - start - end > MostChangedInList || count - start - end > MostChangedInList) return false;
             for (int i = start; i < count - end; i++)
                 if (!AddWas(regions, i, offsetX, offsetY, window)) return false;
@@ -110,7 +156,11 @@ public sealed class ShownFrame
                 Add(regions, BoxOf(in now[i], offsetX, offsetY).Within(window));
             }
             for (int i = 0; i < start; i++)
-                if (!Same(in now[i], in items[i]) && !AddMoved(regions, in now[i], i, offsetX, offsetY, window)) return false;
+            {
+                if (Same(in now[i], in items[i])) continue;
+                firstChanged = Math.Min(firstChanged, i);
+                if (!AddMoved(regions, in now[i], i, offsetX, offsetY, window)) return false;
+            }
             for (int k = 0; k < end; k++)
             {
                 int i = now.Length - 1 - k, was = count - 1 - k;

@@ -23,7 +23,7 @@ public sealed class IdleWindowTests : IDisposable
         Directory.Delete(dir, true);
     }
 
-    GameSession Open(string scene, int frameRateCap = 0)
+    GameSession Open(string scene, int frameRateCap = 0, int width = 1280, int height = 720)
     {
         NeedsDisplay.Check();
         return GameSession.Start(new SessionOptions
@@ -32,6 +32,8 @@ public sealed class IdleWindowTests : IDisposable
             StartScene = scene,
             OpenPlatform = () => new DesktopPlatform(new DesktopOptions
             {
+                Width = width,
+                Height = height,
                 CacheDirectory = Path.Combine(dir, "cache"),
                 VSync = false,
                 FrameRateCap = frameRateCap,
@@ -71,10 +73,17 @@ public sealed class IdleWindowTests : IDisposable
         Assert.Equal(GameState.Playing, GamePlay.gameStates);
     }
 
-    [DisplayFact]
-    public void The_main_menu_drawn_in_parts_shows_what_drawing_it_whole_shows()
+    /// <summary>
+    /// Both ways of drawing in parts: painting each patch from the background up, and starting
+    /// it as a copy of the backdrop (the still picture under what moves), in a window the
+    /// picture fills and in one with bars above and below it.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 720)]
+    public void The_main_menu_drawn_in_parts_shows_what_drawing_it_whole_shows(int width, int height)
     {
-        using var session = Open(GameScenes.MainMenu, frameRateCap: 60);
+        using var session = Open(GameScenes.MainMenu, frameRateCap: 60, width, height);
         var platform = (DesktopPlatform)session.Platform;
         Play(session, "wait 0.5\ntap OkButton\ntap AcceptButton\nwait 1");
 
@@ -83,11 +92,27 @@ public sealed class IdleWindowTests : IDisposable
         session.Frames(120);
         Assert.True(platform.FramesDrawnInPart - parts >= 10, $"{platform.FramesDrawnInPart - parts} of the menu's frames were drawn in parts");
         Assert.True(platform.FramesShown - shown < 90, $"{platform.FramesShown - shown} of 120 frames were drawn: the ambient loops stepped every frame");
+        Assert.True(platform.BackdropsDrawn > 0, "the sky and the hills never went into a backdrop while only the sweets and the customers moved");
 
-        // Keep stepping until a frame is drawn in parts, then draw that same picture whole.
-        int before = platform.FramesDrawnInPart;
-        for (int i = 0; i < 100 && platform.FramesDrawnInPart == before; i++) session.Frame();
-        Assert.True(platform.FramesDrawnInPart > before, "no frame was drawn in parts");
+        // Drawn afresh, the first frames in parts are painted from the background up; once the
+        // bottom of the picture has stood still for a few of them it goes into a backdrop again.
+        platform.RedrawWhole();
+        DrawInPartsAndCompare(session, platform, overBackdrop: false);
+        DrawInPartsAndCompare(session, platform, overBackdrop: true);
+    }
+
+    /// <summary>Steps until a frame is drawn in parts the way asked for, then draws that same picture whole and compares the two.</summary>
+    static void DrawInPartsAndCompare(GameSession session, DesktopPlatform platform, bool overBackdrop)
+    {
+        int over = platform.FramesOverBackdrop;
+        bool found = false;
+        for (int i = 0; i < 100 && !found; i++)
+        {
+            int parts = platform.FramesDrawnInPart;
+            session.Frame();
+            found = platform.FramesDrawnInPart > parts && (platform.FramesOverBackdrop > over) == overBackdrop;
+        }
+        Assert.True(found, overBackdrop ? "no frame was drawn in parts over the backdrop" : "no frame was painted in parts from the background up before the backdrop came");
         var inParts = platform.ShownPixels(out int w, out int h)!;
         platform.RedrawWhole();
         platform.Present(session.Loop.Queue);
@@ -101,7 +126,7 @@ public sealed class IdleWindowTests : IDisposable
             worst = Math.Max(worst, d);
             if (d > 2) differing++;
         }
-        Assert.True(differing == 0, $"{differing} colour values differ between the picture drawn in parts and drawn whole (worst by {worst})");
+        Assert.True(differing == 0, $"{differing} colour values differ between the picture drawn in parts ({(overBackdrop ? "over the backdrop" : "from the background up")}) and drawn whole (worst by {worst})");
     }
 
     [DisplayFact]
