@@ -713,9 +713,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (pictureFailed) return false;
         if (picture.Id != 0 && picture.Texture.Width == width && picture.Texture.Height == height) return true;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-        picture = Raylib.LoadRenderTexture(width, height);
+        picture = ColourTarget.Load(width, height);
         fresh = true;
-        if (picture.Id != 0 && Raylib.IsRenderTextureValid(picture)) return true;
+        if (picture.Id != 0) return true;
         pictureFailed = true;
         picture = default;
         return false;

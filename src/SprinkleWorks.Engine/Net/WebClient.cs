@@ -16,18 +16,25 @@ internal static class WebClient
     /// <summary>Redirects followed for one request: plenty for a content server behind a CDN.</summary>
     public const int MaxRedirects = 5;
 
-    static readonly HttpClient client = new(new SocketsHttpHandler
+    /// <summary>
+    /// The client is made with the first request: a screen that asks nothing of the network
+    /// never loads the HTTP stack at all.
+    /// </summary>
+    static class Connection
     {
-        // Redirects are followed by hand (see Fetch), so that each hop is checked.
-        AllowAutoRedirect = false,
-        AutomaticDecompression = DecompressionMethods.None,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        ConnectTimeout = WebRequest.DefaultTimeout,
-    })
-    {
-        // Each request has its own deadline, which also covers reading the body.
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
+        public static readonly HttpClient Client = new(new SocketsHttpHandler
+        {
+            // Redirects are followed by hand (see Fetch), so that each hop is checked.
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.None,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectTimeout = WebRequest.DefaultTimeout,
+        })
+        {
+            // Each request has its own deadline, which also covers reading the body.
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
+    }
 
     // Our requests carry the game's store identifier, which the game hands to the Engine at its start.
     static string UserAgent => string.IsNullOrEmpty(Application.identifier) ? "Game" : Application.identifier;
@@ -131,7 +138,7 @@ internal static class WebClient
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, at);
                 message.Headers.UserAgent.Add(new ProductInfoHeaderValue(UserAgent, "1.0"));
-                response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                response = await Connection.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
                 code = (long)response.StatusCode;
                 if (code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) break;
                 var next = location.IsAbsoluteUri ? location : new Uri(at, location);

@@ -11,12 +11,14 @@ namespace SprinkleWorks.Engine.Replays;
 /// </summary>
 public sealed class SessionRecorder : IDisposable
 {
-    static readonly FrameFields<PlatformFrame> fields = FrameFields<PlatformFrame>.All;
+    // Found when the first recording starts: the fields' accessors are compiled code, which a
+    // run that records nothing need not make.
+    readonly FrameFields<PlatformFrame> fields = FrameFields<PlatformFrame>.All;
 
     readonly Stream target;
     readonly long limit;
     readonly ReplayBuffer block = new();
-    readonly ulong[] last = new ulong[fields.Count];
+    readonly ulong[] last;
     readonly int[] settings = new int[DeviceSettings.Count];
     readonly List<(string key, int value)> outsidePrefs = new();
     bool firstFrame = true;
@@ -33,6 +35,7 @@ public sealed class SessionRecorder : IDisposable
     {
         this.target = target;
         this.limit = limit;
+        last = new ulong[fields.Count];
         var line = System.Text.Encoding.UTF8.GetBytes(ReplayFormat.FirstLine(header.Title, ReplayFormat.Version) + "\n");
         target.Write(line);
         header.WriteTo(block, fields);
