@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
 
@@ -9,8 +11,9 @@ namespace SprinkleWorks.Bench.Desktop;
 /// The window's figures at 1280x720: frame time and texture switches of the gallery, our drawing
 /// against a plain Raylib loop on a busy field of sprites, then each screen as a player opens it,
 /// side by side with a bare Raylib window: CPU while left alone, peak memory, launch to the first
-/// frame with a warm and a cold atlas cache, and the cache's size on disk. Needs a display (run it
-/// under xvfb-run on a server).
+/// frame with a warm and a cold atlas cache, and the cache's size on disk. The screens start from
+/// this benchmark published compiled ahead (ReadyToRun), as the packages are. Needs a display (run
+/// it under xvfb-run on a server).
 /// </summary>
 public static class DesktopBenchmark
 {
@@ -132,6 +135,7 @@ public static class DesktopBenchmark
     /// </summary>
     static void Screens(int rounds, double idle, string scratch)
     {
+        probeHost = CompiledAhead(Path.Combine(scratch, "compiled"));
         var warmCache = Path.Combine(scratch, "warm");
         // Fills the cache the warm starts read.
         Probe("splash", warmCache, 0.2);
@@ -195,18 +199,48 @@ public static class DesktopBenchmark
 
     static int CacheFolders(string cache) => new DirectoryInfo(cache).GetDirectories("atlas-*").Length;
 
-    /// <summary>Runs the screen probe as a process of its own and returns what it printed.</summary>
-    static string Probe(string screen, string? cache, double idle)
+    // The benchmark's own program, published compiled ahead: what the screens are started from.
+    static string probeHost = "";
+
+    /// <summary>
+    /// Publishes this benchmark compiled ahead for this machine (ReadyToRun), the way the packages
+    /// compile the game, into that folder, and returns its program: the screens then start as the
+    /// game a family installed starts, not as a build that compiles its code as it runs. A repeated
+    /// run compiles only what changed.
+    /// </summary>
+    static string CompiledAhead(string folder)
     {
-        var host = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(host)
+        var project = typeof(DesktopBenchmark).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "ProjectDirectory").Value!;
+        string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+        string rid = $"{os}-{RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()}";
+        var clock = Stopwatch.StartNew();
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Started through "dotnet bench.dll", the probe needs the same assembly named again.
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(DesktopBenchmark).Assembly.Location);
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-nologo", "-v", "q", "-o", folder })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"publishing the benchmark compiled ahead failed ({process.ExitCode}): {output}{errors.Result}");
+        Print($"the screens start from the benchmark compiled ahead for {rid} (ReadyToRun, as the packages are), published in {clock.Elapsed.TotalSeconds:0.0} s");
+        return Path.Combine(folder, OperatingSystem.IsWindows() ? "SprinkleWorks.Bench.exe" : "SprinkleWorks.Bench");
+    }
+
+    /// <summary>Runs the screen probe as a process of its own and returns what it printed.</summary>
+    static string Probe(string screen, string? cache, double idle)
+    {
+        var start = new ProcessStartInfo(probeHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         foreach (var a in new[] { "desktop-screen", "--screen", screen, "--idle", idle.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         if (cache != null)
         {
