@@ -65,13 +65,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         var started = Stopwatch.GetTimestamp();
         using var display = DisplayCheck.Require();
         // The letters' shapes and spacing take a while to work out and need no window: they are
-        // worked out while the window opens and the first pictures load.
+        // worked out while the window opens and the first pictures load and show, and the first
+        // words drawn wait for them (the splash's come a second in).
         var fontBook = new FontBook();
-        var letters = Task.Run(() =>
-        {
-            fontBook.Weight(wantBold: false);
-            fontBook.Weight(wantBold: true);
-        });
+        fontBook.WorkOutAhead();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -80,7 +77,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            letters.ContinueWith(_ => fontBook.Dispose(), TaskScheduler.Default);
+            fontBook.Dispose();
             throw new InvalidOperationException("no window could be opened (is there a display?)");
         }
         anyOpen = true;
@@ -109,7 +106,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             // and go to the graphics card when that screen first draws them.
             textures = new SpriteTextures(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
             SetIcon(options.IconSprite);
-            letters.GetAwaiter().GetResult();
             fonts = fontBook;
             renderer = new FrameRenderer(textures, fonts);
             audio = new DesktopAudio(options.Audio, cacheDirectory);
@@ -117,7 +113,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         catch
         {
-            letters.ContinueWith(_ => fontBook.Dispose(), TaskScheduler.Default);
+            fontBook.Dispose();
             textures?.Dispose();
             Raylib.CloseWindow();
             anyOpen = false;
@@ -156,7 +152,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Samples the sound device has taken from the mix so far.</summary>
     public long SamplesPlayed => audio.SamplesPlayed;
 
-    /// <summary>Seconds the constructor took: the window, the atlases, the font and the sound device.</summary>
+    /// <summary>Seconds the constructor took: the window, its own pictures and the sound device (the letters go on being worked out on another thread).</summary>
     public double StartupSeconds { get; }
 
     /// <summary>Frames shown so far.</summary>

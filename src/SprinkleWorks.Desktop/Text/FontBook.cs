@@ -18,10 +18,26 @@ public sealed class FontBook : IDisposable
     Typeface? regularFace, boldFace;
     readonly FontFace?[] regular = new FontFace?[Sizes.Length];
     readonly FontFace?[] bold = new FontFace?[Sizes.Length];
+    Task<(Typeface regular, Typeface bold)>? ahead;
+
+    /// <summary>
+    /// Starts working out both weights on another thread: they take a while and need no window,
+    /// and the first screen may draw no words at all. The first weight asked for waits for them.
+    /// </summary>
+    public void WorkOutAhead() => ahead ??= Task.Run(() => (new Typeface(RegularPen), new Typeface(BoldPen)));
 
     /// <summary>The typeface of a weight; its shapes and kerning are worked out once, on first use.</summary>
-    public Typeface Weight(bool wantBold) =>
-        wantBold ? boldFace ??= new Typeface(BoldPen) : regularFace ??= new Typeface(RegularPen);
+    public Typeface Weight(bool wantBold)
+    {
+        if (ahead != null)
+        {
+            var (r, b) = ahead.GetAwaiter().GetResult();
+            ahead = null;
+            regularFace = r;
+            boldFace = b;
+        }
+        return wantBold ? boldFace ??= new Typeface(BoldPen) : regularFace ??= new Typeface(RegularPen);
+    }
 
     /// <summary>The step of the ladder for a letter height.</summary>
     public static int StepFor(float pixelSize)
@@ -50,5 +66,13 @@ public sealed class FontBook : IDisposable
         regularFace?.Dispose();
         boldFace?.Dispose();
         regularFace = boldFace = null;
+        // Weights still being worked out are let go of when they are done.
+        ahead?.ContinueWith(static t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            t.Result.regular.Dispose();
+            t.Result.bold.Dispose();
+        }, TaskScheduler.Default);
+        ahead = null;
     }
 }
