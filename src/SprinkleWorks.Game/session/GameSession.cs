@@ -42,7 +42,20 @@ public sealed class GameSession : IDisposable
     /// <summary>Starts a run; a problem the player can mend (a folder, a scene name, no window) is a <see cref="GameSessionException"/>.</summary>
     public static GameSession Start(SessionOptions o)
     {
-        OpenStore(o);
+        // The pictures' table and the recording's field accessors take a while to make and have
+        // nothing to do with the store: they are made on other threads while it opens.
+        var art = Task.Run(GameArt.LoadAll);
+        if (o.RecordTo != null) _ = Task.Run(static () => FrameFields<PlatformFrame>.All);
+        try
+        {
+            OpenStore(o);
+        }
+        catch
+        {
+            // A start that stops here leaves nothing of it still running.
+            ((IAsyncResult)art).AsyncWaitHandle.WaitOne();
+            throw;
+        }
         if (o.Replay != null) StartFrom(o.Replay.Header.Preferences);
         // Before the start is counted: a replay counts it again from the same preferences.
         var preferences = PlayerPrefs.All();
@@ -54,7 +67,7 @@ public sealed class GameSession : IDisposable
         if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
         StoreSettings.iconAdsUrl = o.IconAdsUrl;
         SelectionScene.Choose(o.Level);
-        GameArt.LoadAll();
+        art.GetAwaiter().GetResult();
         GameScenes.RegisterAll();
         o.BeforeOpen?.Invoke();
         GameSettings.ApplyStored();
