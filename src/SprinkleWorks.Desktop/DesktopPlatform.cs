@@ -647,27 +647,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     }
 
     /// <summary>The backdrop's texture at the window's size (colour only: nothing here is depth tested); false when none can be had.</summary>
-    unsafe bool KeepBackdrop(int width, int height)
+    bool KeepBackdrop(int width, int height)
     {
         if (backdropFailed) return false;
         if (backdrop.Id != 0 && backdrop.Texture.Width == width && backdrop.Texture.Height == height) return true;
         if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
-        backdrop = default;
-        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint framebuffer = texture != 0 ? Rlgl.LoadFramebuffer() : 0;
-        if (framebuffer != 0)
-        {
-            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            backdrop = new RenderTexture2D
-            {
-                Id = framebuffer,
-                Texture = new Raylib_cs.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            };
-            if (Rlgl.FramebufferComplete(framebuffer)) return true;
-        }
-        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
-        else if (texture != 0) Rlgl.UnloadTexture(texture);
-        backdrop = default;
+        backdrop = ColourTarget.Load(width, height);
+        if (backdrop.Id != 0) return true;
         backdropFailed = true;
         return false;
     }

@@ -22,7 +22,7 @@ public static class ColourTarget
             Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
         if (colour != 0 && Rlgl.FramebufferComplete(framebuffer)) return target;
-        // Unloading the framebuffer lets go of its colour texture too.
+        // Unloading the target lets go of its colour texture and its framebuffer both.
         Raylib.UnloadRenderTexture(target);
         return default;
     }
