@@ -15,7 +15,7 @@ public sealed class CpuAtlas : IDisposable
 {
     public const int Padding = 4;
     /// <summary>Bump when the way pages are made changes, so that old caches are not read.</summary>
-    const string FormatVersion = "sprinkle-atlas 5";
+    const string FormatVersion = "sprinkle-atlas 6";
 
     public CpuAtlas(string key, float scale, IReadOnlyList<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
     {
@@ -49,14 +49,15 @@ public sealed class CpuAtlas : IDisposable
             Add(e.Height.ToString("R", CultureInfo.InvariantCulture));
             Add(e.Source);
             Add(e.Group);
+            Add(e.Density.ToString("R", CultureInfo.InvariantCulture));
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    /// <summary>The pixel size a picture gets at a scale, made smaller when it would not fit a page.</summary>
+    /// <summary>The pixel size a picture gets at a scale and its density, made smaller when it would not fit a page.</summary>
     public static (int width, int height) RasterSize(ArtEntry e, float scale, int maxPageSize)
     {
-        float w = e.Width * scale, h = e.Height * scale;
+        float w = e.Width * scale * e.Density, h = e.Height * scale * e.Density;
         float room = maxPageSize - 2 * Padding;
         float shrink = Math.Min(1f, Math.Min(room / w, room / h));
         return (Math.Max(1, (int)MathF.Ceiling(w * shrink)), Math.Max(1, (int)MathF.Ceiling(h * shrink)));

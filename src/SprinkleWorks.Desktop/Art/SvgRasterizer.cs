@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -6,6 +8,22 @@ namespace SprinkleWorks.Desktop.Art;
 /// <summary>Turns an SVG text into pixels: RGBA, premultiplied by alpha, rows from the top.</summary>
 public static class SvgRasterizer
 {
+    /// <summary>
+    /// The share of the window's density a picture is drawn at: its root's <c>data-density</c>,
+    /// between 0 and 1 (1 when there is none). A big soft picture (a sky, a wall of the factory)
+    /// looks the same drawn from fewer pixels and stretched smoothly, for a part of the memory.
+    /// </summary>
+    public static float DensityOf(string svgSource)
+    {
+        using var reader = XmlReader.Create(new StringReader(svgSource), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        if (reader.MoveToContent() != XmlNodeType.Element) return 1f;
+        var value = reader.GetAttribute("data-density");
+        if (value == null) return 1f;
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var density) || !(density > 0f && density <= 1f))
+            throw new FormatException($"data-density \"{value}\" is not a share between 0 and 1");
+        return density;
+    }
+
     /// <summary>
     /// Draws the picture scaled from its own size to <paramref name="width"/> by <paramref name="height"/>
     /// pixels into the start of <paramref name="into"/>, which may be larger; the SVG's objects are

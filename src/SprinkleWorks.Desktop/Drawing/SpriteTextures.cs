@@ -29,8 +29,18 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Drawn frames a group may go unused before its pages leave the graphics card.</summary>
     public const int IdleFramesBeforeUnload = 120;
 
-    /// <summary>A picture drawn at less than this share of its pixels gets its page's smaller copies.</summary>
+    /// <summary>A picture drawn at less than this share of its pixels, across and down, gets its page's smaller copies.</summary>
     public const float SmallerShare = 0.7f;
+
+    /// <summary>
+    /// Drawn frames in a row a picture of a group must be drawn that much smaller before its pages
+    /// get their smaller copies: a picture that pops up from nothing or shrinks away passes
+    /// through small sizes too quickly for its edges to be seen shimmering.
+    /// </summary>
+    public const int SmallerFrames = 60;
+
+    /// <summary>Pictures drawn narrower or lower than this many pixels count as specks, never as drawn smaller.</summary>
+    const float SpeckPixels = 4f;
 
     sealed class Group(string name, List<ArtEntry> entries, string key)
     {
@@ -80,8 +90,12 @@ public sealed class SpriteTextures : IDisposable
         };
         var sprites = SpriteLibrary.All;
         for (int i = 0; i < sprites.Count; i++)
+        {
+            var source = SpriteLibrary.SourceOf(sprites[i]);
+            float density = SvgRasterizer.DensityOf(source);
             foreach (var group in SpriteLibrary.GroupsOf(sprites[i]))
-                entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, SpriteLibrary.SourceOf(sprites[i]), group));
+                entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, source, group, density));
+        }
         return entries;
     }
 
@@ -337,14 +351,22 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>Notes how large a sprite was drawn, in screen pixels, so that a group drawn much smaller than its pixels gets its smaller copies.</summary>
+    /// <summary>
+    /// Notes how large a sprite was drawn, in screen pixels, so that a group whose pictures stay
+    /// drawn much smaller than their pixels gets its smaller copies. A picture squeezed one way
+    /// only (an arm pulled in, a bar filling) keeps its pixels' sharpness the other way.
+    /// </summary>
     public void NoteDrawnSize(Sprite sprite, float width, float height)
     {
-        if (sprite.PlatformHandle is not TextureRegion r || r.Owner != this || r.Group < 0) return;
+        if (sprite.PlatformHandle is not TextureRegion r || r.Owner != this || r.Group < 0 || r.PixelWidth <= 0 || r.PixelHeight <= 0) return;
+        // A speck of a few pixels (a page shrunk away, a spark fading) shows no edges to shimmer.
+        if (width < SpeckPixels || height < SpeckPixels) return;
         var g = groups[r.Group];
-        if (g.Smaller) return;
-        float pixels = Scale * Math.Max(1, Math.Max(sprite.width, sprite.height));
-        if (Math.Max(width, height) >= SmallerShare * pixels) return;
+        if (g.Smaller || r.SmallLast == frames) return;
+        if (width >= SmallerShare * r.PixelWidth || height >= SmallerShare * r.PixelHeight) return;
+        if (r.SmallLast != frames - 1) r.SmallFrom = frames;
+        r.SmallLast = frames;
+        if (frames - r.SmallFrom + 1 < SmallerFrames) return;
         g.Smaller = true;
         cache?.RememberSmaller(g.Key, Keys);
     }
@@ -470,6 +492,8 @@ public sealed class SpriteTextures : IDisposable
             s.TrimLeft / fw, s.TrimTop / fh, (s.TrimLeft + s.Width) / fw, (s.TrimTop + s.Height) / fh)
         {
             Group = groups.IndexOf(g),
+            PixelWidth = s.FullWidth,
+            PixelHeight = s.FullHeight,
         };
     }
 

@@ -36,4 +36,12 @@ public sealed class TextureRegion
 
     /// <summary>The group of pictures whose atlas page holds it; -1 for a texture of its own.</summary>
     public int Group { get; init; } = -1;
+
+    /// <summary>The whole sprite's size in the texture's pixels (its cut-off border included); 0 when not known.</summary>
+    public int PixelWidth { get; init; }
+
+    public int PixelHeight { get; init; }
+
+    /// <summary>The drawn frames in a row, up to the last, in which the sprite was drawn much smaller than its pixels.</summary>
+    internal long SmallFrom = -1, SmallLast = -1;
 }

@@ -50,6 +50,9 @@ public sealed class AtlasCacheTests : IDisposable
         var changed = Art.ToArray();
         changed[1] = changed[1] with { Source = changed[1].Source.Replace("#5fd9a8", "#5fd9a9") };
         Assert.NotEqual(key, CpuAtlas.KeyOf(changed, 2f, 1024));
+        changed = Art.ToArray();
+        changed[0] = changed[0] with { Density = 0.5f };
+        Assert.NotEqual(key, CpuAtlas.KeyOf(changed, 2f, 1024));
         Assert.Null(new AtlasCache(dir).TryLoad(key));
     }
 

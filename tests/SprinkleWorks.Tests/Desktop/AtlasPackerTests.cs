@@ -84,6 +84,36 @@ public sealed class AtlasPackerTests
         Assert.Contains("does not fit", e.Message);
     }
 
+    const string Sky = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"100\"{0}><rect width=\"200\" height=\"100\" fill=\"#bde9ff\"/></svg>";
+
+    [Theory]
+    [InlineData("", 1f)]
+    [InlineData(" data-density=\"0.5\"", 0.5f)]
+    [InlineData(" data-density=\"1\"", 1f)]
+    [InlineData(" data-density=\"0.25\" data-pivot=\"0.5 0\"", 0.25f)]
+    public void A_soft_picture_is_drawn_from_fewer_pixels_as_its_density_says(string attribute, float density)
+    {
+        var source = string.Format(Sky, attribute);
+        Assert.Equal(density, SvgRasterizer.DensityOf(source));
+        var atlas = CpuAtlas.Build([new ArtEntry("sky", 200, 100, source, "", SvgRasterizer.DensityOf(source))], 2f, 1024);
+        var slot = atlas.Slots["sky"];
+        Assert.Equal(((int)(400 * density), (int)(200 * density)), (slot.FullWidth, slot.FullHeight));
+        // The whole picture, filled edge to edge: nothing of it is lost by drawing it smaller.
+        Assert.Equal((slot.FullWidth, slot.FullHeight), (slot.Width, slot.Height));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1.5")]
+    [InlineData("-0.5")]
+    [InlineData("half")]
+    [InlineData("NaN")]
+    public void A_density_that_is_not_a_share_is_refused(string value)
+    {
+        var e = Assert.Throws<FormatException>(() => SvgRasterizer.DensityOf(string.Format(Sky, $" data-density=\"{value}\"")));
+        Assert.Contains(value, e.Message);
+    }
+
     [Theory]
     [InlineData(10000f, 2000f)]
     [InlineData(1500f, 9000f)]
