@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace SprinkleWorks.Desktop.Art;
@@ -30,14 +30,17 @@ public sealed class CpuAtlas : IDisposable
     public IReadOnlyList<AtlasPage> Pages { get; }
     public Dictionary<string, AtlasSlot> Slots { get; }
 
-    /// <summary>The content hash of a set of pictures drawn at a scale.</summary>
+    /// <summary>
+    /// The content hash of a set of pictures drawn at a scale. A cache key needs no cryptography,
+    /// and a start without it does not map the system's cryptography libraries into the game.
+    /// </summary>
     public static string KeyOf(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         void Add(string s)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(s));
-            hash.AppendData([0]);
+            hash.Append(Encoding.UTF8.GetBytes(s));
+            hash.Append([0]);
         }
         Add(FormatVersion);
         Add(scale.ToString("R", CultureInfo.InvariantCulture));

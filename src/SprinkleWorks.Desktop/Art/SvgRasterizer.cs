@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
+using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Desktop.Art;
 
@@ -11,13 +11,12 @@ public static class SvgRasterizer
     /// <summary>
     /// The share of the window's density a picture is drawn at: its root's <c>data-density</c>,
     /// between 0 and 1 (1 when there is none). A big soft picture (a sky, a wall of the factory)
-    /// looks the same drawn from fewer pixels and stretched smoothly, for a part of the memory.
+    /// looks the same drawn from fewer pixels and stretched smoothly, for a part of the memory;
+    /// a picture only ever shown far smaller than its size (a sweet floating far off) needs no more.
     /// </summary>
     public static float DensityOf(string svgSource)
     {
-        using var reader = XmlReader.Create(new StringReader(svgSource), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        if (reader.MoveToContent() != XmlNodeType.Element) return 1f;
-        var value = reader.GetAttribute("data-density");
+        var value = SvgRoot.Attribute(svgSource, "data-density");
         if (value == null) return 1f;
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var density) || !(density > 0f && density <= 1f))
             throw new FormatException($"data-density \"{value}\" is not a share between 0 and 1");

@@ -29,8 +29,12 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Drawn frames a group may go unused before its pages leave the graphics card.</summary>
     public const int IdleFramesBeforeUnload = 120;
 
-    /// <summary>A picture drawn at less than this share of its pixels, across and down, gets its page's smaller copies.</summary>
-    public const float SmallerShare = 0.7f;
+    /// <summary>
+    /// A picture drawn at less than this share of its pixels, across and down, gets its page's
+    /// smaller copies. Smoothed from its own pixels, a picture drawn at half of them or more
+    /// still takes every one into account; below that its edges begin to shimmer.
+    /// </summary>
+    public const float SmallerShare = 0.5f;
 
     /// <summary>
     /// Drawn frames in a row a picture of a group must be drawn that much smaller before its pages
@@ -94,7 +98,7 @@ public sealed class SpriteTextures : IDisposable
             var source = SpriteLibrary.SourceOf(sprites[i]);
             float density = SvgRasterizer.DensityOf(source);
             foreach (var group in SpriteLibrary.GroupsOf(sprites[i]))
-                entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, source, group, density));
+                entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, source, group, density * SpriteLibrary.ShareIn(sprites[i], group)));
         }
         return entries;
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using System.Xml;
 using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Game.Art;
@@ -38,22 +37,25 @@ public static class GameArt
         foreach (var (group, pictures) in Borrowed)
             foreach (var picture in pictures)
                 if (!seen.ContainsKey(picture)) throw new InvalidOperationException($"the {group} pictures borrow \"{picture}\", which is not a picture of the game");
+        foreach (var (group, picture) in BorrowedSmaller.Keys)
+            if (!Borrowed.TryGetValue(group, out var pictures) || Array.IndexOf(pictures, picture) < 0)
+                throw new InvalidOperationException($"the {group} pictures draw \"{picture}\" smaller, but do not borrow it");
     }
 
     /// <summary>The sprite an SVG text describes: its size from width and height, its pivot.</summary>
     public static Sprite Describe(string name, string svgSource)
     {
-        using var reader = XmlReader.Create(new StringReader(svgSource), new XmlReaderSettings
+        try
         {
-            DtdProcessing = DtdProcessing.Ignore,
-            XmlResolver = null,
-        });
-        if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
-            throw new FormatException($"{name}: not an SVG picture");
-        var width = Length(reader.GetAttribute("width"), name, "width");
-        var height = Length(reader.GetAttribute("height"), name, "height");
-        var pivot = Pivot(reader.GetAttribute("data-pivot"), name);
-        return new Sprite(name, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), pivot);
+            var width = Length(SvgRoot.Attribute(svgSource, "width"), name, "width");
+            var height = Length(SvgRoot.Attribute(svgSource, "height"), name, "height");
+            var pivot = Pivot(SvgRoot.Attribute(svgSource, "data-pivot"), name);
+            return new Sprite(name, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), pivot);
+        }
+        catch (FormatException e) when (!e.Message.StartsWith(name + ":", StringComparison.Ordinal))
+        {
+            throw new FormatException($"{name}: {e.Message}");
+        }
     }
 
     static string NameOf(string resource)
@@ -103,12 +105,25 @@ public static class GameArt
         ["ads"] = ["HudPill"],
     };
 
-    static List<string>? CopiesOf(string picture)
+    /// <summary>
+    /// Borrowed pictures a screen only ever shows far smaller than their own size, with the
+    /// largest share it draws them at: its copy is made that much smaller, so that its group
+    /// needs no smaller copies of its pages (the floating sweets at a quarter to a half).
+    /// </summary>
+    static readonly Dictionary<(string group, string picture), float> BorrowedSmaller = new()
     {
-        List<string>? groups = null;
+        [("menu", "IceCone0")] = 0.25f,
+        [("menu", "StarFilled")] = 0.35f,
+        [("menu", "LollipopIcon")] = 0.6f,
+    };
+
+    static List<SpriteCopy>? CopiesOf(string picture)
+    {
+        List<SpriteCopy>? copies = null;
         foreach (var (group, pictures) in Borrowed)
-            if (Array.IndexOf(pictures, picture) >= 0) (groups ??= new List<string>()).Add(group);
-        return groups;
+            if (Array.IndexOf(pictures, picture) >= 0)
+                (copies ??= new List<SpriteCopy>()).Add(new SpriteCopy(group, BorrowedSmaller.GetValueOrDefault((group, picture), 1f)));
+        return copies;
     }
 
     /// <summary>
