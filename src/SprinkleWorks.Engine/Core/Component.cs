@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -39,20 +40,43 @@ public abstract class Component
     /// </summary>
     internal void RemapReferences(IReadOnlyDictionary<object, object> map)
     {
-        for (var type = GetType(); type != null && type != typeof(object); type = type.BaseType)
+        foreach (var field in CopiedReferences(GetType()))
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (type == typeof(Component) && field.Name == nameof(owner)) continue;
-                if (field.FieldType.IsValueType) continue;
-                var value = field.GetValue(this);
-                if (value == null) continue;
-                var mapped = CloneValue(value, map);
-                if (!ReferenceEquals(mapped, value)) field.SetValue(this, mapped);
-            }
+            var value = field.GetValue(this);
+            if (value == null) continue;
+            var mapped = CloneValue(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(this, mapped);
         }
         OnCloned();
     }
+
+    // The fields a copy remaps, per component type, looked up once: copies are made in play (a
+    // customer, an item, an order card), and the lookup would make new field lists every time.
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> copiedReferences = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> closureReferences = new();
+
+    /// <summary>The reference fields of a component type and its bases, the component's own owner left out.</summary>
+    static FieldInfo[] CopiedReferences(Type type) => copiedReferences.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var type = t; type != null && type != typeof(object); type = type.BaseType)
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (type == typeof(Component) && field.Name == nameof(owner)) continue;
+                if (!field.FieldType.IsValueType) fields.Add(field);
+            }
+        return fields.ToArray();
+    });
+
+    /// <summary>The reference fields of a compiler-made closure; none for any other type.</summary>
+    static FieldInfo[] ClosureReferences(Type type) => closureReferences.GetOrAdd(type, static t =>
+    {
+        if (!t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return [];
+        var fields = new List<FieldInfo>();
+        foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!field.FieldType.IsValueType) fields.Add(field);
+        return fields.ToArray();
+    });
 
     static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
@@ -112,12 +136,9 @@ public abstract class Component
     static object RemapTarget(object target, IReadOnlyDictionary<object, object> map)
     {
         if (map.TryGetValue(target, out var mapped)) return mapped;
-        var type = target.GetType();
-        if (!type.IsDefined(typeof(CompilerGeneratedAttribute), false)) return target;
         object? copy = null;
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        foreach (var field in ClosureReferences(target.GetType()))
         {
-            if (field.FieldType.IsValueType) continue;
             var value = field.GetValue(target);
             if (value == null) continue;
             // A closure nested in another (a lambda inside a loop) reaches the outer one through a field.

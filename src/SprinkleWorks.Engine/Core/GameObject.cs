@@ -176,10 +176,8 @@ public sealed class GameObject
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var scene = parent?.gameObject.scene ?? SceneManager.SceneForNewObjects();
         var copy = CopyTree(original, scene, map);
-        foreach (var (from, to) in PairsOf(original, copy)) CloneComponents(from, to, map);
-        foreach (var (_, to) in PairsOf(original, copy))
-            foreach (var c in to.components)
-                if (c is not Transform) c.RemapReferences(map);
+        CloneComponents(original, copy, map);
+        RemapReferences(copy, map);
 
         scene.AddRoot(copy);
         if (parent != null)
@@ -233,14 +231,7 @@ public sealed class GameObject
         return copy;
     }
 
-    static IEnumerable<(GameObject, GameObject)> PairsOf(GameObject a, GameObject b)
-    {
-        yield return (a, b);
-        for (int i = 0; i < a.transformValue.children.Count; i++)
-            foreach (var pair in PairsOf(a.transformValue.children[i].gameObject, b.transformValue.children[i].gameObject))
-                yield return pair;
-    }
-
+    /// <summary>Copies the components of a tree into its copy, object by object, parents before children.</summary>
     static void CloneComponents(GameObject from, GameObject to, Dictionary<object, object> map)
     {
         foreach (var c in from.components)
@@ -250,6 +241,18 @@ public sealed class GameObject
             to.components.Add(clone);
             map[c] = clone;
         }
+        var children = from.transformValue.children;
+        for (int i = 0; i < children.Count; i++)
+            CloneComponents(children[i].gameObject, to.transformValue.children[i].gameObject, map);
+    }
+
+    /// <summary>Once every component of the copy exists, points their references into the copied tree to the copies.</summary>
+    static void RemapReferences(GameObject copy, Dictionary<object, object> map)
+    {
+        foreach (var c in copy.components)
+            if (c is not Transform) c.RemapReferences(map);
+        var children = copy.transformValue.children;
+        for (int i = 0; i < children.Count; i++) RemapReferences(children[i].gameObject, map);
     }
 
     /// <summary>Destroys the object at the end of the frame, with its children.</summary>
