@@ -25,6 +25,12 @@ public static class PlayerPrefs
 {
     static readonly object gate = new();
     static readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    // Reads take only this lock, which the writer thread never takes: the writer copies the
+    // values under the gate, which every change holds as well, so no change can come in the
+    // middle of its copy. A read in a frame then never waits for the writer thread, which a
+    // change has just woken and a busy machine may keep off a CPU for milliseconds. Changes take
+    // the gate first, then this lock around the values alone.
+    static readonly object valuesGate = new();
     static PrefsFolder? folder;
     static FileStream? ownership;
     static string? lockProblem;
@@ -89,9 +95,15 @@ public static class PlayerPrefs
                 // place) cannot be shared with anyone either; the game plays on without it.
                 lockProblem = cannotBeMade;
                 if (ownership != null) opened.RemoveLeftoverTemps();
-                if (!opened.Load(values, out var readProblem, out damagedCopy))
+                bool loaded;
+                string? readProblem;
+                lock (valuesGate)
                 {
-                    values.Clear();
+                    loaded = opened.Load(values, out readProblem, out damagedCopy);
+                    if (!loaded) values.Clear();
+                }
+                if (!loaded)
+                {
                     Debug.Notice($"The preferences file {opened.FilePath} cannot be read ({Debug.Outside(readProblem)}); left it as it is, and this run's progress is not saved");
                     LetGo();
                     return;
@@ -100,7 +112,7 @@ public static class PlayerPrefs
             }
             catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not PrefsFolderBusyException)
             {
-                values.Clear();
+                lock (valuesGate) values.Clear();
                 LetGo();
                 Debug.Log($"Could not open the preferences in {opened.Directory} ({Debug.Outside(e.Message)}); playing on with preferences that are not saved");
             }
@@ -151,13 +163,13 @@ public static class PlayerPrefs
     public static int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out int value) ? value : defaultValue;
+        lock (valuesGate) return values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.ContainsKey(key);
+        lock (valuesGate) return values.ContainsKey(key);
     }
 
     public static void SetInt(string key, int value)
@@ -165,7 +177,7 @@ public static class PlayerPrefs
         CheckKey(key);
         lock (gate)
         {
-            values[key] = value;
+            lock (valuesGate) values[key] = value;
             Changed();
         }
     }
@@ -175,7 +187,7 @@ public static class PlayerPrefs
         CheckKey(key);
         lock (gate)
         {
-            values.Remove(key);
+            lock (valuesGate) values.Remove(key);
             Changed();
         }
     }
@@ -184,7 +196,7 @@ public static class PlayerPrefs
     {
         lock (gate)
         {
-            values.Clear();
+            lock (valuesGate) values.Clear();
             Changed();
         }
     }
@@ -235,7 +247,7 @@ public static class PlayerPrefs
     /// <summary>Every key with its value, sorted by key (ordinal).</summary>
     public static IReadOnlyList<KeyValuePair<string, int>> All()
     {
-        lock (gate) return Sorted(values);
+        lock (valuesGate) return Sorted(values);
     }
 
     static List<KeyValuePair<string, int>> Sorted(Dictionary<string, int> from)
@@ -386,7 +398,7 @@ public static class PlayerPrefs
 
     static void Forget()
     {
-        values.Clear();
+        lock (valuesGate) values.Clear();
         folder = null;
         lockProblem = null;
         damagedCopy = null;
