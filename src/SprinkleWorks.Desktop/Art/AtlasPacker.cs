@@ -47,7 +47,7 @@ public static class AtlasPacker
             // What did not fit the page before goes first onto this one.
             var group = new List<int>(carried);
             if (b < planned.Count) group.AddRange(planned[b]);
-            var (placed, left, side) = PackSmallest(cells, group, maxPageSize);
+            var (placed, left, width, height) = PackSmallest(cells, group, maxPageSize);
 
             int usedWidth = 0, usedHeight = 0;
             foreach (int i in group)
@@ -58,7 +58,7 @@ public static class AtlasPacker
                 usedWidth = Math.Max(usedWidth, cell.X + cells[i].width);
                 usedHeight = Math.Max(usedHeight, cell.Y + cells[i].height);
             }
-            pages.Add((Math.Min(side, Aligned(usedWidth)), Math.Min(side, Aligned(usedHeight))));
+            pages.Add((Math.Min(width, Aligned(usedWidth)), Math.Min(height, Aligned(usedHeight))));
             carried = left;
         }
         return (slots, pages);
@@ -138,10 +138,39 @@ public static class AtlasPacker
     }
 
     /// <summary>
-    /// Packs a page's pictures onto the smallest square page that holds them, so little of it is
-    /// left clear; what does not fit even the largest page is returned.
+    /// Packs a page's pictures onto the smallest page that holds them, so little of it is left
+    /// clear: the smallest square first, then as low or as narrow as it can be made, whichever
+    /// is smaller (wide strips across a screen leave much of a square clear); what does not fit
+    /// even the largest page is returned.
     /// </summary>
-    static (AtlasSlot[] placed, List<int> left, int side) PackSmallest((int width, int height)[] cells, List<int> group, int maxPageSize)
+    static (AtlasSlot[] placed, List<int> left, int width, int height) PackSmallest((int width, int height)[] cells, List<int> group, int maxPageSize)
+    {
+        var (placed, left, side) = PackSquare(cells, group, maxPageSize);
+        if (left.Count > 0) return (placed, left, side, side);
+        long area = 0;
+        foreach (int i in group) area += Area(cells[i]);
+        var best = (placed, width: side, height: side);
+        foreach (bool low in new[] { true, false })
+        {
+            // The fewest rows (or columns) of the square's side that still hold every picture.
+            int fits = side, misses = Math.Max(32, (int)(area / side) & ~31) - 32;
+            while (fits - misses > 32)
+            {
+                int trial = Aligned((fits + misses) / 2);
+                if (trial >= fits) trial = fits - 32;
+                var (tried, missed) = low ? PackPage(cells, group, side, trial) : PackPage(cells, group, trial, side);
+                if (missed.Count == 0)
+                {
+                    fits = trial;
+                    if ((long)side * fits < (long)best.width * best.height) best = (tried, low ? side : fits, low ? fits : side);
+                }
+                else misses = trial;
+            }
+        }
+        return (best.placed, new List<int>(), best.width, best.height);
+    }
+
+    static (AtlasSlot[] placed, List<int> left, int side) PackSquare((int width, int height)[] cells, List<int> group, int maxPageSize)
     {
         int longest = 0;
         long area = 0;
@@ -153,7 +182,7 @@ public static class AtlasPacker
         int side = Math.Min(maxPageSize, Aligned(Math.Max(longest, (int)Math.Sqrt((double)area))));
         while (true)
         {
-            var (placed, left) = PackPage(cells, group, side);
+            var (placed, left) = PackPage(cells, group, side, side);
             if (left.Count == 0 || side == maxPageSize) return (placed, left, side);
             side = Math.Min(maxPageSize, Aligned(side + Math.Max(32, side / 64)));
         }
@@ -162,10 +191,10 @@ public static class AtlasPacker
     static long Area((int width, int height) cell) => (long)cell.width * cell.height;
 
     /// <summary>
-    /// Packs a group onto one square page, largest side first since free rectangles pack best
-    /// when the awkward pictures come early; returns each cell's place and what did not fit.
+    /// Packs a group onto one page, largest side first since free rectangles pack best when the
+    /// awkward pictures come early; returns each cell's place and what did not fit.
     /// </summary>
-    static (AtlasSlot[] placed, List<int> left) PackPage((int width, int height)[] cells, List<int> group, int side)
+    static (AtlasSlot[] placed, List<int> left) PackPage((int width, int height)[] cells, List<int> group, int width, int height)
     {
         var order = group.ToArray();
         Array.Sort(order, (a, b) =>
@@ -177,7 +206,7 @@ public static class AtlasPacker
         });
         var placed = new AtlasSlot[cells.Length];
         var left = new List<int>();
-        var room = new FreeRoom(side, side);
+        var room = new FreeRoom(width, height);
         foreach (int i in order)
         {
             var best = room.Find(cells[i].width, cells[i].height);

@@ -15,7 +15,7 @@ public sealed class CpuAtlas : IDisposable
 {
     public const int Padding = 4;
     /// <summary>Bump when the way pages are made changes, so that old caches are not read.</summary>
-    const string FormatVersion = "sprinkle-atlas 6";
+    const string FormatVersion = "sprinkle-atlas 7";
 
     public CpuAtlas(string key, float scale, IReadOnlyList<AtlasPage> pages, Dictionary<string, AtlasSlot> slots)
     {

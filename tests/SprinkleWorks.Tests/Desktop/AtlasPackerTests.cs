@@ -77,6 +77,27 @@ public sealed class AtlasPackerTests
         Assert.Equal(sizes, slots.Select(s => (s.Width, s.Height)).ToArray());
     }
 
+    public static TheoryData<string, (int, int)[]> Tight => new()
+    {
+        // A screen's header and counter run right across it, over its smaller pictures.
+        { "strips across a screen", [(2025, 338), (2025, 319), (1013, 563), (240, 250), (240, 250), (150, 150), (100, 60), (95, 100)] },
+        { "one backdrop", [(1800, 1000)] },
+        { "many small pictures", Enumerable.Range(1, 80).Select(i => (i * 37 % 150 + 20, i * 53 % 110 + 20)).ToArray() },
+    };
+
+    /// <summary>Every byte of a page is held on the graphics card, so a page is not much larger than what it holds.</summary>
+    [Theory]
+    [MemberData(nameof(Tight))]
+    public void A_page_is_little_larger_than_its_pictures(string name, (int, int)[] sizes)
+    {
+        const int pad = 4;
+        var (_, pages) = AtlasPacker.Pack(sizes.Select(s => (width: s.Item1, height: s.Item2)).ToList(), 4096, pad);
+        Assert.Single(pages);
+        long held = sizes.Sum(s => (long)(s.Item1 + 2 * pad) * (s.Item2 + 2 * pad));
+        long page = (long)pages[0].width * pages[0].height;
+        Assert.True(page <= held * 1.25, $"{name}: a {pages[0].width}x{pages[0].height} page for {held} pixels of pictures");
+    }
+
     [Fact]
     public void A_picture_larger_than_a_page_is_refused()
     {
