@@ -67,7 +67,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         // The letters' shapes and spacing take a while to work out and need no window: they are
         // worked out while the window opens and the first pictures load and show, and the first
         // words drawn wait for them (the splash's come a second in).
-        var fontBook = new FontBook();
+        var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
+        var fontBook = new FontBook(cacheDirectory);
         fontBook.WorkOutAhead();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -100,7 +101,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             var opened = Raylib.GetWindowPosition();
             Debug.Log($"The window opens at {options.Width}x{options.Height}, at {(int)opened.X},{(int)opened.Y}{(Screen.fullScreen ? ", fullscreen" : "")}");
 
-            var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
             cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
             // Only the window's own pictures are made now; each screen's come on another thread,
             // and go to the graphics card when that screen first draws them.

@@ -19,12 +19,19 @@ public sealed class FontBook : IDisposable
     readonly FontFace?[] regular = new FontFace?[Sizes.Length];
     readonly FontFace?[] bold = new FontFace?[Sizes.Length];
     Task<(Typeface regular, Typeface bold)>? ahead;
+    readonly LetterCache? cache;
+
+    /// <param name="cacheDirectory">Where the letters worked out are kept for the next start; none: worked out at every start.</param>
+    public FontBook(string? cacheDirectory = null)
+    {
+        cache = cacheDirectory != null ? new LetterCache(cacheDirectory) : null;
+    }
 
     /// <summary>
     /// Starts working out both weights on another thread: they take a while and need no window,
     /// and the first screen may draw no words at all. The first weight asked for waits for them.
     /// </summary>
-    public void WorkOutAhead() => ahead ??= Task.Run(() => (new Typeface(RegularPen), new Typeface(BoldPen)));
+    public void WorkOutAhead() => ahead ??= Task.Run(() => (Typeface.Open(RegularPen, cache), Typeface.Open(BoldPen, cache)));
 
     /// <summary>The typeface of a weight; its shapes and kerning are worked out once, on first use.</summary>
     public Typeface Weight(bool wantBold)
@@ -36,7 +43,7 @@ public sealed class FontBook : IDisposable
             regularFace = r;
             boldFace = b;
         }
-        return wantBold ? boldFace ??= new Typeface(BoldPen) : regularFace ??= new Typeface(RegularPen);
+        return wantBold ? boldFace ??= Typeface.Open(BoldPen, cache) : regularFace ??= Typeface.Open(RegularPen, cache);
     }
 
     /// <summary>The step of the ladder for a letter height.</summary>
@@ -52,7 +59,7 @@ public sealed class FontBook : IDisposable
     {
         int step = StepFor(pixelSize);
         var faces = wantBold ? bold : regular;
-        return faces[step] ??= FontFace.Make(Weight(wantBold), Sizes[step]);
+        return faces[step] ??= FontFace.Make(Weight(wantBold), Sizes[step], cache);
     }
 
     public void Dispose()

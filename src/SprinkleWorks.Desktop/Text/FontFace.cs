@@ -41,12 +41,24 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The size the glyphs were made at.</summary>
     public int PixelSize { get; }
 
-    /// <summary>Strokes every glyph of the typeface at a size into one texture.</summary>
-    public static FontFace Make(Typeface typeface, int pixelSize)
+    /// <summary>A size's glyph places and its coverage, one byte a pixel.</summary>
+    public sealed record Pixels(Glyph[] Glyphs, byte[] Coverage, int Width, int Height);
+
+    /// <summary>
+    /// Strokes every glyph of the typeface at a size into one texture, or takes the strokes an
+    /// earlier run kept in the letter cache (and keeps these there for the next one).
+    /// </summary>
+    public static FontFace Make(Typeface typeface, int pixelSize, LetterCache? cache = null)
     {
-        var (glyphs, pixels, width, height) = Rasterize(typeface, pixelSize);
-        var texture = Upload(pixels, width, height);
-        return new FontFace(typeface, pixelSize, glyphs, texture);
+        var pixels = cache?.ReadFace(typeface.PenWidth, pixelSize, typeface.GlyphCount);
+        if (pixels == null)
+        {
+            var (glyphs, coverage, width, height) = Rasterize(typeface, pixelSize);
+            pixels = new Pixels(glyphs, coverage, width, height);
+            cache?.WriteFace(typeface.PenWidth, pixelSize, pixels);
+        }
+        var texture = Upload(pixels.Coverage, pixels.Width, pixels.Height);
+        return new FontFace(typeface, pixelSize, pixels.Glyphs, texture);
     }
 
     /// <summary>

@@ -32,16 +32,51 @@ public sealed class Typeface : IDisposable
 
     static readonly Dictionary<int, int> indexOf = MakeIndex();
 
-    readonly SKPath?[] paths;
+    SKPath?[]? paths;
     readonly float[] advances;
+    // Each glyph's ink as the pen leaves it: left, top, right, bottom.
+    readonly float[] ink;
     readonly short[] kerning;
 
     /// <param name="penWidth">The round pen's width in units.</param>
     public Typeface(float penWidth)
     {
         PenWidth = penWidth;
+        paths = BuildPaths(penWidth, out advances);
+        ink = MeasureInk(paths, penWidth);
+        kerning = Kerning.Measure(this);
+    }
+
+    /// <summary>A weight from what an earlier run worked out; its shapes are drawn again only when a size must be stroked.</summary>
+    Typeface(float penWidth, Metrics known)
+    {
+        PenWidth = penWidth;
+        advances = known.Advances;
+        ink = known.Ink;
+        kerning = known.Kerning;
+    }
+
+    /// <summary>
+    /// The weight as the letter cache keeps it, when it keeps it; otherwise worked out now and
+    /// kept there for the next start.
+    /// </summary>
+    public static Typeface Open(float penWidth, LetterCache? cache)
+    {
+        if (cache?.ReadMetrics(penWidth, Codepoints.Length) is { } known) return new Typeface(penWidth, known);
+        var face = new Typeface(penWidth);
+        cache?.WriteMetrics(penWidth, face.WhatIsKnown);
+        return face;
+    }
+
+    /// <summary>Everything about a weight but its shapes: the advances, the ink and the kerning.</summary>
+    public sealed record Metrics(float[] Advances, float[] Ink, short[] Kerning);
+
+    public Metrics WhatIsKnown => new(advances, ink, kerning);
+
+    static SKPath?[] BuildPaths(float penWidth, out float[] advances)
+    {
         int n = Codepoints.Length;
-        paths = new SKPath?[n];
+        var paths = new SKPath?[n];
         advances = new float[n];
         var built = new Dictionary<int, SKPath>();
         float figureWidth = 0;
@@ -64,7 +99,23 @@ public sealed class Typeface : IDisposable
             advances[i] = width + penWidth + 2 * Side;
         }
         foreach (var p in built.Values) p.Dispose();
-        kerning = Kerning.Measure(this);
+        return paths;
+    }
+
+    static float[] MeasureInk(SKPath?[] paths, float penWidth)
+    {
+        var ink = new float[paths.Length * 4];
+        for (int i = 0; i < paths.Length; i++)
+        {
+            if (paths[i] is not { } path) continue;
+            var b = path.TightBounds;
+            b.Inflate(penWidth / 2, penWidth / 2);
+            ink[4 * i] = b.Left;
+            ink[4 * i + 1] = b.Top;
+            ink[4 * i + 2] = b.Right;
+            ink[4 * i + 3] = b.Bottom;
+        }
+        return ink;
     }
 
     /// <summary>The pen's width in units.</summary>
@@ -76,7 +127,7 @@ public sealed class Typeface : IDisposable
     public static int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out var i) ? i : 0;
 
     /// <summary>The pen's middle line of a glyph, its origin on the baseline at the left of its advance; null for a space.</summary>
-    public SKPath? Skeleton(int index) => paths[index];
+    public SKPath? Skeleton(int index) => (paths ??= BuildPaths(PenWidth, out _))[index];
 
     public float Advance(int index) => advances[index];
 
@@ -84,14 +135,7 @@ public sealed class Typeface : IDisposable
     public float Kern(int left, int right) => kerning[left * Codepoints.Length + right];
 
     /// <summary>The glyph's ink as the pen leaves it, in units.</summary>
-    public SKRect InkBounds(int index)
-    {
-        var path = paths[index];
-        if (path == null) return SKRect.Empty;
-        var b = path.TightBounds;
-        b.Inflate(PenWidth / 2, PenWidth / 2);
-        return b;
-    }
+    public SKRect InkBounds(int index) => new(ink[4 * index], ink[4 * index + 1], ink[4 * index + 2], ink[4 * index + 3]);
 
     /// <summary>A paint that strokes the skeletons with this weight's round pen, on a canvas scaled to the units.</summary>
     public SKPaint Pen() => new()
@@ -188,6 +232,7 @@ public sealed class Typeface : IDisposable
 
     public void Dispose()
     {
+        if (paths == null) return;
         foreach (var p in paths) p?.Dispose();
         Array.Clear(paths);
     }
@@ -251,7 +296,7 @@ public sealed class Typeface : IDisposable
             using var pen = face.Pen();
             for (int g = 0; g < Codepoints.Length; g++)
             {
-                var path = face.paths[g];
+                var path = face.paths![g];
                 if (path == null) continue;
                 var ink = face.InkBounds(g);
                 int width = (int)MathF.Ceiling(ink.Right * k) + 4;
