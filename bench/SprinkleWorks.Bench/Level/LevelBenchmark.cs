@@ -11,7 +11,8 @@ namespace SprinkleWorks.Bench.Level;
 /// level, the longest frame of play (every frame after the one that builds the level), and how
 /// much of each level's time the autoplayer leaves (the figures the level times are tuned by).
 /// Every frame of play over 2 ms is told with what happened in it: collections, bytes, the
-/// game's log lines and sounds, and how long the machine kept the thread waiting for a CPU
+/// game's log lines and sounds, how often the thread slept (on a lock, or stopped by the
+/// runtime), and how long the machine kept the thread waiting for a CPU
 /// (a shared machine's doing, not the game's), and so is the longest frame with that wait taken
 /// out. The untimed first level, whose code runs for the first time as in a player's first
 /// level, is told the same way.
@@ -112,7 +113,7 @@ public static class LevelBenchmark
     {
         readonly double[] times, waits;
         readonly long[] bytes, lines;
-        readonly int[] collections, sounds;
+        readonly int[] sleeps, sounds;
         readonly int[] gen0, gen1, gen2;
 
         public FrameLog(int capacity)
@@ -122,7 +123,7 @@ public static class LevelBenchmark
             bytes = new long[capacity];
             lines = new long[capacity + 1];
             sounds = new int[capacity + 1];
-            collections = new int[capacity];
+            sleeps = new int[capacity];
             gen0 = new int[capacity];
             gen1 = new int[capacity];
             gen2 = new int[capacity];
@@ -157,11 +158,12 @@ public static class LevelBenchmark
             TotalBytes = MaxBytes = 0;
         }
 
-        public void Add(double micros, double waitMicros, long allocated, int g0, int g1, int g2, long firstLine, int firstSound)
+        public void Add(double micros, double waitMicros, int slept, long allocated, int g0, int g1, int g2, long firstLine, int firstSound)
         {
             int i = Count++;
             times[i] = micros;
             waits[i] = waitMicros;
+            sleeps[i] = slept;
             bytes[i] = allocated;
             gen0[i] = g0;
             gen1[i] = g1;
@@ -212,7 +214,7 @@ public static class LevelBenchmark
         {
             var what = new List<string>
             {
-                string.Create(CultureInfo.InvariantCulture, $"{times[frame] / 1000:F2} ms, waited for a CPU {waits[frame] / 1000:F2} ms"),
+                string.Create(CultureInfo.InvariantCulture, $"{times[frame] / 1000:F2} ms, waited for a CPU {waits[frame] / 1000:F2} ms, slept {sleeps[frame]} times"),
                 gen0[frame] == 0 ? "no collection" : string.Create(CultureInfo.InvariantCulture, $"collections gen0 {gen0[frame]}, gen1 {gen1[frame]}, gen2 {gen2[frame]}"),
                 string.Create(CultureInfo.InvariantCulture, $"{bytes[frame]} B"),
             };
@@ -247,13 +249,15 @@ public static class LevelBenchmark
             long line = SprinkleWorks.Engine.Debug.Written;
             int sound = record?.Events.Count ?? 0;
             long waited = wait.Nanoseconds;
+            long slept = wait.Sleeps;
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             session.Frame();
             clock.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             waited = wait.Nanoseconds - waited;
-            log.Add(clock.Elapsed.TotalMicroseconds, waited / 1000.0, bytes,
+            slept = wait.Sleeps - slept;
+            log.Add(clock.Elapsed.TotalMicroseconds, waited / 1000.0, (int)slept, bytes,
                 GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, line, sound);
         }
         log.End(SprinkleWorks.Engine.Debug.Written, record?.Events.Count ?? 0);
