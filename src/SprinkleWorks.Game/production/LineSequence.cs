@@ -14,9 +14,16 @@ public sealed class LineSequence
 {
     readonly Func<bool> stillOnLine;
     readonly List<(Func<Tween?> run, bool asks)> steps = new(6);
+    // One step waits at a time, so one callback made with the chain goes on to whichever step is next.
+    readonly Action goOn;
+    int next;
 
     /// <param name="stillOnLine">Whether the chain's item is still the one on the line; asked before each step after the first.</param>
-    public LineSequence(Func<bool> stillOnLine) => this.stillOnLine = stillOnLine;
+    public LineSequence(Func<bool> stillOnLine)
+    {
+        this.stillOnLine = stillOnLine;
+        goOn = () => RunFrom(next);
+    }
 
     /// <summary>A chain that has no item to lose: every step runs.</summary>
     public static LineSequence Whatever() => new(() => true);
@@ -46,8 +53,8 @@ public sealed class LineSequence
             if (i > 0 && asks && !stillOnLine()) return;
             var waitFor = run();
             if (waitFor == null) continue;
-            int next = i + 1;
-            waitFor.OnComplete(() => RunFrom(next));
+            next = i + 1;
+            waitFor.OnComplete(goOn);
             return;
         }
     }
