@@ -10,45 +10,72 @@ internal static class Lifecycle
     static MonoBehaviour[] updateBuffer = new MonoBehaviour[256];
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<object> pendingDestroy = new();
-    static readonly List<Behaviour> scratch = new();
+    // Lists of the behaviours an activation wakes, kept for the next: an object switched on in
+    // play (a panel, a customer) then allocates nothing. One activation may start another (a
+    // wake that makes an object), so each takes a list of its own.
+    static readonly Stack<List<Behaviour>> spareLists = new();
 
     /// <summary>While a scene is built, waking waits until the whole scene stands.</summary>
     internal static int holdDepth;
 
-    internal static void Activate(GameObject go) => Activate([go]);
+    internal static void Activate(GameObject go)
+    {
+        if (holdDepth > 0) return;
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Behaviour>();
+        CollectBehaviours(go, list);
+        Wake(list);
+    }
 
     internal static void Activate(IReadOnlyList<GameObject> roots)
     {
         if (holdDepth > 0) return;
-        scratch.Clear();
-        foreach (var go in roots) CollectBehaviours(go, scratch);
-        // Every component of the tree wakes before any of them is enabled, as in a loaded scene.
-        var list = scratch.ToArray();
-        foreach (var b in list)
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Behaviour>();
+        foreach (var go in roots) CollectBehaviours(go, list);
+        Wake(list);
+    }
+
+    /// <summary>Every component of the tree wakes before any of them is enabled, as in a loaded scene.</summary>
+    static void Wake(List<Behaviour> list)
+    {
+        try
         {
-            if (!b.awoken && b.gameObject.activeInHierarchy)
+            for (int i = 0; i < list.Count; i++)
             {
-                b.awoken = true;
-                b.InvokeAwake();
+                var b = list[i];
+                if (!b.awoken && b.gameObject.activeInHierarchy)
+                {
+                    b.awoken = true;
+                    b.InvokeAwake();
+                }
+            }
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.enabled && !b.enabledCalled && b.gameObject.activeInHierarchy && !b.destroyed) EnableBehaviour(b);
             }
         }
-        foreach (var b in list)
-            if (b.enabled && !b.enabledCalled && b.gameObject.activeInHierarchy && !b.destroyed) EnableBehaviour(b);
+        finally
+        {
+            list.Clear();
+            spareLists.Push(list);
+        }
     }
 
     static void CollectBehaviours(GameObject go, List<Behaviour> into)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
-        foreach (var c in go.Components)
-            if (c is Behaviour b && !b.destroyed) into.Add(b);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.destroyed) into.Add(b);
         foreach (var child in go.transform.children) CollectBehaviours(child.gameObject, into);
     }
 
     internal static void Deactivate(GameObject go)
     {
         Coroutines.StopAllOf(go);
-        foreach (var c in go.Components)
-            if (c is Behaviour b && b.enabledCalled) DisableBehaviour(b);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.enabledCalled) DisableBehaviour(b);
         foreach (var child in go.transform.children)
             if (child.gameObject.activeSelf) Deactivate(child.gameObject);
     }
@@ -223,7 +250,7 @@ internal static class Lifecycle
         Array.Clear(updateBuffer);
         pendingStart.Clear();
         pendingDestroy.Clear();
-        scratch.Clear();
+        spareLists.Clear();
         holdDepth = 0;
     }
 }
