@@ -8,10 +8,10 @@ public static class TweenExtensions
 {
     /// <summary>World position to a point.</summary>
     public static Tween TweenMove(this Transform t, Vector3 to, float duration) =>
-        Tweens.Start(t, new Vector3Track(() => t.position, v => t.position = v, to, world: t), duration);
+        Tweens.Start(t, new TransformTrack(t, TransformVector.Position, to), duration);
 
     public static Tween TweenMoveLocal(this Transform t, Vector3 to, float duration) =>
-        Tweens.Start(t, new Vector3Track(() => t.localPosition, v => t.localPosition = v, to), duration);
+        Tweens.Start(t, new TransformTrack(t, TransformVector.LocalPosition, to), duration);
 
     /// <summary>World x alone; the other axes stay free for other tweens.</summary>
     public static Tween TweenMoveX(this Transform t, float to, float duration) =>
@@ -41,7 +41,7 @@ public static class TweenExtensions
         t.TweenScale(new Vector3(uniform), duration);
 
     public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
-        Tweens.Start(t, new Vector3Track(() => t.localScale, v => t.localScale = v, to), duration);
+        Tweens.Start(t, new TransformTrack(t, TransformVector.LocalScale, to), duration);
 
     public static Tween TweenScaleX(this Transform t, float to, float duration) =>
         Tweens.Start(t, new AxisTrack(t, TransformVector.LocalScale, 0, to), duration);
@@ -58,18 +58,18 @@ public static class TweenExtensions
         Tweens.Start(t, new AxisTrack(t, TransformVector.EulerAngles, 2, 360f, byAmount: true), duration);
 
     public static Tween TweenColor(this SpriteRenderer r, Color to, float duration) =>
-        Tweens.Start(r, new ColorTrack(() => r.color, c => r.color = c, to), duration);
+        Tweens.Start(r, new ColorTrack(r, to), duration);
 
     /// <summary>Only the alpha changes; the colour stays free for other tweens.</summary>
     public static Tween TweenFade(this SpriteRenderer r, float alpha, float duration) =>
-        Tweens.Start(r, new FloatTrack(() => r.color.a, a => r.color.a = a, alpha), duration);
+        Tweens.Start(r, new ColorTrack(r, new Color(0f, 0f, 0f, alpha), alphaOnly: true), duration);
 
     public static Tween TweenColor(this Graphic g, Color to, float duration) =>
-        Tweens.Start(g, new ColorTrack(() => g.color, c => g.color = c, to), duration);
+        Tweens.Start(g, new ColorTrack(g, to), duration);
 
     /// <summary>Only the alpha changes; the colour stays free for other tweens.</summary>
     public static Tween TweenFade(this Graphic g, float alpha, float duration) =>
-        Tweens.Start(g, new FloatTrack(() => g.color.a, a => g.color.a = a, alpha), duration);
+        Tweens.Start(g, new ColorTrack(g, new Color(0f, 0f, 0f, alpha), alphaOnly: true), duration);
 
     /// <summary>Zooms the camera: half the view's height to a value.</summary>
     public static Tween TweenOrthoSize(this Camera c, float to, float duration) =>
