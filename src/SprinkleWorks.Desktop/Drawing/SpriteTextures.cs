@@ -292,13 +292,16 @@ public sealed class SpriteTextures : IDisposable
                     // Listed at once, so that it is let go of with the others if reading the page fails.
                     g.Pages.Add(texture);
                     pageOfTexture[texture.Id] = (groups.IndexOf(g), p);
+                    var copies = texture.Mipmaps > 1 ? new SmallerCopies(texture.Id, page.Width, page.Height, texture.Mipmaps) : null;
                     int rows = page.RowsPerStrip;
                     for (int y = 0; y < page.Height; y += rows)
                     {
                         int count = Math.Min(rows, page.Height - y);
                         page.CopyRect(0, y, page.Width, count, strip);
                         Raylib.UpdateTextureRec(texture, new Rectangle(0, y, page.Width, count), data);
+                        copies?.Add(strip, count);
                     }
+                    copies?.Finish();
                     Finish(ref texture, g.Smaller);
                     g.Pages[^1] = texture;
                 }
@@ -643,6 +646,12 @@ public sealed class SpriteTextures : IDisposable
     {
         var texture = TextureStorage.Empty(width, height, withSmaller: true);
         fixed (byte* data = pixels) Raylib.UpdateTexture(texture, data);
+        if (texture.Mipmaps > 1)
+        {
+            var copies = new SmallerCopies(texture.Id, width, height, texture.Mipmaps);
+            copies.Add(pixels, height);
+            copies.Finish();
+        }
         Finish(ref texture, withSmaller: true);
         return texture;
     }
@@ -650,13 +659,14 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>
     /// Smaller copies for drawing a sprite far below its size (a gallery tile, a face on a badge)
     /// without shimmering edges, the filter blending between them; a page drawn near its own size
-    /// needs none and is smoothed from its pixels alone.
+    /// needs none and is smoothed from its pixels alone. The copies are ours where the texture had
+    /// room for them (see <see cref="SmallerCopies"/>), else the driver makes them.
     /// </summary>
     static void Finish(ref Texture2D texture, bool withSmaller)
     {
         if (withSmaller)
         {
-            Raylib.GenTextureMipmaps(ref texture);
+            if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else
