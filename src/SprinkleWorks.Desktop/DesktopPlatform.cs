@@ -72,6 +72,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         fontBook.WorkOutAhead();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens on another thread meanwhile too.
+        var soundDevice = options.Audio ? DesktopAudio.OpenDeviceAhead() : null;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -79,6 +81,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (!Raylib.IsWindowReady())
         {
             fontBook.Dispose();
+            DesktopAudio.LetGoAhead(soundDevice);
             throw new InvalidOperationException("no window could be opened (is there a display?)");
         }
         anyOpen = true;
@@ -108,12 +111,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             SetIcon(options.IconSprite);
             fonts = fontBook;
             renderer = new FrameRenderer(textures, fonts);
-            audio = new DesktopAudio(options.Audio, cacheDirectory);
+            audio = new DesktopAudio(options.Audio, cacheDirectory, soundDevice);
             AudioListener.HandTo(audio);
         }
         catch
         {
             fontBook.Dispose();
+            if (audio == null) DesktopAudio.LetGoAhead(soundDevice);
             textures?.Dispose();
             Raylib.CloseWindow();
             anyOpen = false;

@@ -30,13 +30,12 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     bool disposed;
 
     /// <param name="cacheDirectory">Where long pieces are kept; null keeps them in memory.</param>
-    public DesktopAudio(bool openDevice, string? cacheDirectory = null)
+    /// <param name="opening">The sound device being opened already (<see cref="OpenDeviceAhead"/>); none opens it now.</param>
+    public DesktopAudio(bool openDevice, string? cacheDirectory = null, Task<bool>? opening = null)
     {
         if (!openDevice) return;
         if (cacheDirectory != null) music = new MusicCache(cacheDirectory);
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        Available = Raylib.IsAudioDeviceReady();
+        Available = opening != null ? opening.GetAwaiter().GetResult() : OpenDevice();
         if (!Available)
         {
             Debug.Log("No sound device: the game plays without sound");
@@ -50,6 +49,24 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     /// <summary>Whether a sound device is open.</summary>
     public bool Available { get; }
+
+    /// <summary>
+    /// Opens the sound device on another thread: asking the system's sound server can take a
+    /// while, and needs nothing of the window, so it goes on while the window opens. The audio
+    /// made with the task waits for it; <see cref="LetGoAhead"/> closes it again if none is made.
+    /// </summary>
+    public static Task<bool> OpenDeviceAhead() => Task.Run(OpenDevice);
+
+    /// <summary>Closes a device opened ahead for audio that was never made (the window could not open).</summary>
+    public static void LetGoAhead(Task<bool>? opening) =>
+        opening?.ContinueWith(static t => { if (t.IsCompletedSuccessfully && t.Result) Raylib.CloseAudioDevice(); }, TaskScheduler.Default);
+
+    static bool OpenDevice()
+    {
+        AlsaQuiet.Apply();
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
 
     public float MasterVolume { get; private set; } = 1f;
 
