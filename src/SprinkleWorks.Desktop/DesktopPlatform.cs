@@ -465,9 +465,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var v = Viewport;
         // The picture is kept in a texture of the window's size (unless every frame is drawn
-        // anyway), so that a frame where little moved is drawn only where it moved.
+        // anyway), so that a frame where little moved is drawn only where it moved. The very
+        // first goes straight to the window, which shows it the sooner: the first copy from a
+        // kept picture makes a software renderer compile its copying first (some 50 ms), and the
+        // first frame is drawn whole anyway.
         bool fresh = false;
-        bool kept = !options.RedrawUnchanged && KeepPicture(width, height, out fresh);
+        bool kept = !options.RedrawUnchanged && FramesShown > 0 && KeepPicture(width, height, out fresh);
         var need = WhatToDraw(queue, start);
         if (fresh) shown.Forget();
         if (need == Need.Nothing)
