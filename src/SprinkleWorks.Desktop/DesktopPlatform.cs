@@ -74,6 +74,16 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sound device opens on another thread meanwhile too.
         var soundDevice = options.Audio ? DesktopAudio.OpenDeviceAhead() : null;
+        // And so are the window's own pictures read (or made) and every group's key worked out,
+        // for the size the window is asked to open at; a window that opens at another (a
+        // high-density screen) has them made again for its own.
+        var atlasCache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
+        cache = atlasCache;
+        bool heightKnown = !options.Fullscreen && !Screen.fullScreen;
+        float expectedScale = ChooseRasterScale(options.Height, options.MaxRasterScale);
+        var early = heightKnown
+            ? Task.Run(() => new SpriteTextures(SpriteTextures.LibraryEntries(), expectedScale, MaxPageSize, atlasCache, onCard: false))
+            : null;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -82,6 +92,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         {
             fontBook.Dispose();
             DesktopAudio.LetGoAhead(soundDevice);
+            LetGo(early, null);
             throw new InvalidOperationException("no window could be opened (is there a display?)");
         }
         anyOpen = true;
@@ -104,10 +115,20 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             var opened = Raylib.GetWindowPosition();
             Debug.Log($"The window opens at {options.Width}x{options.Height}, at {(int)opened.X},{(int)opened.Y}{(Screen.fullScreen ? ", fullscreen" : "")}");
 
-            cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
             // Only the window's own pictures are made now; each screen's come on another thread,
             // and go to the graphics card when that screen first draws them.
-            textures = new SpriteTextures(SpriteTextures.LibraryEntries(), ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale), MaxPageSize, cache);
+            float scale = ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale);
+            var made = early?.GetAwaiter().GetResult();
+            if (made != null && made.Scale == scale)
+            {
+                textures = made;
+            }
+            else
+            {
+                made?.Dispose();
+                textures = new SpriteTextures(SpriteTextures.LibraryEntries(), scale, MaxPageSize, cache, onCard: false);
+            }
+            textures.PutOwnOnCard();
             SetIcon(options.IconSprite);
             fonts = fontBook;
             renderer = new FrameRenderer(textures, fonts);
@@ -119,6 +140,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             fontBook.Dispose();
             if (audio == null) DesktopAudio.LetGoAhead(soundDevice);
             textures?.Dispose();
+            LetGo(early, textures);
             Raylib.CloseWindow();
             anyOpen = false;
             throw;
@@ -129,6 +151,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         UpdateScreen();
         StartupSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
+
+    /// <summary>Lets go of pictures read ahead for a window that did not open, once they are read.</summary>
+    static void LetGo(Task<SpriteTextures>? early, SpriteTextures? kept) =>
+        early?.ContinueWith(t => { if (t.IsCompletedSuccessfully && !ReferenceEquals(t.Result, kept)) t.Result.Dispose(); }, TaskScheduler.Default);
 
     public bool Draws => true;
 

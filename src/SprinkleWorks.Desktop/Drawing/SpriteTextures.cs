@@ -83,7 +83,7 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// Every sprite of the library as a picture to pack, once for each group that holds it, with
-    /// the window's own patch and disc; taken on the main thread.
+    /// the window's own patch and disc; taken while nothing adds to the library.
     /// </summary>
     public static List<ArtEntry> LibraryEntries()
     {
@@ -129,6 +129,16 @@ public sealed class SpriteTextures : IDisposable
     /// patch, the disc, the icon) is ready when this returns, the others come on another thread.
     /// </summary>
     public SpriteTextures(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache)
+        : this(entries, scale, maxPageSize, cache, onCard: true)
+    {
+    }
+
+    /// <summary>
+    /// The same; with <paramref name="onCard"/> false the window's own group is read (or made) but
+    /// not yet put on the graphics card, so that this may run on another thread while the window
+    /// opens; <see cref="PutOwnOnCard"/> then finishes it on the window's thread.
+    /// </summary>
+    public SpriteTextures(IReadOnlyList<ArtEntry> entries, float scale, int maxPageSize, AtlasCache? cache, bool onCard)
     {
         Scale = scale;
         this.cache = cache;
@@ -170,10 +180,15 @@ public sealed class SpriteTextures : IDisposable
                 if (g != own) queue.Add(g);
         }
         if (queue.Count > 0) new Thread(PrepareAll) { IsBackground = true, Name = "Sprite groups", Priority = ThreadPriority.BelowNormal }.Start();
+        if (onCard) PutOwnOnCard();
+    }
 
-        Upload(own);
-        var white = Find(WhiteName)!;
-        White = Inner(white);
+    /// <summary>Puts the window's own group on the graphics card, on the window's thread; once is enough.</summary>
+    public void PutOwnOnCard()
+    {
+        if (White != null) return;
+        Upload(groups[groupsOfSprite[WhiteName][0]]);
+        White = Inner(Find(WhiteName)!);
         Disc = Find(DiscName)!;
     }
 
@@ -473,10 +488,10 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>A patch of plain white, for rectangles of one colour.</summary>
-    public TextureRegion White { get; }
+    public TextureRegion White { get; private set; } = null!;
 
     /// <summary>A smooth white disc, for round particles.</summary>
-    public TextureRegion Disc { get; }
+    public TextureRegion Disc { get; private set; } = null!;
 
     /// <summary>A sprite's region in its group's atlas, putting the group on the graphics card if it is not there.</summary>
     TextureRegion? Find(string name)
