@@ -108,11 +108,13 @@ public sealed class GameLoop
     /// The frame that opens a scene is a loading moment: it ends by collecting what the old scene
     /// and the build left, and what the new scene's first calls made. Play then starts with the
     /// young generation's whole budget before it, so no collection falls in the middle of it.
+    /// The collection also hands the memory it frees back to the system: kept for later, the old
+    /// scene's emptied heap stays in the process's memory all through the new one.
     /// </summary>
     static void CollectAfterLoad()
     {
         SceneManager.OpenedSinceCollect = false;
-        GC.Collect();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Runs until the window closes, the game quits, the after-frame check says stop, or the frame limit.</summary>
