@@ -9,6 +9,19 @@ namespace SprinkleWorks.Desktop.Art;
 public static class SvgRasterizer
 {
     /// <summary>
+    /// Whether the picture's root asks for a copy at half its pixels too
+    /// (<c>data-half-copy="true"</c>): one the screens draw both at its size and far smaller
+    /// (an icon on a price tag, a spark fading), drawn from the half copy when it is that small,
+    /// so that its page needs no smaller copies of every picture on it.
+    /// </summary>
+    public static bool HalfCopyOf(string svgSource) => SvgRoot.Attribute(svgSource, "data-half-copy") switch
+    {
+        null or "false" => false,
+        "true" => true,
+        var value => throw new FormatException($"data-half-copy \"{value}\" is neither true nor false"),
+    };
+
+    /// <summary>
     /// The share of the window's density a picture is drawn at: its root's <c>data-density</c>,
     /// between 0 and 1 (1 when there is none). A big soft picture (a sky, a wall of the factory)
     /// looks the same drawn from fewer pixels and stretched smoothly, for a part of the memory;

@@ -115,7 +115,7 @@ public sealed class FrameRenderer
                 if (item.ImageType == ImageType.Filled && item.FillAmount <= 0f) return;
                 var region = item.Sprite == null ? textures.White : textures.Resolve(item.Sprite);
                 if (region == null) return;
-                itemRegion[i] = region;
+                itemRegion[i] = region.For(MathF.Abs(item.Size.X), MathF.Abs(item.Size.Y));
                 break;
         }
         itemTexture[i] = itemRegion[i]!.TextureId;

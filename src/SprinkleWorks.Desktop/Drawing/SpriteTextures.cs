@@ -23,6 +23,8 @@ public sealed class SpriteTextures : IDisposable
 {
     const string WhiteName = "#white";
     const string DiscName = "#disc";
+    // The name under which a picture's copy at half its pixels is packed beside it.
+    const string HalfSuffix = "@half";
     const string WhiteSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#ffffff\"/></svg>";
     const string DiscSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\"><circle cx=\"32\" cy=\"32\" r=\"31\" fill=\"#ffffff\"/></svg>";
 
@@ -44,7 +46,7 @@ public sealed class SpriteTextures : IDisposable
     public const int SmallerFrames = 60;
 
     /// <summary>Pictures drawn narrower or lower than this many pixels count as specks, never as drawn smaller.</summary>
-    const float SpeckPixels = 4f;
+    const float SpeckPixels = 16f;
 
     sealed class Group(string name, List<ArtEntry> entries, string key)
     {
@@ -97,8 +99,13 @@ public sealed class SpriteTextures : IDisposable
         {
             var source = SpriteLibrary.SourceOf(sprites[i]);
             float density = SvgRasterizer.DensityOf(source);
+            bool half = SvgRasterizer.HalfCopyOf(source);
             foreach (var group in SpriteLibrary.GroupsOf(sprites[i]))
-                entries.Add(new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, source, group, density * SpriteLibrary.ShareIn(sprites[i], group)));
+            {
+                var entry = new ArtEntry(sprites[i].name, sprites[i].width, sprites[i].height, source, group, density * SpriteLibrary.ShareIn(sprites[i], group));
+                entries.Add(entry);
+                if (half) entries.Add(entry with { Name = entry.Name + HalfSuffix, Density = entry.Density * 0.5f });
+            }
         }
         return entries;
     }
@@ -278,9 +285,11 @@ public sealed class SpriteTextures : IDisposable
             UploadPages(g, atlas);
         }
         foreach (var (name, slot) in atlas.Slots)
+            g.Regions[name] = RegionOf(atlas, g, slot);
+        foreach (var (name, region) in g.Regions)
+            if (name.EndsWith(HalfSuffix, StringComparison.Ordinal) && g.Regions.TryGetValue(name[..^HalfSuffix.Length], out var whole)) whole.Half = region;
+        foreach (var (name, region) in g.Regions)
         {
-            var region = RegionOf(atlas, g, slot);
-            g.Regions[name] = region;
             if (!SpriteLibrary.TryGet(name, out var sprite)) continue;
             g.Sprites.Add(sprite);
             // Only the library's own sprite of that name is pointed here, not an older one it
@@ -380,8 +389,10 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void NoteDrawnSize(Sprite sprite, float width, float height)
     {
-        if (sprite.PlatformHandle is not TextureRegion r || r.Owner != this || r.Group < 0 || r.PixelWidth <= 0 || r.PixelHeight <= 0) return;
-        // A speck of a few pixels (a page shrunk away, a spark fading) shows no edges to shimmer.
+        if (sprite.PlatformHandle is not TextureRegion whole || whole.Owner != this || whole.Group < 0) return;
+        var r = whole.For(width, height);
+        if (r.PixelWidth <= 0 || r.PixelHeight <= 0) return;
+        // A speck (a drop poured, a spark fading, a page shrunk away) shows too few pixels for its edges to shimmer.
         if (width < SpeckPixels || height < SpeckPixels) return;
         var g = groups[r.Group];
         if (g.Smaller || r.SmallLast == frames) return;

@@ -42,6 +42,13 @@ public sealed class TextureRegion
 
     public int PixelHeight { get; init; }
 
+    /// <summary>The sprite's copy at half the pixels, on the same page, when it has one.</summary>
+    public TextureRegion? Half { get; internal set; }
+
+    /// <summary>Where to draw the sprite from at that size in pixels: its half copy once it fits that copy's pixels.</summary>
+    public TextureRegion For(float width, float height) =>
+        Half != null && width <= Half.PixelWidth && height <= Half.PixelHeight ? Half : this;
+
     /// <summary>The drawn frames in a row, up to the last, in which the sprite was drawn much smaller than its pixels.</summary>
     internal long SmallFrom = -1, SmallLast = -1;
 }

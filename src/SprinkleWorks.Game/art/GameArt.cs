@@ -108,13 +108,16 @@ public static class GameArt
     /// <summary>
     /// Borrowed pictures a screen only ever shows far smaller than their own size, with the
     /// largest share it draws them at: its copy is made that much smaller, so that its group
-    /// needs no smaller copies of its pages (the floating sweets at a quarter to a half).
+    /// needs no smaller copies of its pages (the menu's floating sweets, the stars on the
+    /// selection's tiles).
     /// </summary>
     static readonly Dictionary<(string group, string picture), float> BorrowedSmaller = new()
     {
         [("menu", "IceCone0")] = 0.25f,
         [("menu", "StarFilled")] = 0.35f,
         [("menu", "LollipopIcon")] = 0.6f,
+        [("selection", "StarEmpty")] = 0.35f,
+        [("selection", "StarFilled")] = 0.35f,
     };
 
     static List<SpriteCopy>? CopiesOf(string picture)

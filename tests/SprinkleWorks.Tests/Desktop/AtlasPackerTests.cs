@@ -124,6 +124,22 @@ public sealed class AtlasPackerTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData(" data-half-copy=\"true\"", true)]
+    [InlineData(" data-half-copy=\"false\"", false)]
+    public void A_picture_drawn_far_smaller_too_asks_for_a_half_copy(string attribute, bool half)
+    {
+        Assert.Equal(half, SvgRasterizer.HalfCopyOf(string.Format(Sky, attribute)));
+    }
+
+    [Fact]
+    public void A_half_copy_asked_for_in_other_words_is_refused()
+    {
+        var e = Assert.Throws<FormatException>(() => SvgRasterizer.HalfCopyOf(string.Format(Sky, " data-half-copy=\"yes\"")));
+        Assert.Contains("yes", e.Message);
+    }
+
+    [Theory]
     [InlineData("0")]
     [InlineData("1.5")]
     [InlineData("-0.5")]
