@@ -173,11 +173,20 @@ public sealed class GameObject
     /// </summary>
     public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var scene = parent?.gameObject.scene ?? SceneManager.SceneForNewObjects();
-        var copy = CopyTree(original, scene, map);
-        CloneComponents(original, copy, map);
-        RemapReferences(copy, map);
+        var map = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, scene, map);
+            CloneComponents(original, copy, map);
+            RemapReferences(copy, map);
+        }
+        finally
+        {
+            map.Clear();
+            spareMaps.Push(map);
+        }
 
         scene.AddRoot(copy);
         if (parent != null)
@@ -230,6 +239,11 @@ public sealed class GameObject
         }
         return copy;
     }
+
+    // What each original of a copied tree became, kept from copy to copy: a copy made in play (a
+    // customer, an item) then grows no table of its own. A copy made while one is being made
+    // (a component's own copying) takes another.
+    static readonly Stack<Dictionary<object, object>> spareMaps = new();
 
     /// <summary>Copies the components of a tree into its copy, object by object, parents before children.</summary>
     static void CloneComponents(GameObject from, GameObject to, Dictionary<object, object> map)

@@ -32,6 +32,7 @@ public sealed class StaticsResetTests : IDisposable
         ["SprinkleWorks.Engine.MonoBehaviour.overrides"] = "which per-frame calls a component type has, worked out once a type",
         ["SprinkleWorks.Engine.Component.copiedReferences"] = "which fields a copy of a component type remaps, looked up once a type",
         ["SprinkleWorks.Engine.Component.closureReferences"] = "which fields a copied listener's closure type remaps, looked up once a type",
+        ["SprinkleWorks.Engine.GameObject.spareMaps"] = "the emptied tables of what the originals of a copy became, kept for the next copy",
         ["SprinkleWorks.Engine.SpriteLibrary.byName"] = "the art, drawn once for the program",
         ["SprinkleWorks.Engine.SpriteLibrary.ordered"] = "the art, drawn once for the program",
         ["SprinkleWorks.Engine.UserFolders.<FolderName>k__BackingField"] = "the game's name for its folders, handed over once",
