@@ -603,13 +603,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         {
             var inside = region.Within(new PixelRect(v.X, v.Y, v.Width, v.Height));
             Raylib.BeginScissorMode(inside.X, inside.Y, inside.Width, inside.Height);
-            if (inside.Width > 0 && inside.Height > 0) DrawGame(queue, v, under, queue.Count);
+            if (inside.Width > 0 && inside.Height > 0) DrawGame(queue, v, under, queue.Count, whole ? null : inside);
             if (whole) Raylib.EndScissorMode();
             else Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
         }
         else
         {
-            DrawGame(queue, v, under, queue.Count);
+            DrawGame(queue, v, under, queue.Count, whole ? null : region);
         }
         // The advert on screen is placed in the whole window, over the bars and the banner's strip.
         if (queue.Window.Count > 0) renderer.Draw(queue.Window, 0, 0);
@@ -712,9 +712,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             if (items[i].Kind == DrawKind.Sprite && items[i].Sprite is { } sprite) textures.NoteDrawnSize(sprite, MathF.Abs(items[i].Size.X), MathF.Abs(items[i].Size.Y));
     }
 
-    void DrawGame(RenderQueue queue, Viewport v, int from, int to)
+    void DrawGame(RenderQueue queue, Viewport v, int from, int to, PixelRect? within = null)
     {
-        renderer.Draw(queue, v.X, v.Y, from, to);
+        renderer.Draw(queue, v.X, v.Y, from, to, within);
         if (!options.RedrawUnchanged) shown.NoteWords(renderer, from, to);
     }
 

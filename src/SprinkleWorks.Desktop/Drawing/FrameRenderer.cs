@@ -22,6 +22,8 @@ public sealed class FrameRenderer
     FontFace?[] itemFace = new FontFace?[512];
     int[] itemFirstLine = new int[512];
     int[] itemLines = new int[512];
+    // Items left out only because they lie outside the part of the window being drawn.
+    bool[] itemOutside = new bool[512];
     TextLine[] lines = new TextLine[256];
     int lineCount;
 
@@ -47,14 +49,19 @@ public sealed class FrameRenderer
     public bool PlacedBox(int index, out DrawOrder.Box box)
     {
         box = itemBox[index];
-        return index < itemTexture.Length && itemTexture[index] != uint.MaxValue;
+        return index < itemTexture.Length && (itemTexture[index] != uint.MaxValue || itemOutside[index]);
     }
 
     /// <summary>Draws every item, shifted by the offset of the picture in the window.</summary>
-    public void Draw(RenderQueue queue, float offsetX, float offsetY) => Draw(queue, offsetX, offsetY, 0, queue.Count);
+    public void Draw(RenderQueue queue, float offsetX, float offsetY) => Draw(queue, offsetX, offsetY, 0, queue.Count, null);
 
-    /// <summary>Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>, in the queue's order; the others are left out.</summary>
-    public void Draw(RenderQueue queue, float offsetX, float offsetY, int from, int to)
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>,
+    /// in the queue's order; the others are left out, and so are those that reach no pixel of
+    /// <paramref name="within"/> (window pixels) when it is given: the rest of the window is not
+    /// being drawn.
+    /// </summary>
+    public void Draw(RenderQueue queue, float offsetX, float offsetY, int from, int to, PixelRect? within)
     {
         int all = queue.Count;
         Grow(all);
@@ -64,7 +71,16 @@ public sealed class FrameRenderer
         to = Math.Clamp(to, from, all);
         Array.Fill(itemTexture, uint.MaxValue, 0, from);
         Array.Fill(itemTexture, uint.MaxValue, to, all - to);
-        for (int i = from; i < to; i++) Prepare(i, ref queue[i]);
+        Array.Clear(itemOutside, 0, all);
+        for (int i = from; i < to; i++)
+        {
+            Prepare(i, ref queue[i]);
+            if (within is { } clip && itemTexture[i] != uint.MaxValue && !Reaches(in itemBox[i], offsetX, offsetY, clip))
+            {
+                itemTexture[i] = uint.MaxValue;
+                itemOutside[i] = true;
+            }
+        }
         int n = to;
         var arranged = order.Arrange(itemTexture, itemBox, n);
 
@@ -84,6 +100,11 @@ public sealed class FrameRenderer
         Array.Clear(itemFace, 0, n);
     }
 
+    /// <summary>Whether a box of the picture, shifted into the window, meets the rectangle (with a pixel to spare for the smoothed edge).</summary>
+    static bool Reaches(in DrawOrder.Box box, float offsetX, float offsetY, PixelRect clip) =>
+        box.MaxX + offsetX + 1 > clip.X && box.MinX + offsetX - 1 < clip.Right
+        && box.MaxY + offsetY + 1 > clip.Y && box.MinY + offsetY - 1 < clip.Bottom;
+
     void Grow(int n)
     {
         if (itemTexture.Length >= n) return;
@@ -94,6 +115,7 @@ public sealed class FrameRenderer
         Array.Resize(ref itemFace, size);
         Array.Resize(ref itemFirstLine, size);
         Array.Resize(ref itemLines, size);
+        Array.Resize(ref itemOutside, size);
     }
 
     void Prepare(int i, ref DrawItem item)

@@ -250,8 +250,16 @@ public sealed class ShownFrame
     /// <summary>The window pixels an item's quad can reach, turned about its pivot, with the smoothed edge.</summary>
     static PixelRect BoxOf(in DrawItem item, int offsetX, int offsetY)
     {
-        float x0 = -item.Pivot.X * item.Size.X, y0 = -item.Pivot.Y * item.Size.Y;
-        float x1 = x0 + item.Size.X, y1 = y0 + item.Size.Y;
+        // Only the part of a sprite's quad that holds its pixels is drawn: its clear border was
+        // cut off when the atlas was made (the same for every page that holds the picture).
+        float left = 0, top = 0, right = 1, bottom = 1;
+        if (item.Kind == DrawKind.Sprite && item.Sprite?.PlatformHandle is TextureRegion r)
+        {
+            (left, right) = item.FlipX ? (1 - r.Right, 1 - r.Left) : (r.Left, r.Right);
+            (top, bottom) = item.FlipY ? (1 - r.Bottom, 1 - r.Top) : (r.Top, r.Bottom);
+        }
+        float x0 = (left - item.Pivot.X) * item.Size.X, y0 = (top - item.Pivot.Y) * item.Size.Y;
+        float x1 = (right - item.Pivot.X) * item.Size.X, y1 = (bottom - item.Pivot.Y) * item.Size.Y;
         float minX, minY, maxX, maxY;
         if (item.Rotation == 0f)
         {
