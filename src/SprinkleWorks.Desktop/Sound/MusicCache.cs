@@ -61,17 +61,27 @@ public sealed class MusicCache
         var temporary = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
-            var samples = clip.Recipe();
             System.IO.Directory.CreateDirectory(Directory);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var piece = new byte[8192];
-                for (int at = 0; at < samples.Length; at += piece.Length / 2)
+                if (clip.InPieces is { } inPieces)
                 {
-                    int n = Math.Min(piece.Length / 2, samples.Length - at);
-                    for (int i = 0; i < n; i++)
-                        BinaryPrimitives.WriteInt16LittleEndian(piece.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * short.MaxValue));
-                    file.Write(piece, 0, n * 2);
+                    // Each stretch goes to its place in the file as it is made.
+                    file.SetLength(clip.SampleCount * 2L);
+                    inPieces((at, samples) =>
+                    {
+                        file.Position = at * 2L;
+                        Write(file, samples, piece);
+                        // What made this stretch is rubbish now. Gathered as the piece is made (in
+                        // the background: the game's thread goes on), the large buffers of one
+                        // section after another do not pile up in memory until the piece is done.
+                        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                    });
+                }
+                else
+                {
+                    Write(file, clip.Recipe(), piece);
                 }
                 file.Flush(true);
             }
@@ -90,6 +100,18 @@ public sealed class MusicCache
                 // Left behind; the next write of the piece replaces it.
             }
             return false;
+        }
+    }
+
+    /// <summary>Writes samples as 16-bit ones where the file stands, a buffer's worth at a time.</summary>
+    static void Write(FileStream file, ReadOnlySpan<float> samples, byte[] piece)
+    {
+        for (int at = 0; at < samples.Length; at += piece.Length / 2)
+        {
+            int n = Math.Min(piece.Length / 2, samples.Length - at);
+            for (int i = 0; i < n; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(piece.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * short.MaxValue));
+            file.Write(piece, 0, n * 2);
         }
     }
 

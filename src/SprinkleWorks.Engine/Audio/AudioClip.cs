@@ -30,6 +30,21 @@ public sealed class AudioClip
         Streamed = streamed;
     }
 
+    /// <summary>
+    /// A clip made in pieces: like the one above, and streamed, but it can also hand its samples
+    /// over a stretch at a time as they are made, finished, each sample once (<paramref name="makeInPieces"/>),
+    /// so that a platform writing it into a file never holds it whole.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> make, Action<PieceSink> makeInPieces, int sampleCount, int frequency = DefaultFrequency)
+        : this(name, make, frequency, streamed: true)
+    {
+        InPieces = makeInPieces;
+        SampleCount = sampleCount;
+    }
+
+    /// <summary>Takes a stretch of a clip made in pieces: the sample it starts at, and its samples.</summary>
+    public delegate void PieceSink(int at, ReadOnlySpan<float> samples);
+
     public const int DefaultFrequency = 44100;
 
     public readonly string name;
@@ -46,6 +61,12 @@ public sealed class AudioClip
 
     /// <summary>A long piece that a platform may play from a file of its own instead of from memory.</summary>
     public bool Streamed { get; }
+
+    /// <summary>What makes the clip a stretch at a time, in any order; null when it is only made whole.</summary>
+    public Action<PieceSink>? InPieces { get; }
+
+    /// <summary>How many samples a clip made in pieces has, known before it is made.</summary>
+    public int SampleCount { get; }
 
     public int samples => Samples.Length;
     public float length => (float)Samples.Length / frequency;

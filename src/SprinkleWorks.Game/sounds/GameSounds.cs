@@ -50,7 +50,11 @@ public static class GameSounds
     static Dictionary<string, Lazy<AudioClip>> BuildCache()
     {
         var cache = new Dictionary<string, Lazy<AudioClip>>(StringComparer.Ordinal);
-        foreach (var (name, make) in recipes) cache.Add(name, new Lazy<AudioClip>(() => new AudioClip(name, make, streamed: streamed.Contains(name))));
+        foreach (var (name, make) in recipes)
+            cache.Add(name, new Lazy<AudioClip>(() => name == "MenuMusic"
+                // The music can be made a section at a time: a window making its file never holds it whole.
+                ? new AudioClip(name, make, MenuMusicComposer.RenderInPieces, MenuMusicComposer.Length)
+                : new AudioClip(name, make, streamed: streamed.Contains(name))));
         return cache;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SprinkleWorks.Engine;
 
 namespace SprinkleWorks.Game.Sounds;
 
@@ -187,6 +188,38 @@ public static class MenuMusicComposer
         }
         Finish(music);
         return music;
+    }
+
+    /// <summary>
+    /// The same music as <see cref="Render"/>, handed over finished a stretch at a time as it is
+    /// made: each section is let go of once laid, and only the first section's opening, which the
+    /// last one's ring-out reaches back to, waits for the end. The whole music is never in memory.
+    /// </summary>
+    public static void RenderInPieces(AudioClip.PieceSink take)
+    {
+        var notes = new Dictionary<Tone, float[]>();
+        // What the section before rings out into the start of this one.
+        var carried = new float[RingOut];
+        float[] opening = [];
+        for (int s = 0; s < SectionCount; s++)
+        {
+            float[] piece = RenderSection(s, notes);
+            for (int i = 0; i < RingOut; i++) piece[i] += carried[i];
+            piece.AsSpan(SectionLength, RingOut).CopyTo(carried);
+            int from = 0;
+            if (s == 0)
+            {
+                opening = piece[..RingOut];
+                from = RingOut;
+            }
+            var laid = piece.AsSpan(from, SectionLength - from);
+            Finish(laid);
+            take(SectionStart(s) + from, laid);
+        }
+        // The last section rings out over the first one's start: the loop carries straight on.
+        for (int i = 0; i < RingOut; i++) opening[i] += carried[i];
+        Finish(opening);
+        take(0, opening);
     }
 
     /// <summary>

@@ -64,6 +64,20 @@ public sealed class MusicTests
     }
 
     [Fact]
+    public void Handed_over_in_pieces_it_is_the_same_music_each_sample_once()
+    {
+        var pieces = new float[MenuMusicComposer.Length];
+        var given = new int[MenuMusicComposer.Length];
+        MenuMusicComposer.RenderInPieces((at, samples) =>
+        {
+            samples.CopyTo(pieces.AsSpan(at));
+            for (int i = 0; i < samples.Length; i++) given[at + i]++;
+        });
+        Assert.All(given, n => Assert.Equal(1, n));
+        Assert.Equal(music.Samples, pieces);
+    }
+
+    [Fact]
     public void Made_a_section_at_a_time_it_is_the_same_music()
     {
         var pieces = new float[MenuMusicComposer.Length];

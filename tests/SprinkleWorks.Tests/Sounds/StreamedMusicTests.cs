@@ -98,6 +98,28 @@ public sealed class StreamedMusicTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_made_in_pieces_out_of_order_leaves_the_file_it_would_made_whole()
+    {
+        var samples = Piece();
+        int third = samples.Length / 3;
+        var whole = new AudioClip("Whole", Piece, streamed: true);
+        var inPieces = new AudioClip("InPieces", Piece, take =>
+        {
+            take(2 * third, samples.AsSpan(2 * third));
+            take(0, samples.AsSpan(0, third));
+            take(third, samples.AsSpan(third, third));
+        }, samples.Length);
+        var cache = new MusicCache(dir);
+        Assert.True(cache.TryMake(whole));
+        Assert.True(cache.TryMake(inPieces));
+        Assert.False(inPieces.IsMade);
+        var files = Directory.GetFiles(dir, "music-*").OrderBy(f => f.Contains("InPieces")).Select(File.ReadAllBytes).ToArray();
+        Assert.Equal(2, files.Length);
+        Assert.Equal(samples.Length * 2, files[1].Length);
+        Assert.Equal(files[0], files[1]);
+    }
+
+    [Fact]
     public void A_cache_that_cannot_be_written_makes_nothing_and_leaves_nothing()
     {
         // A file where the folder should be.
