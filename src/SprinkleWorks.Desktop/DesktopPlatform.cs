@@ -223,6 +223,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             textures = sharper;
             renderer.Textures = textures;
             old.Dispose();
+            retired.Add(old);
             sharper = null;
             return;
         }
@@ -824,6 +825,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Asks the window to close, as its close button does.</summary>
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>Art replaced by sharper art while the window was open, whose making may not have ended.</summary>
+    readonly List<SpriteTextures> retired = new();
+
     public void Dispose()
     {
         if (disposed) return;
@@ -842,5 +846,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
         anyOpen = false;
+        // The window is gone; a group of art still being written into the cache folder is let finish.
+        var limit = TimeSpan.FromSeconds(3);
+        foreach (var t in retired) t.FinishBackground(limit);
+        textures.FinishBackground(limit);
+        sharper?.FinishBackground(limit);
     }
 }

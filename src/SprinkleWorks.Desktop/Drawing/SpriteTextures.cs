@@ -82,6 +82,8 @@ public sealed class SpriteTextures : IDisposable
     readonly object gate = new();
     long frames;
     bool disposed;
+    /// <summary>The thread making the groups not needed at once, while it has any left.</summary>
+    Thread? preparer;
 
     /// <summary>
     /// Every sprite of the library as a picture to pack, once for each group that holds it, with
@@ -186,7 +188,11 @@ public sealed class SpriteTextures : IDisposable
             foreach (var g in groups)
                 if (g != own) queue.Add(g);
         }
-        if (queue.Count > 0) new Thread(PrepareAll) { IsBackground = true, Name = "Sprite groups", Priority = ThreadPriority.BelowNormal }.Start();
+        if (queue.Count > 0)
+        {
+            preparer = new Thread(PrepareAll) { IsBackground = true, Name = "Sprite groups", Priority = ThreadPriority.BelowNormal };
+            preparer.Start();
+        }
         if (onCard) PutOwnOnCard();
     }
 
@@ -701,6 +707,13 @@ public sealed class SpriteTextures : IDisposable
         }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
+
+    /// <summary>
+    /// Once disposed, waits up to <paramref name="limit"/> for the group the other thread is still
+    /// making (it starts no other), so that nothing is left writing into the cache folder when
+    /// the window has closed; false if it was still at work.
+    /// </summary>
+    public bool FinishBackground(TimeSpan limit) => preparer is not { } t || t.Join(limit);
 
     public void Dispose()
     {
