@@ -48,6 +48,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     SpriteTextures? shownTextures;
     Viewport shownViewport;
     long lastFrameStart;
+    /// <summary>Set by a frame that took long to show once; the next frame's time starts after it.</summary>
+    bool restartClock;
     long nextFrameStart;
     long lastDrawn;
     bool wasFocused;
@@ -488,6 +490,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public void Present(RenderQueue queue)
     {
         long start = Stopwatch.GetTimestamp();
+        int uploadsBefore = textures.GroupsUploaded;
         textures.ReleaseDestroyed();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var v = Viewport;
@@ -555,6 +558,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
 
         FramesShown++;
+        // The window's first picture, and a frame that put pictures on the graphics card, take
+        // long once; the game's clock goes on from their end, so the next frame does not leap
+        // over the start of what the new screen shows (the splash's drop, a card's opening).
+        if (FramesShown == 1 || textures.GroupsUploaded != uploadsBefore) restartClock = true;
         if (options.ScreenshotPath != null && options.ScreenshotEvery > 0 && FramesShown % options.ScreenshotEvery == 0)
             SaveScreenshot(NumberedPath(options.ScreenshotPath, FramesShown));
         if (options.ScreenshotPath != null && FramesShown == Math.Max(1, options.ScreenshotAfterFrames))
@@ -564,6 +571,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         LastSubmitSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
+        if (restartClock)
+        {
+            lastFrameStart = Stopwatch.GetTimestamp();
+            restartClock = false;
+        }
     }
 
     const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;

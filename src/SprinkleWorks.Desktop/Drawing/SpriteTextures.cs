@@ -273,10 +273,14 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>Puts a group's pages on the graphics card and points its sprites at their regions.</summary>
+    /// <summary>How many times a group has gone to the graphics card: a frame that did so took long for it.</summary>
+    public int GroupsUploaded { get; private set; }
+
     void Upload(Group g)
     {
         var atlas = AtlasOf(g);
         if (atlas == null) return;
+        GroupsUploaded++;
         try
         {
             UploadPages(g, atlas);

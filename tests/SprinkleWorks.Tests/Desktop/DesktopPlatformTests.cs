@@ -62,6 +62,24 @@ public sealed class DesktopPlatformTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The first frame puts the art on the graphics card and takes long for it; the game's time
+    /// goes on from its end, so the next frame does not leap over the start of a screen's motion.
+    /// </summary>
+    [DisplayFact]
+    public void The_frame_after_a_long_first_one_moves_the_game_on_by_a_frame_not_by_the_first_ones_length()
+    {
+        var (platform, loop) = OpenGallery();
+        using (platform)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            loop.RunFrame();
+            double first = watch.Elapsed.TotalSeconds;
+            loop.RunFrame();
+            Assert.True(Time.deltaTime < 0.03f, $"the second frame moved the game on by {Time.deltaTime:0.000} s after a first frame of {first:0.000} s");
+        }
+    }
+
     [DisplayFact]
     public void Closing_hands_sound_back_and_lets_a_new_window_open()
     {
