@@ -336,6 +336,34 @@ public sealed class LevelControlsTests
         AssertZoomButtons(h, shown: false, "once the card has gone at the counter");
     }
 
+    /// <summary>
+    /// A played level, frame by frame: the zoom buttons never stand at the counter, not even while
+    /// the sweet waits there to be served with its order card still up, and they do stand on the
+    /// floors while the card is up.
+    /// </summary>
+    [Fact]
+    public void The_zoom_buttons_stand_on_the_floors_and_never_at_the_counter()
+    {
+        using var h = ProductionHarness.Custom(customers: 2, seconds: 300);
+        var player = new Autoplayer(0f);
+        h.Input = player;
+        int cardAtCounter = 0, shownOnFloors = 0;
+        bool ended = h.RunUntil(() =>
+        {
+            if (FactoryScene.instance?.myCamera is not { } camera) return false;
+            float y = camera.transform.position.Y;
+            bool atCounter = MathF.Abs(y - FactoryLayout.Floors.CounterY) < 0.01f;
+            bool shown = h.Find("Canvas/ZoomInButton").activeInHierarchy || h.Find("Canvas/ZoomOutButton").activeInHierarchy;
+            Assert.False(atCounter && shown, $"a zoom button stands at the counter at frame {h.FrameCount}");
+            if (atCounter && h.Factory.OrderCardShown) cardAtCounter++;
+            if (!atCounter && shown) shownOnFloors++;
+            return player.Done;
+        }, 300f);
+        Assert.True(ended, "the autoplayer did not finish the level");
+        Assert.True(cardAtCounter > 0, "no frame had the order card up with the camera at the counter");
+        Assert.True(shownOnFloors > 0, "the zoom buttons never stood on the floors");
+    }
+
     static void AssertZoomButtons(ProductionHarness h, bool shown, string when)
     {
         foreach (var name in new[] { "ZoomInButton", "ZoomOutButton" })
