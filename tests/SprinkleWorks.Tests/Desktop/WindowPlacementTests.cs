@@ -51,6 +51,9 @@ public sealed class WindowPlacementTests : IDisposable
         // The player, through the desktop: the window is made smaller and moved.
         var (found, window) = Desktop($"search --sync --pid {game.Id}");
         Assert.Equal(0, found);
+        // The window shows as soon as it is made and goes to its kept place a moment later; the
+        // player moves it once it stands there.
+        Assert.True(StandsAt(window, 40, 30, TimeSpan.FromSeconds(20)), "the window never stood at its kept place");
         Assert.Equal(0, Desktop($"windowsize {window} 800 450").code);
         Assert.Equal(0, Desktop($"windowmove {window} 100 60").code);
         Assert.True(game.WaitForExit(120_000), "the game did not end");
@@ -122,6 +125,19 @@ public sealed class WindowPlacementTests : IDisposable
         }
         // Closed in fullscreen: the window to come back to is still the one the player sized.
         Assert.Equal(2, told.Count);
+    }
+
+    /// <summary>Waits for the window's top-left corner to be at (x, y) on the desktop.</summary>
+    static bool StandsAt(string window, int x, int y, TimeSpan limit)
+    {
+        var end = DateTime.UtcNow + limit;
+        do
+        {
+            if (Desktop($"getwindowgeometry {window}").output.Contains($"Position: {x},{y}")) return true;
+            Thread.Sleep(20);
+        }
+        while (DateTime.UtcNow < end);
+        return false;
     }
 
     static (int code, string output) Desktop(string arguments)
