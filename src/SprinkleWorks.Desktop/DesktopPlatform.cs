@@ -44,7 +44,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     Viewport backdropViewport;
     SpriteTextures? backdropTextures;
     Color backdropBackground;
-    int calmFrames, calmLowest;
+    int calmFrames, calmLowest, undrawnSinceDrawn;
     SpriteTextures? shownTextures;
     Viewport shownViewport;
     long lastFrameStart;
@@ -506,10 +506,14 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (need == Need.Nothing)
         {
             FramesUndrawn++;
+            undrawnSinceDrawn++;
             // Drawing would have read the input on its way out; an undrawn frame does it alone.
             Raylib.PollInputEvents();
             return;
         }
+        // A frame that comes after undrawn ones belongs to a screen that only moves now and then.
+        bool quiet = undrawnSinceDrawn > 0;
+        undrawnSinceDrawn = 0;
         regions.Clear();
         var window = new PixelRect(0, 0, width, height);
         int firstChanged = 0;
@@ -541,7 +545,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Rlgl.DisableBackfaceCulling();
         // Every texture holds colour premultiplied by alpha: smooth edges without dark fringes.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        int under = regions.Count > 0 && regions[0] != window ? Backdrop(queue, firstChanged, width, height, v, boxed, background) : 0;
+        int under = regions.Count > 0 && regions[0] != window ? Backdrop(queue, firstChanged, quiet, width, height, v, boxed, background) : 0;
         if (under > 0)
         {
             FramesOverBackdrop++;
@@ -629,7 +633,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (!whole) Raylib.EndScissorMode();
     }
 
-    /// <summary>Drawn frames in a row whose first items stood still, before those items are drawn once into a backdrop.</summary>
+    /// <summary>
+    /// Drawn frames in a row whose first items stood still, each after undrawn ones, before those
+    /// items are drawn once into a backdrop: it serves a screen whose only motion is its ambient
+    /// loops, not play, which changes every frame and would carry its memory for nothing.
+    /// </summary>
     const int CalmFramesForBackdrop = 3;
 
     /// <summary>
@@ -639,7 +647,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// instead of being painted from the background up. Returns how many of the queue's first
     /// items the backdrop holds for this frame (0: none, the patches are painted whole).
     /// </summary>
-    int Backdrop(RenderQueue queue, int firstChanged, int width, int height, Viewport v, bool boxed, Raylib_cs.Color background)
+    int Backdrop(RenderQueue queue, int firstChanged, bool quiet, int width, int height, Viewport v, bool boxed, Raylib_cs.Color background)
     {
         int held = shown.BackdropItems;
         if (held > 0)
@@ -649,7 +657,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             if (sameWindow && held <= firstChanged && shown.BackdropHolds(queue)) return held;
             shown.ForgetBackdrop();
         }
-        if (firstChanged <= 0)
+        if (firstChanged <= 0 || !quiet)
         {
             calmFrames = 0;
             return 0;
@@ -689,7 +697,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     {
         var items = queue.Items;
         for (int i = 0; i < under; i++)
-            if (items[i].Sprite is { } sprite) textures.Resolve(sprite);
+            if (items[i].Sprite is { } sprite && items[i].Color.a > 0f) textures.Resolve(sprite);
     }
 
     /// <summary>The backdrop's texture at the window's size (colour only: nothing here is depth tested); false when none can be had.</summary>

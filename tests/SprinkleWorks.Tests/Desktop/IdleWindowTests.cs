@@ -58,7 +58,12 @@ public sealed class IdleWindowTests : IDisposable
     {
         using var session = Open(GameScenes.Level, frameRateCap: 60);
         var platform = (DesktopPlatform)session.Platform;
-        Play(session, "wait-log \"------------- Game is in the starting state ---------------\" 5\nwait 0.6\ntap PlayButton\nwait 1\ntap PauseButton\nwait 3");
+        Play(session, "wait-log \"------------- Game is in the starting state ---------------\" 5\nwait 0.6\ntap PlayButton");
+        // Play changes the picture every frame: no backdrop is made for it.
+        int backdrops = platform.BackdropsDrawn;
+        Play(session, "wait 1");
+        Assert.Equal(backdrops, platform.BackdropsDrawn);
+        Play(session, "tap PauseButton\nwait 3");
         Assert.Equal(GameState.Pause, GamePlay.gameStates);
 
         int undrawn = platform.FramesUndrawn, shown = platform.FramesShown, whole = platform.FramesDrawnWhole;
@@ -67,6 +72,7 @@ public sealed class IdleWindowTests : IDisposable
         Assert.True(platform.FramesUndrawn - undrawn >= 40, $"only {platform.FramesUndrawn - undrawn} of 120 paused frames were left undrawn");
         Assert.Equal(0, platform.FramesDrawnWhole - whole);
         Assert.True(platform.FramesShown - shown >= 2, "a paused window must show itself again now and then");
+        Assert.True(platform.BackdropsDrawn > backdrops, "the level under the pause page never went into a backdrop");
 
         // The tap comes while nothing is being drawn: it must reach the button all the same.
         Play(session, "tap Canvas/PausePage/ResumeButton\nwait 1");
