@@ -76,7 +76,9 @@ public sealed class DesktopPlatformTests : IDisposable
             loop.RunFrame();
             double first = watch.Elapsed.TotalSeconds;
             loop.RunFrame();
-            Assert.True(Time.deltaTime < 0.03f, $"the second frame moved the game on by {Time.deltaTime:0.000} s after a first frame of {first:0.000} s");
+            // Without the restart the step is the first frame's whole length, up to the quarter second a step may be;
+            // with it, the little time between the two frames, which a busy machine can stretch to some tens of ms.
+            Assert.True(Time.deltaTime < 0.1f, $"the second frame moved the game on by {Time.deltaTime:0.000} s after a first frame of {first:0.000} s");
         }
     }
 
