@@ -35,7 +35,7 @@ public static class MainScenePicture
 
     public static void Build(Transform canvas)
     {
-        MenuKit.Picture("Background", canvas, "MenuBackground", MenuKit.Middle, Vector2.Zero);
+        MenuKit.Backdrop("Background", canvas, "MenuBackground");
         var sky = new GameObject("Sweets", canvas, ui: true).transform;
         for (int i = 0; i < sweets.Length; i++) Sweet(sky, i);
         for (int i = 0; i < 2; i++) Puff(canvas, i);

@@ -29,7 +29,7 @@ public static class SelectionSceneBuilder
         manager.AddComponent<BackButtonScript>().goToSceneName = MainSceneBuilder.Name;
 
         var canvas = SceneKit.Canvas("Canvas", null, CanvasMode.CameraSpace).transform;
-        MenuKit.Picture("Background", canvas, "SelectionBackground", MenuKit.Middle, Vector2.Zero);
+        MenuKit.Backdrop("Background", canvas, "SelectionBackground");
         var content = new GameObject("Content", canvas, ui: true);
         content.rectTransform!.sizeDelta = Vector2.Zero;
         content.rectTransform.anchoredPosition = new Vector2(0, SelectionScene.ContentTopY * Canvas.ReferenceHeight / Camera.ViewHeight);
@@ -39,10 +39,17 @@ public static class SelectionSceneBuilder
         // list's two stops show whole rows under it on every shape; on a screen taller than 4:3
         // the awning goes on above, and a counter below hides the row that would peek up there.
         // Both take the presses that land on them, so no hidden button is pressed through them.
-        MenuKit.Picture("Counter", canvas, "SelectionCounter", MenuKit.Middle, new Vector2(0, CounterTopY - 150)).GetComponent<Image>()!.raycastTarget = true;
+        var counter = MenuKit.Picture("Counter", canvas, "SelectionCounter", MenuKit.Middle, new Vector2(0, CounterTopY - 150));
+        counter.GetComponent<Image>()!.raycastTarget = true;
+        counter.AddComponent<CoverCanvas>().widthOnly = true;
         var header = MenuKit.Picture("Header", canvas, "SelectionHeader", MenuKit.Middle, new Vector2(0, AwningY + 75));
         header.GetComponent<Image>()!.raycastTarget = true;
+        header.AddComponent<CoverCanvas>().widthOnly = true;
         var ribbon = MenuKit.Picture("Ribbon", canvas, "RibbonBanner", MenuKit.Middle, new Vector2(0, AwningY + 5));
+        // Between the home button (to 140 from the left edge) and the lollipop pill (from 310 before the right edge).
+        var between = ribbon.AddComponent<BetweenEdges>();
+        between.left = 140;
+        between.right = 310;
         SceneKit.Label("Title", ribbon.transform, "Choose a level", new Vector2(0, 8), new Vector2(520, 90), 48, Color.white).outline = SceneKit.Ink;
 
         var back = MenuKit.Clicks(SceneKit.Button("BackButton", canvas, "HomeButton", new Vector2(0, 0.5f), new Vector2(80, AwningY + 5), null, new Vector2(120, 120)));

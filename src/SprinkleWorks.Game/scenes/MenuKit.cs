@@ -73,6 +73,14 @@ public static class MenuKit
         return go;
     }
 
+    /// <summary>A screen's backdrop picture, centred on the canvas and grown to cover it at every window shape.</summary>
+    public static GameObject Backdrop(string name, Transform canvas, string sprite)
+    {
+        var go = Picture(name, canvas, sprite, Middle, Vector2.Zero);
+        go.AddComponent<CoverCanvas>();
+        return go;
+    }
+
     /// <summary>An endless idle motion, posed from the state's time.</summary>
     public static Animator Idle(GameObject go, float seconds, Action<GameObject, float> pose)
     {
