@@ -265,6 +265,38 @@ public sealed class WindowShapeTests : IDisposable
         return new Rect(x, y, MathF.Max(lo.X, hi.X) - x, MathF.Max(lo.Y, hi.Y) - y);
     }
 
+    /// <summary>The selection's awning from a square to the widest: its title's ribbon, the home button and the lollipop pill stand clear of each other.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_selection_title_keeps_clear_of_the_awning_buttons(string shape, int width, int height)
+    {
+        var data = Directory.CreateTempSubdirectory("sw-shape-").FullName;
+        try
+        {
+            using var session = Open(SelectionSceneBuilder.Name, width, height, Returning, data);
+            session.PlayScript("wait 0.5", 2000);
+            var camera = Camera.main!;
+            string[] names = ["Ribbon", "LollipopCounter", "BackButton"];
+            var canvas = GameObject.Find("Canvas")!.transform;
+            var boxes = names.Select(n => ScreenBox(camera, (RectTransform)canvas.Find(n)!)).ToArray();
+            for (int a = 0; a < boxes.Length; a++)
+            {
+                Assert.True(boxes[a].xMin >= -1 && boxes[a].xMax <= width + 1, $"{shape}: {names[a]} {boxes[a]} leaves the screen");
+                for (int b = a + 1; b < boxes.Length; b++)
+                {
+                    var (p, q) = (boxes[a], boxes[b]);
+                    bool overlap = p.xMin < q.xMax - 1 && q.xMin < p.xMax - 1 && p.yMin < q.yMax - 1 && q.yMin < p.yMax - 1;
+                    Assert.False(overlap, $"{shape}: {names[a]} {p} overlaps {names[b]} {q}");
+                }
+            }
+        }
+        finally
+        {
+            GameSession.Reset();
+            Directory.Delete(data, true);
+        }
+    }
+
     /// <summary>The factory floors from a square to the widest: the walls cover the whole view of each floor.</summary>
     [Theory]
     [MemberData(nameof(Shapes))]
