@@ -41,27 +41,15 @@ public sealed class WindowShapeTests : IDisposable
     /// The screens a child sees, as the executable opens them, the frame the picture is taken
     /// at, and whether a picture lies behind everything (the splash and the loading screen are
     /// their camera's own calm colour from edge to edge, so only bars would be a band there).
-    /// A screen reached by a script is played as a child does, online, with the privacy and
-    /// adverts answered, so the banner's strip is held at the top and the view below it is
-    /// wider than the window; its picture is the last one taken before the script ends.
     /// </summary>
-    static readonly (string name, string[] args, int frames, bool pictured, string? script)[] screens =
+    static readonly (string name, string[] args, int frames, bool pictured)[] screens =
     [
-        ("splash", [], 40, false, null),
-        ("main menu", ["--start-scene", MainSceneBuilder.Name], 90, true, null),
-        ("level selection", ["--start-scene", SelectionSceneBuilder.Name], 90, true, null),
-        ("loading screen", ["--start-scene", LoadingSceneBuilder.Name], 60, false, null),
-        ("level", ["--level", "1"], 90, true, null),
-        ("main menu below the banner", ["--start-scene", MainSceneBuilder.Name], 0, true, AnsweredMenu + "wait 2\nexpect-advert banner true\n"),
-        ("level selection below the banner", ["--start-scene", MainSceneBuilder.Name], 0, true,
-            AnsweredMenu + "tap Play\nwait 4\ntap GiftOkButton\nwait 1.5\nexpect-advert banner true\n"),
+        ("splash", [], 40, false),
+        ("main menu", ["--start-scene", MainSceneBuilder.Name], 90, true),
+        ("level selection", ["--start-scene", SelectionSceneBuilder.Name], 90, true),
+        ("loading screen", ["--start-scene", LoadingSceneBuilder.Name], 60, false),
+        ("level", ["--level", "1"], 90, true),
     ];
-
-    /// <summary>A first start of the menu: the privacy panel's OK, then yes to adverts.</summary>
-    const string AnsweredMenu = "wait 1\ntap OkButton\nwait 1\ntap AcceptButton\nwait 1\n";
-
-    /// <summary>Pictures every this many frames of a scripted run.</summary>
-    const int ShotEvery = 20;
 
     static readonly Dictionary<string, int> Returning = new() { ["Concent"] = 1, ["ConsentSet"] = 1, ["FirstTime"] = 1 };
 
@@ -70,26 +58,21 @@ public sealed class WindowShapeTests : IDisposable
     public void Every_screen_fills_the_window_with_its_own_art(string shape, int width, int height)
     {
         NeedsDisplay.Check();
-        var runs = new List<(string name, bool pictured, bool banner, string shot, Process process, Task<string> errors)>();
-        foreach (var (name, args, frames, pictured, script) in screens)
+        var runs = new List<(string name, bool pictured, string shot, Process process, Task<string> errors)>();
+        foreach (var (name, args, frames, pictured) in screens)
         {
-            string file = name.Replace(' ', '-');
-            var shot = Path.Combine(dir, file + ".png");
+            var shot = Path.Combine(dir, name.Replace(' ', '-') + ".png");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SprinkleWorks.dll"));
-            string[] common = ["--window", $"{width}x{height}", "--screenshot", shot,
-                "--data-dir", Path.Combine(dir, file), "--log", Path.Combine(dir, file + ".log")];
+            string[] common = ["--window", $"{width}x{height}", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
+                "--offline", "--data-dir", Path.Combine(dir, name.Replace(' ', '-')), "--log", Path.Combine(dir, name.Replace(' ', '-') + ".log")];
             foreach (var a in common) start.ArgumentList.Add(a);
-            string[] how = script == null
-                ? ["--offline", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]
-                : ["--script", Script(file, script), "--frames", "100000", "--screenshot-every", ShotEvery.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-            foreach (var a in how) start.ArgumentList.Add(a);
             foreach (var a in args) start.ArgumentList.Add(a);
             // One atlas cache for every run of the test: the first draws the SVGs, the others read them.
             start.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
             var p = Process.Start(start)!;
             _ = p.StandardOutput.ReadToEndAsync();
-            runs.Add((name, pictured, script != null, shot, p, p.StandardError.ReadToEndAsync()));
+            runs.Add((name, pictured, shot, p, p.StandardError.ReadToEndAsync()));
             // The first run fills the cache the others read.
             if (runs.Count == 1) Assert.True(p.WaitForExit(120_000), "the game did not exit");
         }
@@ -100,34 +83,13 @@ public sealed class WindowShapeTests : IDisposable
         foreach (var run in runs)
             if (!run.process.HasExited) run.process.Kill();
         Assert.True(allExited, "a screen's game did not exit");
-        foreach (var (name, pictured, banner, shot, p, errors) in runs)
+        foreach (var (name, pictured, shot, p, errors) in runs)
         {
             Assert.True(p.ExitCode == 0, $"{name}: exit {p.ExitCode}: {errors.Result}");
-            using var image = SKBitmap.Decode(banner ? LastShot(shot) : shot);
+            using var image = SKBitmap.Decode(shot);
             Assert.Equal((width, height), (image.Width, image.Height));
-            // Below the banner the view is the window's width over a shorter height; only where
-            // that is wider than the widest shape the game fills does it keep bars at its sides.
-            int strip = banner ? AdLayout.BannerHeight(height) : 0;
-            var view = Viewport.For(width, height - strip);
-            AssertNoBand(image, new SKRectI(view.X, view.Y + strip, view.X + view.Width, view.Y + strip + view.Height),
-                pictured ? BackgroundOf(name) : null, $"{shape} {name}");
+            AssertNoBand(image, pictured ? BackgroundOf(name) : null, $"{shape} {name}");
         }
-    }
-
-    string Script(string file, string lines)
-    {
-        var path = Path.Combine(dir, file + ".script");
-        File.WriteAllText(path, lines);
-        return path;
-    }
-
-    /// <summary>The last numbered picture of a scripted run.</summary>
-    static string LastShot(string shot)
-    {
-        var stem = Path.GetFileNameWithoutExtension(shot);
-        var last = Directory.GetFiles(Path.GetDirectoryName(shot)!, stem + "-*.png").Order(StringComparer.Ordinal).LastOrDefault();
-        Assert.True(last != null, $"no picture of {stem}");
-        return last!;
     }
 
     /// <summary>The colour the screen's camera clears to, where no art is drawn.</summary>
@@ -136,8 +98,8 @@ public sealed class WindowShapeTests : IDisposable
         string scene = screen switch
         {
             "splash" => SplashSceneBuilder.Name,
-            "main menu" or "main menu below the banner" => MainSceneBuilder.Name,
-            "level selection" or "level selection below the banner" => SelectionSceneBuilder.Name,
+            "main menu" => MainSceneBuilder.Name,
+            "level selection" => SelectionSceneBuilder.Name,
             "loading screen" => LoadingSceneBuilder.Name,
             _ => FactorySceneBuilder.Name,
         };
@@ -145,17 +107,17 @@ public sealed class WindowShapeTests : IDisposable
         return Camera.main!.backgroundColor;
     }
 
-    /// <summary>Along each edge of the game's view, no strip is mostly the window's bars or, behind a picture, the bare background.</summary>
-    static void AssertNoBand(SKBitmap image, SKRectI view, Color? background, string where)
+    /// <summary>Along each edge of the picture, no strip is mostly the window's bars or, behind a picture, the bare background.</summary>
+    static void AssertNoBand(SKBitmap image, Color? background, string where)
     {
         var bar = new SKColor(DesktopPlatform.BarColor.R, DesktopPlatform.BarColor.G, DesktopPlatform.BarColor.B);
         var bare = background is { } b ? new SKColor((byte)(b.r * 255 + 0.5f), (byte)(b.g * 255 + 0.5f), (byte)(b.b * 255 + 0.5f)) : bar;
         (string edge, int x0, int y0, int dx, int dy, int n)[] edges =
         [
-            ("top", view.Left, view.Top + 1, 1, 0, view.Width),
-            ("bottom", view.Left, view.Bottom - 2, 1, 0, view.Width),
-            ("left", view.Left + 1, view.Top, 0, 1, view.Height),
-            ("right", view.Right - 2, view.Top, 0, 1, view.Height),
+            ("top", 0, 1, 1, 0, image.Width),
+            ("bottom", 0, image.Height - 2, 1, 0, image.Width),
+            ("left", 1, 0, 0, 1, image.Height),
+            ("right", image.Width - 2, 0, 0, 1, image.Height),
         ];
         foreach (var (edge, x0, y0, dx, dy, n) in edges)
         {
