@@ -259,6 +259,31 @@ public sealed class WindowShapeTests : IDisposable
         }
     }
 
+    /// <summary>The menu's and the selection's backdrops, for a returning player, cover the whole window from a square to the widest.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_menu_backdrops_cover_the_whole_window(string shape, int width, int height)
+    {
+        foreach (var scene in new[] { MainSceneBuilder.Name, SelectionSceneBuilder.Name })
+        {
+            var data = Directory.CreateTempSubdirectory("sw-shape-").FullName;
+            try
+            {
+                using var session = Open(scene, width, height, Returning, data);
+                session.PlayScript("wait 0.5", 2000);
+                var backdrop = (RectTransform)GameObject.Find("Canvas")!.transform.Find("Background")!;
+                var box = ScreenBox(Camera.main!, backdrop);
+                Assert.True(box.xMin <= 0.5f && box.yMin <= 0.5f && box.xMax >= width - 0.5f && box.yMax >= height - 0.5f,
+                    $"{shape} {scene}: the backdrop {box} leaves part of the {width}x{height} window bare");
+            }
+            finally
+            {
+                GameSession.Reset();
+                Directory.Delete(data, true);
+            }
+        }
+    }
+
     /// <summary>The factory floors from a square to the widest: the walls cover the whole view of each floor.</summary>
     [Theory]
     [MemberData(nameof(Shapes))]
