@@ -48,8 +48,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     SpriteTextures? shownTextures;
     Viewport shownViewport;
     long lastFrameStart;
-    /// <summary>Set by a frame that took long to show once; the next frame's time starts after it.</summary>
-    bool restartClock;
     long nextFrameStart;
     long lastDrawn;
     bool wasFocused;
@@ -565,7 +563,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         // The window's first picture, and a frame that put pictures on the graphics card, take
         // long once; the game's clock goes on from their end, so the next frame does not leap
         // over the start of what the new screen shows (the splash's drop, a card's opening).
-        if (FramesShown == 1 || textures.GroupsUploaded != uploadsBefore) restartClock = true;
+        bool restartClock = FramesShown == 1 || textures.GroupsUploaded != uploadsBefore;
         if (options.ScreenshotPath != null && options.ScreenshotEvery > 0 && FramesShown % options.ScreenshotEvery == 0)
             SaveScreenshot(NumberedPath(options.ScreenshotPath, FramesShown));
         if (options.ScreenshotPath != null && FramesShown == Math.Max(1, options.ScreenshotAfterFrames))
@@ -575,11 +573,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         LastSubmitSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
-        if (restartClock)
-        {
-            lastFrameStart = Stopwatch.GetTimestamp();
-            restartClock = false;
-        }
+        if (restartClock) lastFrameStart = Stopwatch.GetTimestamp();
     }
 
     const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
