@@ -45,6 +45,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     SpriteTextures? backdropTextures;
     Color backdropBackground;
     int calmFrames, calmLowest, undrawnSinceDrawn;
+    double calmShare;
     SpriteTextures? shownTextures;
     Viewport shownViewport;
     long lastFrameStart;
@@ -262,11 +263,26 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Times the backdrop was drawn.</summary>
     public int BackdropsDrawn { get; private set; }
 
+    /// <summary>Whether a backdrop's texture is held on the graphics card now.</summary>
+    public bool HoldsBackdrop => backdrop.Id != 0;
+
     /// <summary>The next frame is drawn whole, whatever changed, and the backdrop is made afresh when it is next wanted.</summary>
     public void RedrawWhole()
     {
         shown.Forget();
+        LetGoOfBackdrop();
+    }
+
+    /// <summary>
+    /// The backdrop no longer shows what is under the moving things (the screen changed, or the
+    /// window did): its texture goes too, so a level played after the menu does not carry the
+    /// menu's still picture along. The next calm screen makes one afresh.
+    /// </summary>
+    void LetGoOfBackdrop()
+    {
         shown.ForgetBackdrop();
+        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
+        backdrop = default;
     }
 
     /// <summary>
@@ -635,6 +651,14 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     const int CalmFramesForBackdrop = 3;
 
     /// <summary>
+    /// The least share of the window its moving things must cover, frame after frame, for a
+    /// backdrop to pay for its memory (a whole window's picture). The menu's floating sweets
+    /// cover about a third; the pause page's breathing button a thirtieth, whose patch is drawn
+    /// from its few items at little cost.
+    /// </summary>
+    const double BackdropShare = 0.1;
+
+    /// <summary>
     /// The still picture under what moves: when a screen's first items (its sky, its hills, the
     /// factory wall) have stood still for a few frames while things above them moved, they are
     /// drawn once into a texture of their own, and each patch drawn again starts as a copy of it
@@ -649,7 +673,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             bool sameWindow = backdrop.Texture.Width == width && backdrop.Texture.Height == height
                 && backdropViewport == v && ReferenceEquals(backdropTextures, textures) && backdropBackground == queue.Background;
             if (sameWindow && held <= firstChanged && shown.BackdropHolds(queue)) return held;
-            shown.ForgetBackdrop();
+            LetGoOfBackdrop();
         }
         if (firstChanged <= 0 || !quiet)
         {
@@ -657,7 +681,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             return 0;
         }
         calmLowest = calmFrames == 0 ? firstChanged : Math.Min(calmLowest, firstChanged);
-        if (++calmFrames < CalmFramesForBackdrop || !KeepBackdrop(width, height)) return 0;
+        long moved = 0;
+        foreach (var r in regions) moved += r.Area;
+        double share = (double)moved / ((long)width * height);
+        calmShare = calmFrames == 0 ? share : Math.Max(calmShare, share);
+        if (++calmFrames < CalmFramesForBackdrop || calmShare < BackdropShare || !KeepBackdrop(width, height)) return 0;
 
         // Painted as the whole picture is, but only up to the first item that moved lately.
         Raylib.BeginTextureMode(backdrop);

@@ -72,7 +72,10 @@ public sealed class IdleWindowTests : IDisposable
         Assert.True(platform.FramesUndrawn - undrawn >= 40, $"only {platform.FramesUndrawn - undrawn} of 120 paused frames were left undrawn");
         Assert.Equal(0, platform.FramesDrawnWhole - whole);
         Assert.True(platform.FramesShown - shown >= 2, "a paused window must show itself again now and then");
-        Assert.True(platform.BackdropsDrawn > backdrops, "the level under the pause page never went into a backdrop");
+        // What moves on the pause page covers a sliver of the window: its patches are drawn from
+        // the few items there, and no window-sized still picture is kept for them.
+        Assert.Equal(backdrops, platform.BackdropsDrawn);
+        Assert.False(platform.HoldsBackdrop, "a backdrop was kept for the pause page's few small moving things");
 
         // The tap comes while nothing is being drawn: it must reach the button all the same.
         Play(session, "tap Canvas/PausePage/ResumeButton\nwait 1");
@@ -105,6 +108,19 @@ public sealed class IdleWindowTests : IDisposable
         platform.RedrawWhole();
         DrawInPartsAndCompare(session, platform, overBackdrop: false);
         DrawInPartsAndCompare(session, platform, overBackdrop: true);
+    }
+
+    [DisplayFact]
+    public void The_menus_backdrop_is_let_go_of_when_a_level_is_played()
+    {
+        using var session = Open(GameScenes.MainMenu, frameRateCap: 60);
+        var platform = (DesktopPlatform)session.Platform;
+        Play(session, "wait 0.5\ntap OkButton\ntap AcceptButton\nwait 1.5");
+        Assert.True(platform.HoldsBackdrop, "the menu's sky and hills never went into a backdrop");
+
+        Play(session, "tap Play\nwait 5\ntap GiftOkButton\nwait 0.3\ntap LevelButton1\nwait 4\ntap-advert close\nwait-log \"------------- Game is in the starting state ---------------\" 20\nwait 0.6\ntap PlayButton\nwait 1");
+        Assert.Equal(GameState.Playing, GamePlay.gameStates);
+        Assert.False(platform.HoldsBackdrop, "the level is played with the menu's backdrop still held on the graphics card");
     }
 
     /// <summary>Steps until a frame is drawn in parts the way asked for, then draws that same picture whole and compares the two.</summary>
