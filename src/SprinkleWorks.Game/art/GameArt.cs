@@ -87,7 +87,8 @@ public static class GameArt
         // factory; the first start's panels and the rate-us box.
         ["menu"] =
         [
-            "FadeCurtain", "Customer0Happy", "Customer1Happy", "Customer2Happy", "Customer3Happy",
+            "FadeCurtain", "Customer0", "Customer1", "Customer2", "Customer3",
+            "Customer0Happy", "Customer1Happy", "Customer2Happy", "Customer3Happy",
             "IceCone0", "StarFilled", "HeartSmall", "LollipopIcon", "SteamPuff", "Sparkle",
             "PagePanel", "RibbonBanner", "DimOverlay", "PointingHand", "PlayButton", "NextButton", "MenuPill",
         ],

@@ -14,10 +14,15 @@ public enum CustomerMood
     Happy,
 }
 
+/// <summary>A customer as a picture shows it: its body, and one of its faces drawn over it.</summary>
+public readonly record struct CustomerLook(Sprite Body, Sprite Face);
+
 /// <summary>
 /// The customer's face and what it does with its hands: calm while it waits, worried in the last
 /// third of its patience, puzzled for a moment at a wrong sweet, and, once served, happy with a
-/// hop and a heart, its bubble closed and the sweet on a plate in its hands.
+/// hop and a heart, its bubble closed and the sweet on a plate in its hands. The moods share one
+/// body picture; the face is a picture of its own on a child drawn just above the body, so only
+/// the face changes with the mood.
 /// </summary>
 public sealed class CustomerFace : MonoBehaviour
 {
@@ -26,6 +31,8 @@ public sealed class CustomerFace : MonoBehaviour
     public const float SweetOnPlateScale = 0.55f;
 
     public SpriteRenderer body = null!;
+    /// <summary>Drawn over the body, at its place and size: the faces share the body's canvas.</summary>
+    public SpriteRenderer face = null!;
     public Sprite calm = null!;
     public Sprite happy = null!;
     public Sprite puzzled = null!;
@@ -49,14 +56,19 @@ public sealed class CustomerFace : MonoBehaviour
             : CustomerMood.Calm;
         if (mood == Mood) return;
         Mood = mood;
-        body.sprite = mood switch
-        {
-            CustomerMood.Happy => happy,
-            CustomerMood.Puzzled => puzzled,
-            CustomerMood.Worried => worried,
-            _ => calm,
-        };
+        face.sprite = FaceOf(mood);
     }
+
+    Sprite FaceOf(CustomerMood mood) => mood switch
+    {
+        CustomerMood.Happy => happy,
+        CustomerMood.Puzzled => puzzled,
+        CustomerMood.Worried => worried,
+        _ => calm,
+    };
+
+    /// <summary>This customer with the face of a mood, for a page to show.</summary>
+    public CustomerLook LookOf(CustomerMood mood) => new(body.sprite!, FaceOf(mood));
 
     bool RunsLow() =>
         patience.gameObject.activeInHierarchy && patience.timeUsedInThisScene > 0
@@ -79,7 +91,7 @@ public sealed class CustomerFace : MonoBehaviour
         served = true;
         speechBubble.transform.TweenScale(0f, 0.3f);
         PatienceBarLook.FadeAway(patience.transform);
-        FactoryScene.instance!.lastServedLook = happy;
+        FactoryScene.instance!.lastServedLook = LookOf(CustomerMood.Happy);
 
         float y = transform.position.Y;
         transform.TweenMoveY(y + 0.3f, 0.18f).OnComplete(() => transform.TweenMoveY(y, 0.22f));

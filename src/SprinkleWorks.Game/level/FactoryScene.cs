@@ -68,8 +68,8 @@ public sealed partial class FactoryScene : MonoBehaviour
     /// <summary>The bin a wrong sweet falls into, and its lid, which claps when one lands.</summary>
     public Transform wasteBin = null!;
     public Transform wasteBinLid = null!;
-    /// <summary>The happy face of the customer served last, for the win page to show.</summary>
-    public Sprite? lastServedLook;
+    /// <summary>The customer served last with its happy face, for the win page to show.</summary>
+    public CustomerLook? lastServedLook;
     public Camera myCamera = null!;
 
     protected override void Awake()

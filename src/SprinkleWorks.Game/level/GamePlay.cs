@@ -60,7 +60,7 @@ public sealed class GamePlay : MonoBehaviour
         // The page tells which clock ran out, and shows the customer who was left waiting.
         bool clockRanOut = GameObject.Find("TimerCounter")!.GetComponent<TimeManager>()!.timeRemaining <= 0f;
         var waiting = factory.currentCharacter != null ? factory.currentCharacter.GetComponent<CustomerFace>() : null;
-        Scenes.LevelPagePictures.ShowLoss(page, clockRanOut, waiting?.worried);
+        Scenes.LevelPagePictures.ShowLoss(page, clockRanOut, waiting?.LookOf(CustomerMood.Worried));
     }
 
     public IEnumerator WinningStateState()

@@ -7,6 +7,9 @@ public static class LevelCounter
 {
     static readonly string[] characters = ["Customer0", "Customer1", "Customer2", "Customer3", "Customer4"];
 
+    // Behind the counter (20): the customer, and its face just over it.
+    const int CustomerOrder = 10;
+    const int FaceOrder = CustomerOrder + 1;
     // In front of the counter (20): the bin around a thrown sweet (drawn at 50 to 56 on its way
     // up and out), and the plate in a served customer's hands with the sweet on it.
     const int BinInsideOrder = 45;
@@ -39,7 +42,7 @@ public static class LevelCounter
 
     static GameObject Customer(string art, Transform holder)
     {
-        var body = SceneKit.WorldSprite(art, holder, art, new Vector3(FactoryLayout.Counter.EntryX, FactoryLayout.Counter.CustomerY, 0), 10);
+        var body = SceneKit.WorldSprite(art, holder, art, new Vector3(FactoryLayout.Counter.EntryX, FactoryLayout.Counter.CustomerY, 0), CustomerOrder);
         var sprite = body.GetComponent<SpriteRenderer>()!.sprite!;
         var polygon = body.AddComponent<PolygonCollider2D>();
         var half = sprite.worldSize * 0.5f;
@@ -64,10 +67,11 @@ public static class LevelCounter
 
         var face = body.AddComponent<CustomerFace>();
         face.body = body.GetComponent<SpriteRenderer>()!;
-        face.calm = sprite;
-        face.happy = SceneKit.Art(art + "Happy");
-        face.puzzled = SceneKit.Art(art + "Puzzled");
-        face.worried = SceneKit.Art(art + "Worried");
+        face.calm = SceneKit.Art(CustomerPicture.FaceOf(art, CustomerMood.Calm));
+        face.happy = SceneKit.Art(CustomerPicture.FaceOf(art, CustomerMood.Happy));
+        face.puzzled = SceneKit.Art(CustomerPicture.FaceOf(art, CustomerMood.Puzzled));
+        face.worried = SceneKit.Art(CustomerPicture.FaceOf(art, CustomerMood.Worried));
+        face.face = SceneKit.WorldSprite(CustomerPicture.FaceName, body.transform, CustomerPicture.FaceOf(art, CustomerMood.Calm), Vector3.Zero, FaceOrder).GetComponent<SpriteRenderer>()!;
         face.patience = manager.timeBar.GetComponent<CustomerTimeManager>()!;
         face.speechBubble = bubble;
         var plate = SceneKit.WorldSprite("Plate", body.transform, "ServingPlate", PlateAt, PlateOrder);

@@ -38,7 +38,7 @@ public static class LevelPagePictures
 
     static void Win(GameObject page)
     {
-        var customer = Picture(CustomerName, page, "Customer0Happy", CustomerAt, CustomerSize);
+        var customer = Customer(page, CustomerMood.Happy);
         Picture("Counter", customer, "HudPill", CounterAt, CounterSize).GetComponent<Image>()!.color = CounterColour;
         var coins = Picture(CoinsEarnedName, page, "HudPill", CornerAt, new Vector2(170, 60));
         Picture("Coin", coins, "CoinSmall", new Vector2(-52, 0), new Vector2(40, 40));
@@ -71,7 +71,7 @@ public static class LevelPagePictures
 
     static void Lose(GameObject page)
     {
-        var customer = Picture(CustomerName, page, "Customer0Worried", CustomerAt, CustomerSize);
+        var customer = Customer(page, CustomerMood.Worried);
         Picture("Counter", customer, "HudPill", CounterAt, CounterSize).GetComponent<Image>()!.color = CounterColour;
         Picture("EmptyPlate", customer, "ServingPlate", CounterAt + new Vector2(0, 14), new Vector2(90, 29));
         Picture(ClockName, page, "ClockIcon", CornerAt, new Vector2(84, 84));
@@ -86,9 +86,9 @@ public static class LevelPagePictures
     public const string EmptyPatienceName = "EmptyPatience";
 
     /// <summary>The won level's page: its customer, when one was served, and what it earned.</summary>
-    public static void ShowWin(Transform page, int coinsEarned, Sprite? customer)
+    public static void ShowWin(Transform page, int coinsEarned, CustomerLook? customer)
     {
-        if (customer != null) page.Find(CustomerName)!.gameObject.GetComponent<Image>()!.sprite = customer;
+        if (customer is { } look) CustomerPicture.Show(page.Find(CustomerName)!.gameObject, look);
         page.Find(CoinsEarnedName)!.Find(CoinsEarnedName + "Text")!.gameObject.GetComponent<Text>()!.text = "+" + NumberText.Of(coinsEarned);
     }
 
@@ -98,13 +98,22 @@ public static class LevelPagePictures
     public const string CouldNotWaitMessage = "The customer could not wait.";
 
     /// <summary>The lost level's page says what ran out and shows who was left waiting.</summary>
-    public static void ShowLoss(Transform page, bool clockRanOut, Sprite? customer)
+    public static void ShowLoss(Transform page, bool clockRanOut, CustomerLook? customer)
     {
-        if (customer != null) page.Find(CustomerName)!.gameObject.GetComponent<Image>()!.sprite = customer;
+        if (customer is { } look) CustomerPicture.Show(page.Find(CustomerName)!.gameObject, look);
         page.Find("Ribbon")!.Find("Title")!.gameObject.GetComponent<Text>()!.text = clockRanOut ? TimeRanOutTitle : CouldNotWaitTitle;
         page.Find("Message")!.gameObject.GetComponent<Text>()!.text = clockRanOut ? TimeRanOutMessage : CouldNotWaitMessage;
         page.Find(ClockName)!.gameObject.SetActive(clockRanOut);
         page.Find(EmptyPatienceName)!.gameObject.SetActive(!clockRanOut);
+    }
+
+    /// <summary>The page's customer, until the level tells who it was: the first one, in the page's mood.</summary>
+    static GameObject Customer(GameObject page, CustomerMood mood)
+    {
+        const string first = "Customer0";
+        var customer = Picture(CustomerName, page, first, CustomerAt, CustomerSize);
+        CustomerPicture.AddFace(customer, CustomerPicture.FaceOf(first, mood));
+        return customer;
     }
 
     static GameObject Picture(string name, GameObject parent, string art, Vector2 at, Vector2 size)

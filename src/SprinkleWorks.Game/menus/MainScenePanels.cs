@@ -91,7 +91,8 @@ public static class MainScenePanels
         var card = MenuKit.Card("ExitPopup", layer, "Leaving?", Vector2.Zero, 0.9f);
         // A bunny waves goodbye on the left; the right of the card keeps room for a round icon advert.
         MenuKit.Words("Question", card.transform, "Do you want to\nstop playing?", new Vector2(0, 105), 42, 120).bold = true;
-        var bunny = MenuKit.Picture("Bunny", card.transform, "Customer2Happy", MenuKit.Middle, new Vector2(-238, -14), 0.5f);
+        var bunny = MenuKit.Picture("Bunny", card.transform, "Customer2", MenuKit.Middle, new Vector2(-238, -14), 0.5f);
+        CustomerPicture.AddFace(bunny, CustomerPicture.FaceOf("Customer2", CustomerMood.Happy));
         // The bunny leans on a little counter, so the picture ends at its edge and not mid-body.
         var counter = SceneKit.Image("Counter", card.transform, "MenuPill", MenuKit.Middle, new Vector2(-238, -98), new Vector2(190, 44), Color.FromHex("#E9B27A"));
         counter.GetComponent<Image>()!.raycastTarget = false;

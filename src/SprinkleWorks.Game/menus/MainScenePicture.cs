@@ -14,9 +14,9 @@ public static class MainScenePicture
     // arm it waves with (1 its right, as seen, -1 its left): never towards a neighbour's face.
     static readonly (string Sprite, Vector2 At, float Lean, int Arm, Color Skin)[] customers =
     [
-        ("Customer0Happy", new(-470, 110), 6, 1, Color.FromHex("#FFD6B8")),
-        ("Customer3Happy", new(-280, 70), -4, 1, Color.FromHex("#C98B5E")),
-        ("Customer1Happy", new(310, 80), -6, -1, Color.FromHex("#F2C29B")),
+        ("Customer0", new(-470, 110), 6, 1, Color.FromHex("#FFD6B8")),
+        ("Customer3", new(-280, 70), -4, 1, Color.FromHex("#C98B5E")),
+        ("Customer1", new(310, 80), -6, -1, Color.FromHex("#F2C29B")),
     ];
     static readonly Vector2 Bottom = new(0.5f, 0);
     /// <summary>Where an arm joins the body: on the shoulder, from the middle of the customer's 300 x 380 picture.</summary>
@@ -88,6 +88,7 @@ public static class MainScenePicture
     static void Customer(Transform row, string sprite, Vector2 at, float lean, int arm, Color skin)
     {
         var body = MenuKit.Picture(sprite, row, sprite, Bottom, at, 0.7f);
+        CustomerPicture.AddFace(body, CustomerPicture.FaceOf(sprite, CustomerMood.Happy));
         body.transform.localEulerAngles = new Vector3(0, 0, lean);
         // The arm rises from the shoulder, tilted outwards, and waves from there.
         var hand = MenuKit.Picture("WavingHand", body.transform, "WavingHand", MenuKit.Middle, new Vector2(arm * Shoulder.X, Shoulder.Y), 1.2f, skin);

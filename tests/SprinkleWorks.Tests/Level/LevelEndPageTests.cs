@@ -1,6 +1,7 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
 using SprinkleWorks.Tests.Production;
 using Xunit;
 
@@ -14,6 +15,21 @@ namespace SprinkleWorks.Tests.Level;
 [Collection("Engine statics")]
 public sealed class LevelEndPageTests
 {
+    /// <summary>
+    /// The customer a page shows: its body, and the face over it, drawn first of the picture's
+    /// children (under its counter and plate) at the body's place and size.
+    /// </summary>
+    static (string Body, string Face) Shown(ProductionHarness h, string path)
+    {
+        var body = h.Find(path);
+        var face = body.transform.GetChild(0).gameObject;
+        Assert.Equal(CustomerPicture.FaceName, face.name);
+        Assert.Equal(body.rectTransform!.sizeDelta, face.rectTransform!.sizeDelta);
+        Assert.Equal(Vector2.Zero, face.rectTransform.anchoredPosition);
+        Assert.Equal(Vector3.One, face.transform.localScale);
+        return (body.GetComponent<Image>()!.sprite!.name, face.GetComponent<Image>()!.sprite!.name);
+    }
+
     const string LoseLine = "------------- Game is in the Shopping Scene, and losing state state ---------------";
 
     public static TheoryData<string, int, float, string, string, bool> Losses => new()
@@ -37,7 +53,7 @@ public sealed class LevelEndPageTests
         Assert.Equal(message, h.TextOf("Canvas/LosingPage/Message"));
         Assert.Equal(clock, h.Find("Canvas/LosingPage/Clock").activeSelf);
         Assert.Equal(!clock, h.Find("Canvas/LosingPage/EmptyPatience").activeSelf);
-        Assert.Equal(waiting.worried.name, h.Find("Canvas/LosingPage/Customer").GetComponent<Image>()!.sprite!.name);
+        Assert.Equal((waiting.body.sprite!.name, waiting.worried.name), Shown(h, "Canvas/LosingPage/Customer"));
     }
 
     [Theory]
@@ -49,11 +65,11 @@ public sealed class LevelEndPageTests
         h.Input = new Autoplayer(0f);
         Assert.True(h.RunUntil(() => h.LogCount("Character is served") == customers, 900f));
         var last = h.Factory.currentCharacter!.GetComponent<CustomerFace>()!;
-        string happy = last.happy.name;
+        var happy = (last.body.sprite!.name, last.happy.name);
         Assert.True(h.RunUntil(() => h.State == GameState.Win, 20f));
         h.Seconds(1f);
 
-        Assert.Equal(happy, h.Find("Canvas/WinningPage/Customer").GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(happy, Shown(h, "Canvas/WinningPage/Customer"));
         Assert.Equal("+" + (customers * 50), h.TextOf("Canvas/WinningPage/CoinsEarned/CoinsEarnedText"));
     }
 }

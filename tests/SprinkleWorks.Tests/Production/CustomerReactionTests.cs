@@ -1,5 +1,6 @@
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Production;
@@ -12,15 +13,21 @@ public sealed class CustomerReactionTests
 
     static CustomerFace Face(ProductionHarness h) => h.Factory.currentCharacter!.GetComponent<CustomerFace>()!;
 
-    static string Shown(ProductionHarness h) => h.Factory.currentCharacter!.GetComponent<SpriteRenderer>()!.sprite!.name;
+    static SpriteRenderer FaceOf(GameObject customer) => customer.transform.Find(CustomerPicture.FaceName)!.gameObject.GetComponent<SpriteRenderer>()!;
+
+    /// <summary>What a child sees of the customer at the counter: its body, and the face over it.</summary>
+    static (string Body, string Face) Shown(GameObject customer) =>
+        (customer.GetComponent<SpriteRenderer>()!.sprite!.name, FaceOf(customer).sprite!.name);
+
+    static (string Body, string Face) Shown(ProductionHarness h) => Shown(h.Factory.currentCharacter!);
 
     static string Look(ProductionHarness h) => h.Factory.currentCharacter!.name.Replace("(Clone)", "");
 
     [Theory]
     // The customer's patience starts with its one-second walk in: 60 s, or 100 s on a tutorial level.
-    [InlineData(false, 37f, CustomerMood.Calm, "")]
+    [InlineData(false, 37f, CustomerMood.Calm, "Calm")]
     [InlineData(false, 41f, CustomerMood.Worried, "Worried")]
-    [InlineData(true, 64f, CustomerMood.Calm, "")]
+    [InlineData(true, 64f, CustomerMood.Calm, "Calm")]
     [InlineData(true, 68f, CustomerMood.Worried, "Worried")]
     public void A_waiting_customer_looks_worried_in_the_last_third_of_its_patience(bool tutorial, float waited, CustomerMood mood, string face)
     {
@@ -29,7 +36,26 @@ public sealed class CustomerReactionTests
         h.Seconds(waited);
         Assert.Equal(GameState.Playing, h.State);
         Assert.Equal(mood, Face(h).Mood);
-        Assert.Equal(Look(h) + face, Shown(h));
+        Assert.Equal((Look(h), Look(h) + face), Shown(h));
+    }
+
+    [Fact]
+    public void The_face_is_drawn_over_the_body_and_under_everything_the_customer_holds()
+    {
+        using var h = ProductionHarness.Custom(customers: 1);
+        new Steps(h).PressPlay();
+        var customer = h.Factory.currentCharacter!;
+        var body = customer.GetComponent<SpriteRenderer>()!;
+        var face = FaceOf(customer);
+        Assert.Equal(body.sortingLayerName, face.sortingLayerName);
+        Assert.True(face.sortingOrder > body.sortingOrder, "the face is hidden under the body");
+        // The face shares the body's canvas and stands at its place, so it sits where it belongs.
+        Assert.Equal((body.sprite!.width, body.sprite.height, body.sprite.pivot), (face.sprite!.width, face.sprite.height, face.sprite.pivot));
+        Assert.Equal(Vector3.Zero, face.transform.localPosition);
+        Assert.Equal(Vector3.One, face.transform.localScale);
+        foreach (var r in customer.GetComponentsInChildren<SpriteRenderer>(true))
+            if (r != body && r != face)
+                Assert.True(r.sortingOrder > face.sortingOrder, $"{r.gameObject.name} is drawn under the face");
     }
 
     [Fact]
@@ -49,7 +75,7 @@ public sealed class CustomerReactionTests
         Assert.True(h.RunUntil(() => cross.activeInHierarchy, 5f), "no red cross over the wrong sweet");
         h.Frame();
         Assert.Equal(CustomerMood.Puzzled, Face(h).Mood);
-        Assert.Equal(Look(h) + "Puzzled", Shown(h));
+        Assert.Equal((Look(h), Look(h) + "Puzzled"), Shown(h));
         // The cross is drawn over every part of the sweet it rides on.
         int top = 0;
         foreach (var r in item.GetComponentsInChildren<SpriteRenderer>(false))
@@ -58,7 +84,7 @@ public sealed class CustomerReactionTests
 
         h.Seconds(CustomerFace.PuzzledSeconds + 0.1f);
         Assert.Equal(CustomerMood.Calm, Face(h).Mood);
-        Assert.Equal(Look(h), Shown(h));
+        Assert.Equal((Look(h), Look(h) + "Calm"), Shown(h));
     }
 
     [Fact]
@@ -79,7 +105,7 @@ public sealed class CustomerReactionTests
         steps.Serve();
         h.Seconds(1.1f);
         Assert.Equal(CustomerMood.Happy, customer.GetComponent<CustomerFace>()!.Mood);
-        Assert.Equal(Look(h) + "Happy", customer.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal((Look(h), Look(h) + "Happy"), Shown(customer));
         Assert.Equal(0f, customer.transform.Find("SpeechBubble")!.localScale.X, 3);
         Assert.True(plate.gameObject.activeSelf);
         var sweet = plate.Find("ServedSweet")!;
