@@ -22,9 +22,22 @@ public static class LevelCounter
     /// <summary>The lid's hinge from the middle of the bin's mouth.</summary>
     static readonly Vector3 BinLidHinge = new(-0.55f, 0.02f, 0);
 
+    const int ShopWallOrder = -100;
+    /// <summary>Where the shop wall's strips meet, from its left end: in the middle of a stripe and of an awning flap.</summary>
+    const float ShopWallJoin = 45;
+
+    /// <summary>What the shop's wall has once: the two arched windows, the shelves of jars and the soft dots behind the shelves.</summary>
+    static readonly PatternWall.Piece[] shopWallPieces =
+    [
+        new("ShopWallDot", 720, 410, 1), new("ShopWallDot", 840, 500, 1), new("ShopWallDot", 960, 410, 1), new("ShopWallDot", 1080, 500, 1),
+        new("ShopWallDot", 720, 590, 1), new("ShopWallDot", 960, 590, 1), new("ShopWallDot", 240, 330, 1), new("ShopWallDot", 1560, 330, 1),
+        new("ShopWindow", 510, 406), new("ShopWindow", 1290, 406),
+        new("ShopShelfLeft", 185, 370), new("ShopShelfMiddle", 904, 267), new("ShopShelfRight", 1615, 370),
+    ];
+
     public static void Build(FactoryScene factory)
     {
-        SceneKit.WorldSprite("ShopBackground", null, "ShopBackground", new Vector3(0, 0, 0), -100);
+        PatternWall.Build("ShopBackground", "ShopWallStrip", new Vector3(0, 0, 0), ShopWallJoin, ShopWallOrder, shopWallPieces);
         SceneKit.WorldSprite("Counter", null, "Counter", new Vector3(0, -2.05f, 0), 20);
         // The bin that catches a wrong sweet: its inside and its open lid behind the sweet falling
         // in, its body in front. The lid hangs on its hinge at the left of the bin's mouth.

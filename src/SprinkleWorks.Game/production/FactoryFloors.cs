@@ -24,6 +24,11 @@ public static class FactoryFloors
     public const int DoorOrder = 60;
     public const int GlassOrder = 70;
 
+    /// <summary>Where the floors' wall strips meet, from the wall's left end: halfway between two stripes.</summary>
+    public const float WallJoin = 90;
+    /// <summary>How far along both floors' walls their round window hangs.</summary>
+    public const float WindowX = 1275;
+
     /// <summary>The machines in the order the touch handling addresses them.</summary>
     public static readonly string[] MachineNames =
         ["ConeAndCupMachine", "CreamMachine", "FreezerAndOven", "FlavourMachine", "SyrupMachine", "CandyMachine"];

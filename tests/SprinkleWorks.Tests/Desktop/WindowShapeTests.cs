@@ -284,7 +284,11 @@ public sealed class WindowShapeTests : IDisposable
         }
     }
 
-    /// <summary>The factory floors from a square to the widest: the walls cover the whole view of each floor.</summary>
+    /// <summary>
+    /// The factory floors from a square to the widest: the walls' strips cover the whole view of
+    /// each floor, and each strip reaches over the next, so no line of bare background runs
+    /// between two of them.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_walls_cover_the_view_of_every_floor(string shape, int width, int height)
@@ -295,7 +299,17 @@ public sealed class WindowShapeTests : IDisposable
             using var session = Open(FactorySceneBuilder.Name, width, height, Returning, data);
             var camera = Camera.main!;
             string[] walls = ["ShopBackground", "UpperFloorWall", "LowerFloorWall"];
-            var boxes = walls.Select(w => GameObject.Find(w)!.GetComponent<SpriteRenderer>()!.bounds).ToArray();
+            var boxes = new List<Bounds>();
+            foreach (var wall in walls)
+            {
+                var strips = GameObject.Find(wall)!.GetComponentsInChildren<SpriteRenderer>()
+                    .Where(r => r.gameObject.name == PatternWall.StripName).Select(r => r.bounds).OrderBy(b => b.min.X).ToArray();
+                Assert.True(strips.Length > 1, $"{wall} has {strips.Length} strips");
+                for (int i = 1; i < strips.Length; i++)
+                    Assert.True(strips[i].min.X < strips[i - 1].max.X && strips[i].min.Y == strips[i - 1].min.Y && strips[i].max.Y == strips[i - 1].max.Y,
+                        $"{wall}: strip {i} ({strips[i].min.X}..{strips[i].max.X}) does not reach over the one before it ({strips[i - 1].min.X}..{strips[i - 1].max.X})");
+                boxes.AddRange(strips);
+            }
             foreach (float y in new[] { FactoryLayout.Floors.CounterY, FactoryLayout.Floors.UpperY, FactoryLayout.Floors.LowerY })
             {
                 float halfW = camera.worldWidth / 2, halfH = camera.worldHeight / 2;
