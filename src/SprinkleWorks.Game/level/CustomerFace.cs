@@ -33,6 +33,8 @@ public sealed class CustomerFace : MonoBehaviour
     public SpriteRenderer body = null!;
     /// <summary>Drawn over the body, at its place and size: the faces share the body's canvas.</summary>
     public SpriteRenderer face = null!;
+    /// <summary>Over a puzzled face, at the same place over every customer.</summary>
+    public GameObject questionMark = null!;
     public Sprite calm = null!;
     public Sprite happy = null!;
     public Sprite puzzled = null!;
@@ -57,6 +59,7 @@ public sealed class CustomerFace : MonoBehaviour
         if (mood == Mood) return;
         Mood = mood;
         face.sprite = FaceOf(mood);
+        questionMark.SetActive(mood == CustomerMood.Puzzled);
     }
 
     Sprite FaceOf(CustomerMood mood) => mood switch

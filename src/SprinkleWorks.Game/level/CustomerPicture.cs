@@ -5,13 +5,16 @@ namespace SprinkleWorks.Game.Scenes;
 /// <summary>
 /// How a customer is put together from its pictures: the body ("Customer2"), and over it one face
 /// per mood ("Customer2Happy") drawn on the body's own canvas, so that a face laid at the body's
-/// place and size sits exactly where it belongs. A picture of a customer is the body with its
-/// face as the first child: the face goes wherever the body is moved, turned or scaled, and
+/// place and size sits exactly where it belongs; the puzzled face's question mark, the same over
+/// every customer, is one more picture on that canvas. A picture of a customer is the body with
+/// its face as the first child: the face goes wherever the body is moved, turned or scaled, and
 /// anything else the picture holds is drawn over both, as over the whole customer.
 /// </summary>
 public static class CustomerPicture
 {
     public const string FaceName = "Face";
+    /// <summary>The picture over a puzzled face, and the object that shows it: one for every customer.</summary>
+    public const string QuestionMarkName = "QuestionMark";
 
     /// <summary>The picture of a customer's face in a mood.</summary>
     public static string FaceOf(string customer, CustomerMood mood) => customer + mood switch

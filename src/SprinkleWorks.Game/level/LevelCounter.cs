@@ -7,9 +7,10 @@ public static class LevelCounter
 {
     static readonly string[] characters = ["Customer0", "Customer1", "Customer2", "Customer3", "Customer4"];
 
-    // Behind the counter (20): the customer, and its face just over it.
+    // Behind the counter (20): the customer, its face just over it, and a puzzled one's question mark.
     const int CustomerOrder = 10;
     const int FaceOrder = CustomerOrder + 1;
+    const int QuestionMarkOrder = FaceOrder + 1;
     // In front of the counter (20): the bin around a thrown sweet (drawn at 50 to 56 on its way
     // up and out), and the plate in a served customer's hands with the sweet on it.
     const int BinInsideOrder = 45;
@@ -85,6 +86,8 @@ public static class LevelCounter
         face.puzzled = SceneKit.Art(CustomerPicture.FaceOf(art, CustomerMood.Puzzled));
         face.worried = SceneKit.Art(CustomerPicture.FaceOf(art, CustomerMood.Worried));
         face.face = SceneKit.WorldSprite(CustomerPicture.FaceName, body.transform, CustomerPicture.FaceOf(art, CustomerMood.Calm), Vector3.Zero, FaceOrder).GetComponent<SpriteRenderer>()!;
+        face.questionMark = SceneKit.WorldSprite(CustomerPicture.QuestionMarkName, body.transform, CustomerPicture.QuestionMarkName, Vector3.Zero, QuestionMarkOrder);
+        face.questionMark.SetActive(false);
         face.patience = manager.timeBar.GetComponent<CustomerTimeManager>()!;
         face.speechBubble = bubble;
         var plate = SceneKit.WorldSprite("Plate", body.transform, "ServingPlate", PlateAt, PlateOrder);

@@ -13,6 +13,8 @@ public sealed class CustomerReactionTests
 
     static CustomerFace Face(ProductionHarness h) => h.Factory.currentCharacter!.GetComponent<CustomerFace>()!;
 
+    static GameObject QuestionMark(GameObject customer) => customer.transform.Find(CustomerPicture.QuestionMarkName)!.gameObject;
+
     static SpriteRenderer FaceOf(GameObject customer) => customer.transform.Find(CustomerPicture.FaceName)!.gameObject.GetComponent<SpriteRenderer>()!;
 
     /// <summary>What a child sees of the customer at the counter: its body, and the face over it.</summary>
@@ -49,13 +51,19 @@ public sealed class CustomerReactionTests
         var face = FaceOf(customer);
         Assert.Equal(body.sortingLayerName, face.sortingLayerName);
         Assert.True(face.sortingOrder > body.sortingOrder, "the face is hidden under the body");
-        // The face shares the body's canvas and stands at its place, so it sits where it belongs.
-        Assert.Equal((body.sprite!.width, body.sprite.height, body.sprite.pivot), (face.sprite!.width, face.sprite.height, face.sprite.pivot));
-        Assert.Equal(Vector3.Zero, face.transform.localPosition);
-        Assert.Equal(Vector3.One, face.transform.localScale);
+        // The face and the puzzled face's question mark share the body's canvas and stand at its
+        // place, so that each sits where it belongs.
+        var mark = QuestionMark(customer);
+        foreach (var over in new[] { face, mark.GetComponent<SpriteRenderer>()! })
+        {
+            Assert.Equal((body.sprite!.width, body.sprite.height, body.sprite.pivot), (over.sprite!.width, over.sprite.height, over.sprite.pivot));
+            Assert.Equal(Vector3.Zero, over.transform.localPosition);
+            Assert.Equal(Vector3.One, over.transform.localScale);
+        }
         foreach (var r in customer.GetComponentsInChildren<SpriteRenderer>(true))
             if (r != body && r != face)
                 Assert.True(r.sortingOrder > face.sortingOrder, $"{r.gameObject.name} is drawn under the face");
+        Assert.False(mark.activeSelf, "a calm customer shows a question mark");
     }
 
     [Fact]
@@ -76,6 +84,7 @@ public sealed class CustomerReactionTests
         h.Frame();
         Assert.Equal(CustomerMood.Puzzled, Face(h).Mood);
         Assert.Equal((Look(h), Look(h) + "Puzzled"), Shown(h));
+        Assert.True(QuestionMark(h.Factory.currentCharacter!).activeInHierarchy, "no question mark over the puzzled face");
         // The cross is drawn over every part of the sweet it rides on.
         int top = 0;
         foreach (var r in item.GetComponentsInChildren<SpriteRenderer>(false))
@@ -85,6 +94,7 @@ public sealed class CustomerReactionTests
         h.Seconds(CustomerFace.PuzzledSeconds + 0.1f);
         Assert.Equal(CustomerMood.Calm, Face(h).Mood);
         Assert.Equal((Look(h), Look(h) + "Calm"), Shown(h));
+        Assert.False(QuestionMark(h.Factory.currentCharacter!).activeSelf, "the question mark stays after the puzzled look");
     }
 
     [Fact]
