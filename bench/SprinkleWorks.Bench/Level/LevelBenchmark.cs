@@ -113,7 +113,7 @@ public static class LevelBenchmark
     {
         readonly double[] times, waits;
         readonly long[] bytes, lines;
-        readonly int[] sleeps, sounds;
+        readonly int[] sleeps, sounds, compiled;
         readonly int[] gen0, gen1, gen2;
 
         public FrameLog(int capacity)
@@ -124,6 +124,7 @@ public static class LevelBenchmark
             lines = new long[capacity + 1];
             sounds = new int[capacity + 1];
             sleeps = new int[capacity];
+            compiled = new int[capacity];
             gen0 = new int[capacity];
             gen1 = new int[capacity];
             gen2 = new int[capacity];
@@ -158,9 +159,10 @@ public static class LevelBenchmark
             TotalBytes = MaxBytes = 0;
         }
 
-        public void Add(double micros, double waitMicros, int slept, long allocated, int g0, int g1, int g2, long firstLine, int firstSound)
+        public void Add(double micros, double waitMicros, int slept, long allocated, int g0, int g1, int g2, long firstLine, int firstSound, int methods)
         {
             int i = Count++;
+            compiled[i] = methods;
             times[i] = micros;
             waits[i] = waitMicros;
             sleeps[i] = slept;
@@ -217,6 +219,7 @@ public static class LevelBenchmark
                 string.Create(CultureInfo.InvariantCulture, $"{times[frame] / 1000:F2} ms, waited for a CPU {waits[frame] / 1000:F2} ms, slept {sleeps[frame]} times"),
                 gen0[frame] == 0 ? "no collection" : string.Create(CultureInfo.InvariantCulture, $"collections gen0 {gen0[frame]}, gen1 {gen1[frame]}, gen2 {gen2[frame]}"),
                 string.Create(CultureInfo.InvariantCulture, $"{bytes[frame]} B"),
+                string.Create(CultureInfo.InvariantCulture, $"{compiled[frame]} methods compiled meanwhile"),
             };
             for (long n = lines[frame]; n < lines[frame + 1]; n++)
                 if (SprinkleWorks.Engine.Debug.TryGetLine(n, out var line)) what.Add($"log \"{line}\"");
@@ -250,6 +253,7 @@ public static class LevelBenchmark
             int sound = record?.Events.Count ?? 0;
             long waited = wait.Nanoseconds;
             long slept = wait.Sleeps;
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             session.Frame();
@@ -258,7 +262,8 @@ public static class LevelBenchmark
             waited = wait.Nanoseconds - waited;
             slept = wait.Sleeps - slept;
             log.Add(clock.Elapsed.TotalMicroseconds, waited / 1000.0, (int)slept, bytes,
-                GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, line, sound);
+                GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, line, sound,
+                (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - methods));
         }
         log.End(SprinkleWorks.Engine.Debug.Written, record?.Events.Count ?? 0);
         log.LongestDescribed = log.Describe(log.Longest.Frame, record);
