@@ -21,7 +21,7 @@ static unsafe class TextureStorage
     static bool looked;
     // Raylib's library exports each entry point as a variable holding the function's address,
     // filled in when a window's OpenGL is loaded and zero where that OpenGL lacks the function.
-    static nint genTextures, bindTexture, texStorage2D, texSubImage2D, getError, deleteTextures;
+    static nint genTextures, bindTexture, texStorage2D, texSubImage2D, getError, deleteTextures, texParameteri;
 
     /// <summary>
     /// A texture of the size whose pixels are filled in afterwards; one that is to have smaller
@@ -52,6 +52,33 @@ static unsafe class TextureStorage
         bind(Texture2D, texture);
         fixed (byte* data = pixels) sub(Texture2D, level, 0, y, width, rows, Rgba, UnsignedByte, data);
         bind(Texture2D, 0);
+    }
+
+    const uint SwizzleAlpha = 0x8E45;
+    const uint Red = 0x1903;
+
+    /// <summary>
+    /// A texture of coverage, a byte a pixel, that reads as white premultiplied by it: every
+    /// channel, alpha too, gives the coverage. Half of what two channels take. Id 0 when the
+    /// card cannot be asked for it.
+    /// </summary>
+    public static Texture2D Coverage(byte[] coverage, int width, int height)
+    {
+        if (!Find() || texParameteri == 0 || Read(texParameteri) == null || coverage.Length < width * height) return default;
+        uint id;
+        fixed (byte* data = coverage) id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return default;
+        var error = (delegate* unmanaged<uint>)Read(getError);
+        var bind = (delegate* unmanaged<uint, uint, void>)Read(bindTexture);
+        var parameter = (delegate* unmanaged<uint, uint, int, void>)Read(texParameteri);
+        for (int i = 0; i < 16 && error() != 0; i++) { }
+        // Raylib reads a grey texture as opaque grey; its alpha is to be the coverage as well.
+        bind(Texture2D, id);
+        parameter(Texture2D, SwizzleAlpha, (int)Red);
+        bind(Texture2D, 0);
+        if (error() == 0) return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Rlgl.UnloadTexture(id);
+        return default;
     }
 
     /// <summary>A texture with storage for all its levels, or 0 when that cannot be had here.</summary>
@@ -92,6 +119,7 @@ static unsafe class TextureStorage
                 texSubImage2D = Export(library, "glad_glTexSubImage2D");
                 getError = Export(library, "glad_glGetError");
                 deleteTextures = Export(library, "glad_glDeleteTextures");
+                texParameteri = Export(library, "glad_glTexParameteri");
             }
         }
         return genTextures != 0 && bindTexture != 0 && texStorage2D != 0 && texSubImage2D != 0 && getError != 0 && deleteTextures != 0;

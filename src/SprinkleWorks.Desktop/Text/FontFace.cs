@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkiaSharp;
+using SprinkleWorks.Desktop.Drawing;
 
 namespace SprinkleWorks.Desktop.Text;
 
@@ -132,14 +133,18 @@ public sealed unsafe class FontFace : IDisposable
 
     static Texture2D Upload(byte[] coverage, int width, int height)
     {
-        // White premultiplied by coverage is the coverage itself, in both channels.
-        var pixels = new byte[coverage.Length * 2];
-        for (int i = 0; i < coverage.Length; i++) pixels[2 * i] = pixels[2 * i + 1] = coverage[i];
-        Texture2D texture;
-        fixed (byte* data = pixels)
+        // One byte a pixel, read as white premultiplied by coverage, which is the coverage in
+        // all four channels; where the card cannot read it so, two bytes: coverage twice.
+        var texture = TextureStorage.Coverage(coverage, width, height);
+        if (texture.Id == 0)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
+            var pixels = new byte[coverage.Length * 2];
+            for (int i = 0; i < coverage.Length; i++) pixels[2 * i] = pixels[2 * i + 1] = coverage[i];
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

@@ -81,6 +81,34 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.True(inked > 50, "the heading's letters are missing");
     }
 
+    /// <summary>
+    /// Letters are coverage laid over what is under them: every pixel of the heading's band is the
+    /// background, the ink, or a blend of the two, so no glyph's box shows dark round it and no
+    /// channel of the ink goes missing.
+    /// </summary>
+    [DisplayFact]
+    public void The_headings_letters_are_ink_blended_into_the_background()
+    {
+        using var image = Shoot("heading");
+        var background = Expected(GalleryScene.Background);
+        var ink = Expected(GalleryScene.Ink);
+        int inked = 0;
+        for (int y = 8; y < 56; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = image.GetPixel(x, y);
+                // How far from the background towards the ink, by the channel that moves most.
+                float t = (background.Red - c.Red) / (float)(background.Red - ink.Red);
+                float Along(byte from, byte to) => from + t * (to - from);
+                bool blended = t >= -0.03f && t <= 1.03f
+                    && Math.Abs(c.Green - Along(background.Green, ink.Green)) <= 6
+                    && Math.Abs(c.Blue - Along(background.Blue, ink.Blue)) <= 6;
+                Assert.True(blended, $"({x}, {y}) is {c}: neither the background {background}, the ink {ink}, nor a blend of them");
+                if (t > 0.9f) inked++;
+            }
+        Assert.True(inked > 200, $"only {inked} pixels carry the heading's ink");
+    }
+
     [DisplayFact]
     public void Art_read_back_from_the_cache_draws_the_same_picture_as_art_drawn_fresh()
     {
