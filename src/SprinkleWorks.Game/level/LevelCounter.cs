@@ -30,10 +30,10 @@ public static class LevelCounter
     /// <summary>What the shop's wall has once: the two arched windows, the shelves of jars and the soft dots behind the shelves.</summary>
     static readonly PatternWall.Piece[] shopWallPieces =
     [
-        new("ShopWallDot", 720, 410, 1), new("ShopWallDot", 840, 500, 1), new("ShopWallDot", 960, 410, 1), new("ShopWallDot", 1080, 500, 1),
-        new("ShopWallDot", 720, 590, 1), new("ShopWallDot", 960, 590, 1), new("ShopWallDot", 240, 330, 1), new("ShopWallDot", 1560, 330, 1),
-        new("ShopWindow", 510, 406), new("ShopWindow", 1290, 406),
-        new("ShopShelfLeft", 185, 370), new("ShopShelfMiddle", 904, 267), new("ShopShelfRight", 1615, 370),
+        new("ShopWallDot", 720, 410), new("ShopWallDot", 840, 500), new("ShopWallDot", 960, 410), new("ShopWallDot", 1080, 500),
+        new("ShopWallDot", 720, 590), new("ShopWallDot", 960, 590), new("ShopWallDot", 240, 330), new("ShopWallDot", 1560, 330),
+        new("ShopWindow", 510, 406, 2), new("ShopWindow", 1290, 406, 2),
+        new("ShopShelfLeft", 185, 370, 2), new("ShopShelfMiddle", 904, 267, 2), new("ShopShelfRight", 1615, 370, 2),
     ];
 
     public static void Build(FactoryScene factory)

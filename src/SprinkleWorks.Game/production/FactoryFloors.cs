@@ -14,7 +14,10 @@ public static class FactoryFloors
 {
     // Sorting orders on the floor, back to front: the walls, the lift tube, the machines, the
     // lift crane, the item, what pours onto it, the claw, the freezer door, the tube's glass.
-    public const int WallOrder = -100;
+    // The upper floor's wall reaches down over the top of the lower floor's, so the lower wall
+    // and all that hangs on it come first.
+    public const int LowerWallOrder = -102;
+    public const int UpperWallOrder = -99;
     public const int TubeOrder = 5;
     public const int MachineOrder = 20;
     public const int LiftCraneOrder = 34;
@@ -28,6 +31,9 @@ public static class FactoryFloors
     public const float WallJoin = 90;
     /// <summary>How far along both floors' walls their round window hangs.</summary>
     public const float WindowX = 1275;
+    /// <summary>Where along the walls the pipes' brackets hold them, the first and every one after.</summary>
+    const float FirstBracketX = 163, BracketSpacing = 300;
+    const int Brackets = 6;
 
     /// <summary>The machines in the order the touch handling addresses them.</summary>
     public static readonly string[] MachineNames =
@@ -46,6 +52,15 @@ public static class FactoryFloors
         FactoryFloorsLower.Build(factory, machines);
         factory.arrayOfMachineButtons = machines;
         FactoryFloorsPanels.Build(factory, canvas);
+    }
+
+    /// <summary>What a floor's wall has on its strips: the brackets along its pipe, at the pipe's height, and the rest.</summary>
+    internal static PatternWall.Piece[] WallPieces(string bracket, float pipeY, params PatternWall.Piece[] rest)
+    {
+        var pieces = new PatternWall.Piece[Brackets + rest.Length];
+        for (int i = 0; i < Brackets; i++) pieces[i] = new PatternWall.Piece(bracket, FirstBracketX + i * BracketSpacing, pipeY);
+        rest.CopyTo(pieces, Brackets);
+        return pieces;
     }
 
     /// <summary>A sprite in the world whose pivot follows from its picture.</summary>

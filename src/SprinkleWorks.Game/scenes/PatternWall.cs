@@ -18,8 +18,8 @@ public static class PatternWall
     /// </summary>
     public const float Width = 18f;
 
-    /// <summary>How far along a wall its pattern goes before it repeats (the strips are this far apart).</summary>
-    public const float Repeat = 3.6f;
+    /// <summary>How much wider than its pattern's repeat a strip is drawn (the strips lie this much over each other).</summary>
+    public const float Overlap = 0.04f;
 
     /// <summary>The name of each strip under its wall.</summary>
     public const string StripName = "Strip";
@@ -29,24 +29,25 @@ public static class PatternWall
     /// units (from the top left of the whole wall, 100 to a world unit), and how far in front of
     /// the strips it is drawn.
     /// </summary>
-    public readonly record struct Piece(string Art, float X, float Y, int InFront = 2);
+    public readonly record struct Piece(string Art, float X, float Y, int InFront = 1);
 
     /// <summary>
     /// Builds the wall <paramref name="name"/> with its middle at <paramref name="at"/>, from
-    /// strips of <paramref name="strip"/>, one of which begins <paramref name="join"/> picture
-    /// units from the wall's left end (every other one a whole repeat from there), drawn at
-    /// <paramref name="order"/>.
+    /// strips of <paramref name="strip"/> (its pattern's repeat and <see cref="Overlap"/> wide), one of
+    /// which begins <paramref name="join"/> picture units from the wall's left end and every other
+    /// one a whole repeat from there, drawn at <paramref name="order"/>.
     /// </summary>
     public static GameObject Build(string name, string strip, Vector3 at, float join, int order, params Piece[] pieces)
     {
         var wall = new GameObject(name);
         wall.transform.position = at;
         var size = SceneKit.Art(strip).worldSize;
+        float repeat = size.X - Overlap;
         float half = Width / 2;
         float first = join / Sprite.DefaultPixelsPerUnit - half;
-        first -= MathF.Ceiling((first + half) / Repeat) * Repeat;
-        for (int i = 0; first + i * Repeat < half; i++)
-            SceneKit.WorldSprite(StripName, wall.transform, strip, new Vector3(first + i * Repeat + size.X / 2, 0, 0), order);
+        first -= MathF.Ceiling((first + half) / repeat) * repeat;
+        for (int i = 0; first + i * repeat < half; i++)
+            SceneKit.WorldSprite(StripName, wall.transform, strip, new Vector3(first + i * repeat + size.X / 2, 0, 0), order);
         foreach (var piece in pieces)
         {
             var local = new Vector3(piece.X / Sprite.DefaultPixelsPerUnit - half, size.Y / 2 - piece.Y / Sprite.DefaultPixelsPerUnit, 0);

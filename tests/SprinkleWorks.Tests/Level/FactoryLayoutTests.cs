@@ -1,6 +1,7 @@
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
+using SprinkleWorks.Game.Scenes;
 using Xunit;
 
 namespace SprinkleWorks.Tests.Level;
@@ -44,6 +45,36 @@ public sealed class FactoryLayoutTests
                     var (p, q) = (BodyBox(h, floor[a]), BodyBox(h, floor[b]));
                     Assert.False(Overlap(p, q), $"{floor[a]} {Show(p)} overlaps {floor[b]} {Show(q)} by {OverlapWidth(p, q):0.###} units");
                 }
+    }
+
+    /// <summary>
+    /// Where one wall reaches over another (the upper floor's over the shop's skirting and over
+    /// the top of the lower floor's wall), all that hangs on the wall behind, a pipe's bracket or
+    /// a window, stays behind the wall in front.
+    /// </summary>
+    [Fact]
+    public void What_hangs_on_a_wall_stays_behind_a_wall_that_reaches_over_it()
+    {
+        using var h = new LevelHarness(1, 300);
+        string[] walls = ["ShopBackground", "UpperFloorWall", "LowerFloorWall"];
+        var parts = walls.ToDictionary(w => w, w => h.Find(w).GetComponentsInChildren<SpriteRenderer>());
+        SpriteRenderer[] Strips(string wall) => parts[wall].Where(r => r.gameObject.name == PatternWall.StripName).ToArray();
+        var covered = new List<string>();
+        foreach (var back in walls)
+            foreach (var front in walls)
+            {
+                if (back == front || Strips(front).Min(r => r.sortingOrder) <= Strips(back).Max(r => r.sortingOrder)) continue;
+                foreach (var part in parts[back])
+                    foreach (var strip in Strips(front))
+                    {
+                        if (!Overlap(part.bounds, strip.bounds)) continue;
+                        covered.Add($"{back}/{part.gameObject.name}");
+                        Assert.True(part.sortingOrder < strip.sortingOrder,
+                            $"{back}/{part.gameObject.name} {Show(part.bounds)} is drawn over {front}'s strip {Show(strip.bounds)}, which reaches over it");
+                    }
+            }
+        Assert.Contains("ShopBackground/Strip", covered);
+        Assert.Contains("LowerFloorWall/Strip", covered);
     }
 
     /// <summary>Each place of the pointing hand and what must lie under it: the machine it asks for, the lift's head at the freezer, the customer.</summary>
