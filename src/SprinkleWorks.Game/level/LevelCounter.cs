@@ -38,7 +38,7 @@ public static class LevelCounter
 
     public static void Build(FactoryScene factory)
     {
-        PatternWall.Build("ShopBackground", "ShopWallStrip", new Vector3(0, 0, 0), ShopWallJoin, ShopWallOrder, shopWallPieces);
+        PatternWall.Build("ShopBackground", "ShopWallStrip", 880, new Vector3(0, 0, 0), ShopWallJoin, ShopWallOrder, shopWallPieces);
         SceneKit.WorldSprite("Counter", null, "Counter", new Vector3(0, -2.05f, 0), 20);
         // The bin that catches a wrong sweet: its inside and its open lid behind the sweet falling
         // in, its body in front. The lid hangs on its hinge at the left of the bin's mouth.

@@ -17,7 +17,7 @@ public static class FactoryFloorsLower
 
     public static void Build(FactoryScene factory, GameObject[] machines)
     {
-        PatternWall.Build("LowerFloorWall", "LowerFloorWallStrip", new Vector3(0, FactoryLayout.Floors.LowerY, 0), FactoryFloors.WallJoin, FactoryFloors.LowerWallOrder,
+        PatternWall.Build("LowerFloorWall", "LowerFloorWallStrip", 880, new Vector3(0, FactoryLayout.Floors.LowerY, 0), FactoryFloors.WallJoin, FactoryFloors.LowerWallOrder,
             FactoryFloors.WallPieces("LowerPipeBracket", 160, new PatternWall.Piece("FloorWindow", FactoryFloors.WindowX, 395), new PatternWall.Piece("FloorGauge", 1290, 230)));
         machines[3] = FlavourMachine();
         machines[4] = SyrupMachine();

@@ -20,7 +20,7 @@ public static class FactoryFloorsUpper
 
     public static void Build(FactoryScene factory, GameObject[] machines)
     {
-        PatternWall.Build("UpperFloorWall", "UpperFloorWallStrip", new Vector3(0, FactoryLayout.Floors.UpperY, 0), FactoryFloors.WallJoin, FactoryFloors.UpperWallOrder,
+        PatternWall.Build("UpperFloorWall", "UpperFloorWallStrip", 720, new Vector3(0, FactoryLayout.Floors.UpperY, 0), FactoryFloors.WallJoin, FactoryFloors.UpperWallOrder,
             FactoryFloors.WallPieces("UpperPipeBracket", 120, new PatternWall.Piece("FloorWindow", FactoryFloors.WindowX, 345)));
         FactoryFloors.Sprite("CraneRail", null, "CraneRail", -0.2f, FactoryLayout.Claw.RailY + 0.13f - TrolleyDrop, FactoryFloors.ClawOrder - 1);
 

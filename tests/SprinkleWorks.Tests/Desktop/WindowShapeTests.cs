@@ -286,8 +286,8 @@ public sealed class WindowShapeTests : IDisposable
 
     /// <summary>
     /// The factory floors from a square to the widest: the walls' strips cover the whole view of
-    /// each floor, and each strip reaches over the next, so no line of bare background runs
-    /// between two of them.
+    /// each floor, and each part of a strip reaches over the next one across and the next one
+    /// down, so no line of bare background runs between two of them.
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -303,11 +303,21 @@ public sealed class WindowShapeTests : IDisposable
             foreach (var wall in walls)
             {
                 var strips = GameObject.Find(wall)!.GetComponentsInChildren<SpriteRenderer>()
-                    .Where(r => r.gameObject.name == PatternWall.StripName).Select(r => r.bounds).OrderBy(b => b.min.X).ToArray();
-                Assert.True(strips.Length > 1, $"{wall} has {strips.Length} strips");
-                for (int i = 1; i < strips.Length; i++)
-                    Assert.True(strips[i].min.X < strips[i - 1].max.X && strips[i].min.Y == strips[i - 1].min.Y && strips[i].max.Y == strips[i - 1].max.Y,
-                        $"{wall}: strip {i} ({strips[i].min.X}..{strips[i].max.X}) does not reach over the one before it ({strips[i - 1].min.X}..{strips[i - 1].max.X})");
+                    .Where(r => r.gameObject.name == PatternWall.StripName).Select(r => r.bounds).ToArray();
+                var rows = strips.GroupBy(b => (b.min.Y, b.max.Y)).OrderByDescending(row => row.Key.Item2)
+                    .Select(row => row.OrderBy(b => b.min.X).ToArray()).ToArray();
+                Assert.True(rows.Length > 0 && rows.All(row => row.Length > 1), $"{wall} has {strips.Length} strips in {rows.Length} rows");
+                for (int r = 0; r < rows.Length; r++)
+                {
+                    var row = rows[r];
+                    for (int i = 1; i < row.Length; i++)
+                        Assert.True(row[i].min.X < row[i - 1].max.X,
+                            $"{wall}: strip {i} of row {r} ({row[i].min.X}..{row[i].max.X}) does not reach over the one before it ({row[i - 1].min.X}..{row[i - 1].max.X})");
+                    if (r == 0) continue;
+                    var above = rows[r - 1];
+                    Assert.True(row.Length == above.Length && row[0].min.X == above[0].min.X && row[0].max.Y > above[0].min.Y,
+                        $"{wall}: row {r} ({row[0].min.Y}..{row[0].max.Y}) does not reach under the row above it ({above[0].min.Y}..{above[0].max.Y})");
+                }
                 boxes.AddRange(strips);
             }
             foreach (float y in new[] { FactoryLayout.Floors.CounterY, FactoryLayout.Floors.UpperY, FactoryLayout.Floors.LowerY })
