@@ -64,14 +64,14 @@ static unsafe class TextureStorage
     /// </summary>
     public static Texture2D Coverage(byte[] coverage, int width, int height)
     {
-        if (!Find() || texParameteri == 0 || Read(texParameteri) == null || coverage.Length < width * height) return default;
+        if (!Find() || texParameteri == 0 || Read(texParameteri) == null || Read(getError) == null || coverage.Length < width * height) return default;
         uint id;
         fixed (byte* data = coverage) id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedGrayscale, 1);
         if (id == 0) return default;
         var error = (delegate* unmanaged<uint>)Read(getError);
         var bind = (delegate* unmanaged<uint, uint, void>)Read(bindTexture);
         var parameter = (delegate* unmanaged<uint, uint, int, void>)Read(texParameteri);
-        for (int i = 0; i < 16 && error() != 0; i++) { }
+        ForgetErrors(error);
         // Raylib reads a grey texture as opaque grey; its alpha is to be the coverage as well.
         bind(Texture2D, id);
         parameter(Texture2D, SwizzleAlpha, (int)Red);
@@ -92,8 +92,7 @@ static unsafe class TextureStorage
         var delete = (delegate* unmanaged<int, uint*, void>)Read(deleteTextures);
         if (error == null || gen == null || bind == null || storage == null || delete == null || Read(texSubImage2D) == null) return 0;
 
-        // Errors left from earlier calls would be taken for this one's.
-        for (int i = 0; i < 16 && error() != 0; i++) { }
+        ForgetErrors(error);
         uint id;
         gen(1, &id);
         if (id == 0) return 0;
@@ -104,6 +103,12 @@ static unsafe class TextureStorage
         if (made) return id;
         delete(1, &id);
         return 0;
+    }
+
+    /// <summary>Errors left from earlier calls would be taken for the next one's.</summary>
+    static void ForgetErrors(delegate* unmanaged<uint> error)
+    {
+        for (int i = 0; i < 16 && error() != 0; i++) { }
     }
 
     static bool Find()

@@ -3,6 +3,28 @@ namespace SprinkleWorks.Engine;
 /// <summary>Which of a transform's vectors an <see cref="AxisTrack"/> changes.</summary>
 internal enum TransformVector { Position, LocalPosition, LocalScale, EulerAngles }
 
+internal static class TransformVectors
+{
+    public static Vector3 Read(this Transform t, TransformVector vector) => vector switch
+    {
+        TransformVector.Position => t.position,
+        TransformVector.LocalPosition => t.localPosition,
+        TransformVector.LocalScale => t.localScale,
+        _ => t.eulerAngles,
+    };
+
+    public static void Write(this Transform t, TransformVector vector, Vector3 v)
+    {
+        switch (vector)
+        {
+            case TransformVector.Position: t.position = v; break;
+            case TransformVector.LocalPosition: t.localPosition = v; break;
+            case TransformVector.LocalScale: t.localScale = v; break;
+            default: t.eulerAngles = v; break;
+        }
+    }
+}
+
 /// <summary>
 /// One axis of a transform's position, local position, scale or angles to a target, or by an
 /// amount added to its start (a spin); the other axes stay free for other tweens.
@@ -50,22 +72,7 @@ internal sealed class AxisTrack : TweenTrack
         Write(v);
     }
 
-    Vector3 Read() => vector switch
-    {
-        TransformVector.Position => t.position,
-        TransformVector.LocalPosition => t.localPosition,
-        TransformVector.LocalScale => t.localScale,
-        _ => t.eulerAngles,
-    };
+    Vector3 Read() => t.Read(vector);
 
-    void Write(Vector3 v)
-    {
-        switch (vector)
-        {
-            case TransformVector.Position: t.position = v; break;
-            case TransformVector.LocalPosition: t.localPosition = v; break;
-            case TransformVector.LocalScale: t.localScale = v; break;
-            default: t.eulerAngles = v; break;
-        }
-    }
+    void Write(Vector3 v) => t.Write(vector, v);
 }

@@ -29,20 +29,7 @@ internal sealed class TransformTrack : TweenTrack
         else Write(to);
     }
 
-    Vector3 Read() => vector switch
-    {
-        TransformVector.Position => t.position,
-        TransformVector.LocalPosition => t.localPosition,
-        _ => t.localScale,
-    };
+    Vector3 Read() => t.Read(vector);
 
-    void Write(Vector3 v)
-    {
-        switch (vector)
-        {
-            case TransformVector.Position: t.position = v; break;
-            case TransformVector.LocalPosition: t.localPosition = v; break;
-            default: t.localScale = v; break;
-        }
-    }
+    void Write(Vector3 v) => t.Write(vector, v);
 }

@@ -7,23 +7,15 @@ namespace SprinkleWorks.Game.Scenes;
 /// canvas's two edges: in the middle where it fits there, moved aside as little as it needs
 /// where it does not, and scaled down only once the room is narrower than the picture.
 /// </summary>
-public sealed class BetweenEdges : MonoBehaviour
+public sealed class BetweenEdges : FitsCanvas
 {
     /// <summary>Reference pixels taken from the left and from the right edge.</summary>
     public float left, right;
     /// <summary>The air kept on each side of the picture.</summary>
     public float margin = 12;
 
-    Canvas? canvas;
-
-    protected override void Awake() => Fit();
-
-    protected override void LateUpdate() => Fit();
-
-    void Fit()
+    protected override void Fit(Canvas canvas, RectTransform rt)
     {
-        canvas ??= transform.parent?.GetComponent<Canvas>();
-        if (canvas == null || transform is not RectTransform rt) return;
         float half = canvas.width / 2;
         float from = -half + left + margin, to = half - right - margin;
         float width = rt.sizeDelta.X;

@@ -8,20 +8,12 @@ namespace SprinkleWorks.Game.Scenes;
 /// still shows the picture to every edge. It never shrinks below its drawn size. A strip
 /// across the screen (an awning) only widens, keeping its height and its place.
 /// </summary>
-public sealed class CoverCanvas : MonoBehaviour
+public sealed class CoverCanvas : FitsCanvas
 {
     public bool widthOnly;
 
-    Canvas? canvas;
-
-    protected override void Awake() => Fit();
-
-    protected override void LateUpdate() => Fit();
-
-    void Fit()
+    protected override void Fit(Canvas canvas, RectTransform rt)
     {
-        canvas ??= transform.parent?.GetComponent<Canvas>();
-        if (canvas == null || transform is not RectTransform rt) return;
         var size = rt.sizeDelta;
         if (size.X <= 0 || size.Y <= 0) return;
         float sx = MathF.Max(1f, canvas.width / size.X);

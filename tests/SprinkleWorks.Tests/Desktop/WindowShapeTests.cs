@@ -93,7 +93,7 @@ public sealed class WindowShapeTests : IDisposable
     }
 
     /// <summary>The colour the screen's camera clears to, where no art is drawn.</summary>
-    static Color BackgroundOf(string screen)
+    Color BackgroundOf(string screen)
     {
         string scene = screen switch
         {
@@ -133,11 +133,14 @@ public sealed class WindowShapeTests : IDisposable
 
     static bool Same(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) <= 3 && Math.Abs(a.Green - b.Green) <= 3 && Math.Abs(a.Blue - b.Blue) <= 3;
 
-    static GameSession Open(string scene, int width, int height, IReadOnlyDictionary<string, int>? prefs = null, string? dataDir = null)
+    int sessions;
+
+    /// <summary>A session in a data folder of its own, inside the test's folder, which goes with the test.</summary>
+    GameSession Open(string scene, int width, int height, IReadOnlyDictionary<string, int>? prefs = null)
     {
         var session = GameSession.Start(new SessionOptions
         {
-            DataDirectory = dataDir ?? Directory.CreateTempSubdirectory("sw-shape-").FullName,
+            DataDirectory = Path.Combine(dir, $"data-{++sessions}"),
             StartScene = scene,
             BeforeOpen = () =>
             {
@@ -172,40 +175,31 @@ public sealed class WindowShapeTests : IDisposable
     [MemberData(nameof(MomentsInShapes))]
     public void No_two_buttons_a_child_can_press_lie_on_each_other(string shape, int width, int height, string moment, string scene, string script)
     {
-        var data = Directory.CreateTempSubdirectory("sw-shape-").FullName;
-        try
+        using var session = Open(scene, width, height, Returning);
+        session.PlayScript(script, 2000);
+        var camera = Camera.main!;
+        var pressable = new List<(string name, Rect box)>();
+        var buttons = new List<Button>();
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+            buttons.AddRange(root.GetComponentsInChildren<Button>(false));
+        foreach (var button in buttons)
         {
-            using var session = Open(scene, width, height, Returning, data);
-            session.PlayScript(script, 2000);
-            var camera = Camera.main!;
-            var pressable = new List<(string name, Rect box)>();
-            var buttons = new List<Button>();
-            foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
-                buttons.AddRange(root.GetComponentsInChildren<Button>(false));
-            foreach (var button in buttons)
+            if (!button.isActiveAndEnabled || button.gameObject.transform is not RectTransform rt) continue;
+            var box = ScreenBox(camera, rt);
+            var middle = new Vector3(box.center.X, box.center.Y, 0);
+            // Only what takes a press at its middle: not a button under a page or a dimmed screen.
+            var top = UIInput.TopGraphicAt(middle);
+            if (top == null || !Belongs(top.transform, rt)) continue;
+            pressable.Add((PathOf(rt), box));
+        }
+        Assert.True(pressable.Count >= 2, $"{shape} {moment}: only {pressable.Count} buttons to press");
+        for (int a = 0; a < pressable.Count; a++)
+            for (int b = a + 1; b < pressable.Count; b++)
             {
-                if (!button.isActiveAndEnabled || button.gameObject.transform is not RectTransform rt) continue;
-                var box = ScreenBox(camera, rt);
-                var middle = new Vector3(box.center.X, box.center.Y, 0);
-                // Only what takes a press at its middle: not a button under a page or a dimmed screen.
-                var top = UIInput.TopGraphicAt(middle);
-                if (top == null || !Belongs(top.transform, rt)) continue;
-                pressable.Add((PathOf(rt), box));
+                var (p, q) = (pressable[a].box, pressable[b].box);
+                bool overlap = p.xMin < q.xMax - 1 && q.xMin < p.xMax - 1 && p.yMin < q.yMax - 1 && q.yMin < p.yMax - 1;
+                Assert.False(overlap, $"{shape} {moment}: {pressable[a].name} {p} overlaps {pressable[b].name} {q}");
             }
-            Assert.True(pressable.Count >= 2, $"{shape} {moment}: only {pressable.Count} buttons to press");
-            for (int a = 0; a < pressable.Count; a++)
-                for (int b = a + 1; b < pressable.Count; b++)
-                {
-                    var (p, q) = (pressable[a].box, pressable[b].box);
-                    bool overlap = p.xMin < q.xMax - 1 && q.xMin < p.xMax - 1 && p.yMin < q.yMax - 1 && q.yMin < p.yMax - 1;
-                    Assert.False(overlap, $"{shape} {moment}: {pressable[a].name} {p} overlaps {pressable[b].name} {q}");
-                }
-        }
-        finally
-        {
-            GameSession.Reset();
-            Directory.Delete(data, true);
-        }
     }
 
     static bool Belongs(Transform graphic, Transform button)
@@ -232,30 +226,21 @@ public sealed class WindowShapeTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void The_selection_title_keeps_clear_of_the_awning_buttons(string shape, int width, int height)
     {
-        var data = Directory.CreateTempSubdirectory("sw-shape-").FullName;
-        try
+        using var session = Open(SelectionSceneBuilder.Name, width, height, Returning);
+        session.PlayScript("wait 0.5", 2000);
+        var camera = Camera.main!;
+        string[] names = ["Ribbon", "LollipopCounter", "BackButton"];
+        var canvas = GameObject.Find("Canvas")!.transform;
+        var boxes = names.Select(n => ScreenBox(camera, (RectTransform)canvas.Find(n)!)).ToArray();
+        for (int a = 0; a < boxes.Length; a++)
         {
-            using var session = Open(SelectionSceneBuilder.Name, width, height, Returning, data);
-            session.PlayScript("wait 0.5", 2000);
-            var camera = Camera.main!;
-            string[] names = ["Ribbon", "LollipopCounter", "BackButton"];
-            var canvas = GameObject.Find("Canvas")!.transform;
-            var boxes = names.Select(n => ScreenBox(camera, (RectTransform)canvas.Find(n)!)).ToArray();
-            for (int a = 0; a < boxes.Length; a++)
+            Assert.True(boxes[a].xMin >= -1 && boxes[a].xMax <= width + 1, $"{shape}: {names[a]} {boxes[a]} leaves the screen");
+            for (int b = a + 1; b < boxes.Length; b++)
             {
-                Assert.True(boxes[a].xMin >= -1 && boxes[a].xMax <= width + 1, $"{shape}: {names[a]} {boxes[a]} leaves the screen");
-                for (int b = a + 1; b < boxes.Length; b++)
-                {
-                    var (p, q) = (boxes[a], boxes[b]);
-                    bool overlap = p.xMin < q.xMax - 1 && q.xMin < p.xMax - 1 && p.yMin < q.yMax - 1 && q.yMin < p.yMax - 1;
-                    Assert.False(overlap, $"{shape}: {names[a]} {p} overlaps {names[b]} {q}");
-                }
+                var (p, q) = (boxes[a], boxes[b]);
+                bool overlap = p.xMin < q.xMax - 1 && q.xMin < p.xMax - 1 && p.yMin < q.yMax - 1 && q.yMin < p.yMax - 1;
+                Assert.False(overlap, $"{shape}: {names[a]} {p} overlaps {names[b]} {q}");
             }
-        }
-        finally
-        {
-            GameSession.Reset();
-            Directory.Delete(data, true);
         }
     }
 
@@ -266,21 +251,12 @@ public sealed class WindowShapeTests : IDisposable
     {
         foreach (var scene in new[] { MainSceneBuilder.Name, SelectionSceneBuilder.Name })
         {
-            var data = Directory.CreateTempSubdirectory("sw-shape-").FullName;
-            try
-            {
-                using var session = Open(scene, width, height, Returning, data);
-                session.PlayScript("wait 0.5", 2000);
-                var backdrop = (RectTransform)GameObject.Find("Canvas")!.transform.Find("Background")!;
-                var box = ScreenBox(Camera.main!, backdrop);
-                Assert.True(box.xMin <= 0.5f && box.yMin <= 0.5f && box.xMax >= width - 0.5f && box.yMax >= height - 0.5f,
-                    $"{shape} {scene}: the backdrop {box} leaves part of the {width}x{height} window bare");
-            }
-            finally
-            {
-                GameSession.Reset();
-                Directory.Delete(data, true);
-            }
+            using var session = Open(scene, width, height, Returning);
+            session.PlayScript("wait 0.5", 2000);
+            var backdrop = (RectTransform)GameObject.Find("Canvas")!.transform.Find("Background")!;
+            var box = ScreenBox(Camera.main!, backdrop);
+            Assert.True(box.xMin <= 0.5f && box.yMin <= 0.5f && box.xMax >= width - 0.5f && box.yMax >= height - 0.5f,
+                $"{shape} {scene}: the backdrop {box} leaves part of the {width}x{height} window bare");
         }
     }
 
@@ -293,49 +269,40 @@ public sealed class WindowShapeTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void The_walls_cover_the_view_of_every_floor(string shape, int width, int height)
     {
-        var data = Directory.CreateTempSubdirectory("sw-shape-").FullName;
-        try
+        using var session = Open(FactorySceneBuilder.Name, width, height, Returning);
+        var camera = Camera.main!;
+        string[] walls = ["ShopBackground", "UpperFloorWall", "LowerFloorWall"];
+        var boxes = new List<Bounds>();
+        foreach (var wall in walls)
         {
-            using var session = Open(FactorySceneBuilder.Name, width, height, Returning, data);
-            var camera = Camera.main!;
-            string[] walls = ["ShopBackground", "UpperFloorWall", "LowerFloorWall"];
-            var boxes = new List<Bounds>();
-            foreach (var wall in walls)
+            var strips = GameObject.Find(wall)!.GetComponentsInChildren<SpriteRenderer>()
+                .Where(r => r.gameObject.name == PatternWall.StripName).Select(r => r.bounds).ToArray();
+            var rows = strips.GroupBy(b => (b.min.Y, b.max.Y)).OrderByDescending(row => row.Key.Item2)
+                .Select(row => row.OrderBy(b => b.min.X).ToArray()).ToArray();
+            Assert.True(rows.Length > 0 && rows.All(row => row.Length > 1), $"{wall} has {strips.Length} strips in {rows.Length} rows");
+            for (int r = 0; r < rows.Length; r++)
             {
-                var strips = GameObject.Find(wall)!.GetComponentsInChildren<SpriteRenderer>()
-                    .Where(r => r.gameObject.name == PatternWall.StripName).Select(r => r.bounds).ToArray();
-                var rows = strips.GroupBy(b => (b.min.Y, b.max.Y)).OrderByDescending(row => row.Key.Item2)
-                    .Select(row => row.OrderBy(b => b.min.X).ToArray()).ToArray();
-                Assert.True(rows.Length > 0 && rows.All(row => row.Length > 1), $"{wall} has {strips.Length} strips in {rows.Length} rows");
-                for (int r = 0; r < rows.Length; r++)
-                {
-                    var row = rows[r];
-                    for (int i = 1; i < row.Length; i++)
-                        Assert.True(row[i].min.X < row[i - 1].max.X,
-                            $"{wall}: strip {i} of row {r} ({row[i].min.X}..{row[i].max.X}) does not reach over the one before it ({row[i - 1].min.X}..{row[i - 1].max.X})");
-                    if (r == 0) continue;
-                    var above = rows[r - 1];
-                    Assert.True(row.Length == above.Length && row[0].min.X == above[0].min.X && row[0].max.Y > above[0].min.Y,
-                        $"{wall}: row {r} ({row[0].min.Y}..{row[0].max.Y}) does not reach under the row above it ({above[0].min.Y}..{above[0].max.Y})");
-                }
-                boxes.AddRange(strips);
+                var row = rows[r];
+                for (int i = 1; i < row.Length; i++)
+                    Assert.True(row[i].min.X < row[i - 1].max.X,
+                        $"{wall}: strip {i} of row {r} ({row[i].min.X}..{row[i].max.X}) does not reach over the one before it ({row[i - 1].min.X}..{row[i - 1].max.X})");
+                if (r == 0) continue;
+                var above = rows[r - 1];
+                Assert.True(row.Length == above.Length && row[0].min.X == above[0].min.X && row[0].max.Y > above[0].min.Y,
+                    $"{wall}: row {r} ({row[0].min.Y}..{row[0].max.Y}) does not reach under the row above it ({above[0].min.Y}..{above[0].max.Y})");
             }
-            foreach (float y in new[] { FactoryLayout.Floors.CounterY, FactoryLayout.Floors.UpperY, FactoryLayout.Floors.LowerY })
-            {
-                float halfW = camera.worldWidth / 2, halfH = camera.worldHeight / 2;
-                for (int i = 0; i <= 20; i++)
-                    for (int j = 0; j <= 20; j++)
-                    {
-                        var p = new Vector3(-halfW + 2 * halfW * i / 20f, y - halfH + 2 * halfH * j / 20f, 0);
-                        Assert.True(boxes.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y),
-                            $"{shape}: the view of the floor at y {y} shows {p}, which no wall covers");
-                    }
-            }
+            boxes.AddRange(strips);
         }
-        finally
+        foreach (float y in new[] { FactoryLayout.Floors.CounterY, FactoryLayout.Floors.UpperY, FactoryLayout.Floors.LowerY })
         {
-            GameSession.Reset();
-            Directory.Delete(data, true);
+            float halfW = camera.worldWidth / 2, halfH = camera.worldHeight / 2;
+            for (int i = 0; i <= 20; i++)
+                for (int j = 0; j <= 20; j++)
+                {
+                    var p = new Vector3(-halfW + 2 * halfW * i / 20f, y - halfH + 2 * halfH * j / 20f, 0);
+                    Assert.True(boxes.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y),
+                        $"{shape}: the view of the floor at y {y} shows {p}, which no wall covers");
+                }
         }
     }
 }
