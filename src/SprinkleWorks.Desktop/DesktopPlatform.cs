@@ -59,46 +59,42 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     bool windowFullScreen;
     bool disposed;
 
-    public DesktopPlatform(DesktopOptions options)
+    public DesktopPlatform(DesktopOptions options) : this(options, null)
     {
-        if (anyOpen) throw new InvalidOperationException("a game window is already open");
+    }
+
+    /// <summary>
+    /// Opens the platform; with <paramref name="opening"/>, in the window it opened (not yet
+    /// shown) and with the work it began, else opening its own window first.
+    /// </summary>
+    internal DesktopPlatform(DesktopOptions options, DesktopOpening? opening)
+    {
         this.options = options;
         var started = Stopwatch.GetTimestamp();
-        using var display = DisplayCheck.Require();
-        // The letters' shapes and spacing take a while to work out and need no window: they are
-        // worked out while the window opens and the first pictures load and show, and the first
-        // words drawn wait for them (the splash's come a second in).
-        var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
-        var fontBook = new FontBook(cacheDirectory);
-        fontBook.WorkOutAhead();
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The sound device opens on another thread meanwhile too.
-        var soundDevice = options.Audio ? DesktopAudio.OpenDeviceAhead() : null;
-        // And so are the window's own pictures read (or made) and every group's key worked out,
-        // for the size the window is asked to open at; a window that opens at another (a
-        // high-density screen) has them made again for its own.
-        var atlasCache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
-        cache = atlasCache;
-        bool heightKnown = !options.Fullscreen && !Screen.fullScreen;
-        float expectedScale = ChooseRasterScale(options.Height, options.MaxRasterScale);
-        var early = heightKnown
-            ? Task.Run(() => new SpriteTextures(SpriteTextures.LibraryEntries(), expectedScale, MaxPageSize, atlasCache, onCard: false))
-            : null;
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        WindowWork work;
+        if (opening == null)
         {
-            fontBook.Dispose();
-            DesktopAudio.LetGoAhead(soundDevice);
-            LetGo(early, null);
-            throw new InvalidOperationException("no window could be opened (is there a display?)");
+            if (anyOpen) throw new InvalidOperationException("a game window is already open");
+            using var display = DisplayCheck.Require();
+            work = WindowWork.Begin(options);
+            try
+            {
+                OpenWindow(options, hidden: false);
+            }
+            catch
+            {
+                work.LetGo(null);
+                throw;
+            }
         }
-        anyOpen = true;
+        else
+        {
+            work = opening.TakeWork();
+        }
         try
         {
+            if (opening != null && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
+                Raylib.SetWindowSize(options.Width, options.Height);
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
@@ -111,6 +107,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             if (options.Fullscreen) Screen.OpenedFullScreen(true);
             if (options.Position is { } place && OnSomeScreen(place.x, place.y, options.Width, options.Height))
                 Raylib.SetWindowPosition(place.x, place.y);
+            if (opening != null)
+            {
+                // Shown only now, in its place and at its size: the window read none of them ahead.
+                // The size it was given reaches the drawing once the window library hears of it.
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                Raylib.PollInputEvents();
+            }
             if (Screen.fullScreen) Raylib.ToggleBorderlessWindowed();
             windowFullScreen = Screen.fullScreen;
             var opened = Raylib.GetWindowPosition();
@@ -119,7 +122,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             // Only the window's own pictures are made now; each screen's come on another thread,
             // and go to the graphics card when that screen first draws them.
             float scale = ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale);
-            var made = early?.GetAwaiter().GetResult();
+            var made = work.Early?.GetAwaiter().GetResult();
             if (made != null && made.Scale == scale)
             {
                 textures = made;
@@ -127,21 +130,22 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             else
             {
                 made?.Dispose();
-                textures = new SpriteTextures(SpriteTextures.LibraryEntries(), scale, MaxPageSize, cache, onCard: false);
+                textures = new SpriteTextures(SpriteTextures.LibraryEntries(), scale, MaxPageSize, work.Cache, onCard: false);
             }
+            cache = work.Cache;
             textures.PutOwnOnCard();
             SetIcon(options.IconSprite);
-            fonts = fontBook;
+            fonts = work.Fonts;
             renderer = new FrameRenderer(textures, fonts);
-            audio = new DesktopAudio(options.Audio, cacheDirectory, soundDevice);
+            audio = new DesktopAudio(options.Audio, work.CacheDirectory, work.SoundDevice);
             AudioListener.HandTo(audio);
         }
         catch
         {
-            fontBook.Dispose();
-            if (audio == null) DesktopAudio.LetGoAhead(soundDevice);
+            work.Fonts.Dispose();
+            if (audio == null) DesktopAudio.LetGoAhead(work.SoundDevice);
             textures?.Dispose();
-            LetGo(early, textures);
+            LetGo(work.Early, textures);
             Raylib.CloseWindow();
             anyOpen = false;
             throw;
@@ -151,6 +155,73 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         AmbientMotion.interval = options.AmbientFrameRate > 0 ? 1f / options.AmbientFrameRate : 0f;
         UpdateScreen();
         StartupSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    /// <summary>
+    /// Opens Raylib's window, shown or not yet; a window that cannot be opened is an
+    /// <see cref="InvalidOperationException"/>. The display must have been found first.
+    /// </summary>
+    internal static void OpenWindow(DesktopOptions options, bool hidden)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?)");
+        anyOpen = true;
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenWindow"/> that no platform took.</summary>
+    internal static void CloseUntakenWindow()
+    {
+        Raylib.CloseWindow();
+        anyOpen = false;
+    }
+
+    internal static bool AnyOpen => anyOpen;
+
+    /// <summary>
+    /// What a start does before its window is open, on other threads, since none of it needs a
+    /// window: the letters' shapes and spacing (the first words drawn wait for them, and the
+    /// splash's come a second in), the sound device, and the window's own pictures read (or made)
+    /// with every group's key worked out for the size the window is asked to open at. A window
+    /// that opens at another size (a high-density screen) has them made again for its own.
+    /// </summary>
+    internal sealed class WindowWork
+    {
+        public required FontBook Fonts { get; init; }
+        public Task<bool>? SoundDevice { get; init; }
+        public string? CacheDirectory { get; init; }
+        // None when the user has no folder to keep it in: the art is then drawn at every start.
+        public AtlasCache? Cache { get; init; }
+        public Task<SpriteTextures>? Early { get; init; }
+
+        public static WindowWork Begin(DesktopOptions options)
+        {
+            // Raylib's own lines, the sound device's among them, are only its warnings.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
+            var fonts = new FontBook(cacheDirectory);
+            fonts.WorkOutAhead();
+            var sound = options.Audio ? DesktopAudio.OpenDeviceAhead() : null;
+            var cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
+            bool heightKnown = !options.Fullscreen && !Screen.fullScreen;
+            float expectedScale = ChooseRasterScale(options.Height, options.MaxRasterScale);
+            var early = heightKnown
+                ? Task.Run(() => new SpriteTextures(SpriteTextures.LibraryEntries(), expectedScale, MaxPageSize, cache, onCard: false))
+                : null;
+            return new WindowWork { Fonts = fonts, SoundDevice = sound, CacheDirectory = cacheDirectory, Cache = cache, Early = early };
+        }
+
+        /// <summary>Lets go of it all for a window that did not open.</summary>
+        public void LetGo(SpriteTextures? kept)
+        {
+            Fonts.Dispose();
+            DesktopAudio.LetGoAhead(SoundDevice);
+            DesktopPlatform.LetGo(Early, kept);
+        }
     }
 
     /// <summary>Lets go of pictures read ahead for a window that did not open, once they are read.</summary>

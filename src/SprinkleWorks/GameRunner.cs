@@ -180,21 +180,40 @@ public static class GameRunner
         IconAdsUrl = o.IconAdsUrl ?? StoreSettings.DefaultIconAdsUrl,
         Level = ChosenLevel(o),
         StartScene = o.StartScene ?? FirstScene(o),
-        OpenPlatform = o.Headless ? null : () => OpenWindow(o),
+        PlatformOpening = o.Headless ? null : new TellingOpening(WindowPlatform.Opening(o)),
         BeforeOpen = registerMoreScenes,
         Input = input,
     };
 
-    internal static IPlatform OpenWindow(LaunchOptions o)
+    internal static IPlatform OpenWindow(LaunchOptions o) => Told(() => WindowPlatform.Open(o));
+
+    /// <summary>A window that cannot be opened is told with the way to play without one.</summary>
+    static T Told<T>(Func<T> open)
     {
         try
         {
-            return WindowPlatform.Open(o);
+            return open();
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             throw new GameSessionException($"cannot open the window: {e.Message}; --headless runs the game without one", e);
         }
+    }
+
+    /// <summary>The window opened beside the store, told as <see cref="OpenWindow"/> tells it when it cannot be.</summary>
+    sealed class TellingOpening(IPlatformOpening opening) : IPlatformOpening
+    {
+        public void OpenWindow() => Told(() =>
+        {
+            opening.OpenWindow();
+            return true;
+        });
+
+        public void Prepare() => opening.Prepare();
+
+        public IPlatform Open() => Told(opening.Open);
+
+        public void Dispose() => opening.Dispose();
     }
 
     /// <summary>A script is a text file of at most a few megabytes; a pipe or a device is refused unread.</summary>

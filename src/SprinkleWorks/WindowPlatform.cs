@@ -14,7 +14,17 @@ static class WindowPlatform
     /// <summary>The smallest and largest windows the game opens, as --window allows.</summary>
     const int MinWidth = 320, MinHeight = 180, MaxWidth = 7680, MaxHeight = 4320;
 
-    public static IPlatform Open(LaunchOptions o)
+    public static IPlatform Open(LaunchOptions o) => new DesktopPlatform(Options(o));
+
+    /// <summary>
+    /// The window opened beside the store: at the size the command line asks for (or the usual
+    /// one) while the store opens, then given the size and place the player left it at.
+    /// </summary>
+    public static IPlatformOpening Opening(LaunchOptions o) =>
+        new DesktopOpening(new DesktopOptions { Width = o.WindowWidth, Height = o.WindowHeight }, () => Options(o));
+
+    /// <summary>The window the command line asks for, else as the player left it; read from the open store.</summary>
+    static DesktopOptions Options(LaunchOptions o)
     {
         // A picture for the README or a test shows the window asked for, and changes nothing the player keeps.
         bool remembers = o.ScreenshotPath == null;
@@ -27,7 +37,7 @@ static class WindowPlatform
             if (PlayerPrefs.HasKey(PrefKeys.WindowX) && PlayerPrefs.HasKey(PrefKeys.WindowY))
                 position = (PlayerPrefs.GetInt(PrefKeys.WindowX), PlayerPrefs.GetInt(PrefKeys.WindowY));
         }
-        return new DesktopPlatform(new DesktopOptions
+        return new DesktopOptions
         {
             Width = width,
             Height = height,
@@ -39,7 +49,7 @@ static class WindowPlatform
             ScreenshotEvery = o.ScreenshotEvery ?? 0,
             // A picture after N frames shows the game N sixtieths of a second in, however slowly the frames came.
             FixedFrameSeconds = o.ScreenshotPath != null ? 1f / 60f : null,
-        });
+        };
     }
 
     static void Remember(WindowPlacement w)

@@ -66,7 +66,8 @@ public static class ScreenProbe
             Level = LevelTable.Get(screen == "level" ? 2 : 1),
             Input = input,
             StartScene = scene,
-            OpenPlatform = () => new DesktopPlatform(new DesktopOptions { CacheDirectory = cache }),
+            // As the game opens it: the window beside the store.
+            PlatformOpening = new DesktopOpening(new DesktopOptions(), () => new DesktopOptions { CacheDirectory = cache }),
         });
         try
         {

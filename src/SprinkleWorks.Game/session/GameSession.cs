@@ -46,38 +46,25 @@ public sealed class GameSession : IDisposable
         // nothing to do with the store: they are made on other threads while it opens.
         var art = Task.Run(GameArt.LoadAll);
         if (o.RecordTo != null) _ = Task.Run(static () => FrameFields<PlatformFrame>.All);
+        var opening = o.PlatformOpening;
+        IPlatform platform;
+        IReadOnlyList<KeyValuePair<string, int>> preferences;
+        var platformLines = new List<string>();
         try
         {
-            OpenStore(o);
+            preferences = opening != null ? ReadyBesideWindow(o, art, opening) : Ready(o, art);
+            long linesBefore = Debug.Written;
+            platform = opening?.Open() ?? o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
+            for (long n = linesBefore; n < Debug.Written; n++)
+                if (Debug.TryGetLine(n, out var line)) platformLines.Add(line);
         }
         catch
         {
             // A start that stops here leaves nothing of it still running.
             ((IAsyncResult)art).AsyncWaitHandle.WaitOne();
+            opening?.Dispose();
             throw;
         }
-        if (o.Replay != null) StartFrom(o.Replay.Header.Preferences);
-        // Before the start is counted: a replay counts it again from the same preferences.
-        var preferences = PlayerPrefs.All();
-        Engine.Random.InitState(o.Seed);
-        // The advert network draws from dice of its own, so that adverts never change a level's draws.
-        AdNetwork.Seed(o.Seed);
-        AdNetwork.LoadMode = o.AdLoads;
-        AdNetwork.FailShows = o.AdShowsFail;
-        if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
-        StoreSettings.iconAdsUrl = o.IconAdsUrl;
-        SelectionScene.Choose(o.Level);
-        art.GetAwaiter().GetResult();
-        GameScenes.RegisterAll();
-        o.BeforeOpen?.Invoke();
-        GameSettings.ApplyStored();
-        if (!SceneManager.HasScene(o.StartScene))
-            throw new GameSessionException($"unknown scene \"{o.StartScene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
-        long linesBefore = Debug.Written;
-        var platform = o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
-        var platformLines = new List<string>();
-        for (long n = linesBefore; n < Debug.Written; n++)
-            if (Debug.TryGetLine(n, out var line)) platformLines.Add(line);
         // Only a start that got as far as its window counts as one.
         RatingPrompt.CountStart();
         if (o.Replay != null)
@@ -101,6 +88,61 @@ public sealed class GameSession : IDisposable
         }
         SceneManager.Open(o.StartScene);
         return session;
+    }
+
+    /// <summary>
+    /// Everything of a start before its platform opens: the store open, the dice seeded, the
+    /// level chosen, the scenes registered and the stored settings applied. The preferences it
+    /// started from, before the start is counted.
+    /// </summary>
+    static IReadOnlyList<KeyValuePair<string, int>> Ready(SessionOptions o, Task art)
+    {
+        OpenStore(o);
+        if (o.Replay != null) StartFrom(o.Replay.Header.Preferences);
+        // Before the start is counted: a replay counts it again from the same preferences.
+        var preferences = PlayerPrefs.All();
+        Engine.Random.InitState(o.Seed);
+        // The advert network draws from dice of its own, so that adverts never change a level's draws.
+        AdNetwork.Seed(o.Seed);
+        AdNetwork.LoadMode = o.AdLoads;
+        AdNetwork.FailShows = o.AdShowsFail;
+        if (o.Offline) Application.internetReachability = NetworkReachability.NotReachable;
+        StoreSettings.iconAdsUrl = o.IconAdsUrl;
+        SelectionScene.Choose(o.Level);
+        art.GetAwaiter().GetResult();
+        GameScenes.RegisterAll();
+        o.BeforeOpen?.Invoke();
+        GameSettings.ApplyStored();
+        if (!SceneManager.HasScene(o.StartScene))
+            throw new GameSessionException($"unknown scene \"{o.StartScene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
+        return preferences;
+    }
+
+    /// <summary>
+    /// <see cref="Ready"/> on another thread while the window opens on this one, the thread that
+    /// draws; then the platform's own work that needs no window is begun there too. Nothing of
+    /// the game runs on this thread meanwhile, and a store that cannot be opened (a second copy
+    /// on the same folder) is told before a window that cannot, as when the store opened first.
+    /// </summary>
+    static IReadOnlyList<KeyValuePair<string, int>> ReadyBesideWindow(SessionOptions o, Task art, IPlatformOpening opening)
+    {
+        var ready = Task.Run(() =>
+        {
+            var preferences = Ready(o, art);
+            opening.Prepare();
+            return preferences;
+        });
+        try
+        {
+            opening.OpenWindow();
+        }
+        catch
+        {
+            ((IAsyncResult)ready).AsyncWaitHandle.WaitOne();
+            if (ready.IsFaulted) ready.GetAwaiter().GetResult();
+            throw;
+        }
+        return ready.GetAwaiter().GetResult();
     }
 
     /// <summary>

@@ -44,6 +44,12 @@ public sealed class SessionOptions
     public Func<IPlatform>? OpenPlatform { get; init; }
 
     /// <summary>
+    /// Opens the platform in two halves, its window beside the store (see <see cref="IPlatformOpening"/>);
+    /// used instead of <see cref="OpenPlatform"/> when given. A start that stops half-way disposes of it.
+    /// </summary>
+    public IPlatformOpening? PlatformOpening { get; init; }
+
+    /// <summary>
     /// Runs once the store is open, the art loaded and the game's scenes registered, before the
     /// start scene is looked up and the platform opens (and so before the run's start is
     /// counted): a place to register more scenes or to put values in the store.
