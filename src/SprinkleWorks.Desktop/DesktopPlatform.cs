@@ -72,6 +72,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         this.options = options;
         var started = Stopwatch.GetTimestamp();
         WindowWork work;
+        Image? icon = null;
+        bool iconTaken = false;
         if (opening == null)
         {
             if (anyOpen) throw new InvalidOperationException("a game window is already open");
@@ -123,6 +125,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             // and go to the graphics card when that screen first draws them.
             float scale = ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale);
             var made = work.Early?.GetAwaiter().GetResult();
+            // The icon is made from those pictures; it is done with them before they may be let go of.
+            iconTaken = true;
+            icon = work.Icon?.GetAwaiter().GetResult();
             if (made != null && made.Scale == scale)
             {
                 textures = made;
@@ -134,16 +139,20 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
             cache = work.Cache;
             textures.PutOwnOnCard();
-            SetIcon(options.IconSprite);
+            SetIcon(icon, options.IconSprite);
+            icon = null;
             fonts = work.Fonts;
             renderer = new FrameRenderer(textures, fonts);
-            audio = new DesktopAudio(options.Audio, work.CacheDirectory, work.SoundDevice);
+            audio = work.Audio.GetAwaiter().GetResult();
+            if (options.Audio && !audio.Available) Debug.Log(DesktopAudio.NoDeviceLine);
             AudioListener.HandTo(audio);
         }
         catch
         {
             work.Fonts.Dispose();
-            if (audio == null) DesktopAudio.LetGoAhead(work.SoundDevice);
+            if (audio == null) LetGo(work.Audio);
+            if (icon is { } image) Raylib.UnloadImage(image);
+            else if (!iconTaken) LetGo(work.Icon);
             textures?.Dispose();
             LetGo(work.Early, textures);
             Raylib.CloseWindow();
@@ -192,7 +201,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     internal sealed class WindowWork
     {
         public required FontBook Fonts { get; init; }
-        public Task<bool>? SoundDevice { get; init; }
+        public required Task<DesktopAudio> Audio { get; init; }
+        // The window's icon made small from its picture; none when it is made from the atlas on the card.
+        public Task<Image?>? Icon { get; init; }
         public string? CacheDirectory { get; init; }
         // None when the user has no folder to keep it in: the art is then drawn at every start.
         public AtlasCache? Cache { get; init; }
@@ -205,24 +216,34 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
             var fonts = new FontBook(cacheDirectory);
             fonts.WorkOutAhead();
-            var sound = options.Audio ? DesktopAudio.OpenDeviceAhead() : null;
+            var audio = Task.Run(() => new DesktopAudio(options.Audio, cacheDirectory));
             var cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
             bool heightKnown = !options.Fullscreen && !Screen.fullScreen;
             float expectedScale = ChooseRasterScale(options.Height, options.MaxRasterScale);
             var early = heightKnown
                 ? Task.Run(() => new SpriteTextures(SpriteTextures.LibraryEntries(), expectedScale, MaxPageSize, cache, onCard: false))
                 : null;
-            return new WindowWork { Fonts = fonts, SoundDevice = sound, CacheDirectory = cacheDirectory, Cache = cache, Early = early };
+            var icon = early?.ContinueWith(t => t.IsCompletedSuccessfully ? SmallIcon(t.Result, options.IconSprite) : null, TaskScheduler.Default);
+            return new WindowWork { Fonts = fonts, Audio = audio, Icon = icon, CacheDirectory = cacheDirectory, Cache = cache, Early = early };
         }
 
         /// <summary>Lets go of it all for a window that did not open.</summary>
         public void LetGo(SpriteTextures? kept)
         {
             Fonts.Dispose();
-            DesktopAudio.LetGoAhead(SoundDevice);
+            DesktopPlatform.LetGo(Audio);
             DesktopPlatform.LetGo(Early, kept);
+            DesktopPlatform.LetGo(Icon);
         }
     }
+
+    /// <summary>Closes the sound device opened ahead for a window that did not open, once it is open.</summary>
+    static void LetGo(Task<DesktopAudio> audio) =>
+        audio.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+
+    /// <summary>Lets go of the icon made ahead for a window that did not open, once it is made.</summary>
+    static void LetGo(Task<Image?>? icon) =>
+        icon?.ContinueWith(static t => { if (t.IsCompletedSuccessfully && t.Result is { } image) Raylib.UnloadImage(image); }, TaskScheduler.Default);
 
     /// <summary>Lets go of pictures read ahead for a window that did not open, once they are read.</summary>
     static void LetGo(Task<SpriteTextures>? early, SpriteTextures? kept) =>
@@ -256,6 +277,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>Seconds the constructor took: the window, its own pictures and the sound device (the letters go on being worked out on another thread).</summary>
     public double StartupSeconds { get; }
+
+    /// <summary>When the first frame was handed to the screen (a <see cref="Stopwatch"/> timestamp); 0 before.</summary>
+    public long FirstShownAt { get; private set; }
 
     /// <summary>Frames shown so far.</summary>
     public int FramesShown { get; private set; }
@@ -305,17 +329,26 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     }
 
     /// <summary>The icon comes from the atlas already made, so a start from the cache draws no SVG at all.</summary>
-    unsafe void SetIcon(string spriteName)
+    /// <remarks>It is made small on another thread while the window opens, when the window's own pictures were read ahead.</remarks>
+    void SetIcon(Image? ahead, string spriteName)
+    {
+        var image = ahead ?? SmallIcon(textures, spriteName);
+        if (image is not { } icon) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>The window's icon at the size window lists show, from its picture in the atlas; none without one.</summary>
+    static unsafe Image? SmallIcon(SpriteTextures textures, string spriteName)
     {
         var pixels = textures.StraightPixels(spriteName, out int w, out int h);
-        if (pixels == null) return;
+        if (pixels == null) return null;
         const int size = 64;
         fixed (byte* data = pixels)
         {
             var image = Raylib.ImageCopy(new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             Raylib.ImageResize(ref image, size, size);
-            Raylib.SetWindowIcon(image);
-            Raylib.UnloadImage(image);
+            return image;
         }
     }
 
@@ -660,6 +693,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         LastSubmitSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
+        if (FramesShown == 1) FirstShownAt = Stopwatch.GetTimestamp();
         if (restartClock) lastFrameStart = Stopwatch.GetTimestamp();
     }
 

@@ -146,11 +146,15 @@ public static class DesktopBenchmark
             list.Add(Probe(screen, cache, seconds));
         }
         var cold = new List<string>();
+        // A start takes a third of a second, and the machine's other work moves it by tens of
+        // milliseconds: each round starts the game three times, spread over the round.
         for (int r = 0; r < rounds; r++)
         {
             Run("bare", null, idle);
+            Run("splash", warmCache, 0.2);
             Run("menu", warmCache, idle);
             Run("paused", warmCache, idle);
+            Run("splash", warmCache, 0.2);
             Run("selection", warmCache, 0.5);
             Run("level", warmCache, 5);
             Run("splash", warmCache, 0.2);
@@ -183,6 +187,7 @@ public static class DesktopBenchmark
         Print($"launch to the splash's first drawn frame, warm atlas cache: median {Median(warmFirst):0.000} s (runs {Join(warmFirst)}; goal at most 0.3 s)");
         Print($"launch to the splash's first drawn frame, cold atlas cache: median {Median(coldFirst):0.000} s (runs {Join(coldFirst)}; goal at most 1.0 s)");
         Print($"  the bare window's first frame, for comparison: median {Median(Of(seen["bare"], "first-frame-seconds")):0.000} s");
+        Print($"  both taken when the first frame's buffers are swapped; the game's first frame returns at a median {Median(Of(seen["splash"], "first-frame-returned-seconds")):0.000} s warm, after the collection that follows its first scene's opening");
         foreach (var (screen, label) in new[] { ("menu", "main menu"), ("selection", "level selection"), ("level", "level"), ("paused", "paused level") })
             Print($"{label}: most texture switches in a frame {Max(Of(seen[screen], "most-texture-switches")):0} (goal at most 16)");
         Print($"atlas cache on disk after every screen was opened: {CacheMegabytes(warmCache):0.0} MB in {CacheFolders(warmCache)} atlas folder(s) (goal one copy, at most 40 MB)");

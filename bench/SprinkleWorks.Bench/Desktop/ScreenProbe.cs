@@ -72,8 +72,12 @@ public static class ScreenProbe
         try
         {
             session.Frame();
-            double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Print($"first-frame-seconds {firstFrame:0.000}");
+            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            // The picture is on the screen once its buffers are swapped, as the bare window's is; the
+            // first frame's call goes on after that (the collection that follows a scene's opening).
+            double shown = sinceLaunch - Stopwatch.GetElapsedTime(((DesktopPlatform)session.Platform).FirstShownAt).TotalSeconds;
+            Print($"first-frame-seconds {shown:0.000}");
+            Print($"first-frame-returned-seconds {sinceLaunch:0.000}");
             if (input is ScriptRunner script)
             {
                 var give = Stopwatch.StartNew();

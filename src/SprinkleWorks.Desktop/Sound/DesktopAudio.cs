@@ -30,17 +30,21 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     bool disposed;
 
     /// <param name="cacheDirectory">Where long pieces are kept; null keeps them in memory.</param>
-    /// <param name="opening">The sound device being opened already (<see cref="OpenDeviceAhead"/>); none opens it now.</param>
-    public DesktopAudio(bool openDevice, string? cacheDirectory = null, Task<bool>? opening = null)
+    /// <summary>What the log says, once, when the device asked for cannot be opened.</summary>
+    public const string NoDeviceLine = "No sound device: the game plays without sound";
+
+    /// <summary>
+    /// Opens the sound device when asked to (asking the system's sound server can take a while,
+    /// and needs nothing of the window: the platform makes its audio on another thread while the
+    /// window opens). Without one it is silent; the platform tells the log so
+    /// (<see cref="NoDeviceLine"/>), among the window's own lines.
+    /// </summary>
+    public DesktopAudio(bool openDevice, string? cacheDirectory = null)
     {
         if (!openDevice) return;
         if (cacheDirectory != null) music = new MusicCache(cacheDirectory);
-        Available = opening != null ? opening.GetAwaiter().GetResult() : OpenDevice();
-        if (!Available)
-        {
-            Debug.Log("No sound device: the game plays without sound");
-            return;
-        }
+        Available = OpenDevice();
+        if (!Available) return;
         playing = mixer;
         stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
         Raylib.SetAudioStreamCallback(stream, &Fill);
@@ -49,17 +53,6 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     /// <summary>Whether a sound device is open.</summary>
     public bool Available { get; }
-
-    /// <summary>
-    /// Opens the sound device on another thread: asking the system's sound server can take a
-    /// while, and needs nothing of the window, so it goes on while the window opens. The audio
-    /// made with the task waits for it; <see cref="LetGoAhead"/> closes it again if none is made.
-    /// </summary>
-    public static Task<bool> OpenDeviceAhead() => Task.Run(OpenDevice);
-
-    /// <summary>Closes a device opened ahead for audio that was never made (the window could not open).</summary>
-    public static void LetGoAhead(Task<bool>? opening) =>
-        opening?.ContinueWith(static t => { if (t.IsCompletedSuccessfully && t.Result) Raylib.CloseAudioDevice(); }, TaskScheduler.Default);
 
     static bool OpenDevice()
     {
