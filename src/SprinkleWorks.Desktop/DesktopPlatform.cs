@@ -58,6 +58,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     bool closeRequested;
     bool windowFullScreen;
     bool disposed;
+    Image? iconAhead;
+    bool iconToSet;
 
     public DesktopPlatform(DesktopOptions options) : this(options, null)
     {
@@ -95,8 +97,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         try
         {
-            if (opening != null && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
-                Raylib.SetWindowSize(options.Width, options.Height);
+            var openedAt = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            bool resized = opening != null && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height);
+            if (resized) Raylib.SetWindowSize(options.Width, options.Height);
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
@@ -112,9 +115,16 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             if (opening != null)
             {
                 // Shown only now, in its place and at its size: the window read none of them ahead.
-                // The size it was given reaches the drawing once the window library hears of it.
+                // The size it was given reaches the drawing once the window library hears of it,
+                // which the desktop may take a moment to tell.
                 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 Raylib.PollInputEvents();
+                var limit = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 10;
+                while (resized && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == openedAt && Stopwatch.GetTimestamp() < limit)
+                {
+                    Thread.Sleep(1);
+                    Raylib.PollInputEvents();
+                }
             }
             if (Screen.fullScreen) Raylib.ToggleBorderlessWindowed();
             windowFullScreen = Screen.fullScreen;
@@ -139,7 +149,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
             cache = work.Cache;
             textures.PutOwnOnCard();
-            SetIcon(icon, options.IconSprite);
+            // Set once the first picture is up: the first frame does not wait for it.
+            iconAhead = icon;
+            iconToSet = true;
             icon = null;
             fonts = work.Fonts;
             renderer = new FrameRenderer(textures, fonts);
@@ -330,9 +342,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>The icon comes from the atlas already made, so a start from the cache draws no SVG at all.</summary>
     /// <remarks>It is made small on another thread while the window opens, when the window's own pictures were read ahead.</remarks>
-    void SetIcon(Image? ahead, string spriteName)
+    void SetIcon()
     {
-        var image = ahead ?? SmallIcon(textures, spriteName);
+        if (!iconToSet) return;
+        iconToSet = false;
+        var image = iconAhead ?? SmallIcon(textures, options.IconSprite);
+        iconAhead = null;
         if (image is not { } icon) return;
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -693,7 +708,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         LastSubmitSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
-        if (FramesShown == 1) FirstShownAt = Stopwatch.GetTimestamp();
+        if (FramesShown == 1)
+        {
+            FirstShownAt = Stopwatch.GetTimestamp();
+            SetIcon();
+        }
         if (restartClock) lastFrameStart = Stopwatch.GetTimestamp();
     }
 
@@ -984,6 +1003,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (Application.UrlOpener == opener) Application.UrlOpener = null;
         AmbientMotion.interval = 0f;
         audio.Dispose();
+        if (iconAhead is { } icon) Raylib.UnloadImage(icon);
+        iconAhead = null;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
         fonts.Dispose();

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Engine.Automation;
 using SprinkleWorks.Engine.Replays;
@@ -42,17 +43,22 @@ public sealed class GameSession : IDisposable
     /// <summary>Starts a run; a problem the player can mend (a folder, a scene name, no window) is a <see cref="GameSessionException"/>.</summary>
     public static GameSession Start(SessionOptions o)
     {
-        // The pictures' table and the recording's field accessors take a while to make and have
-        // nothing to do with the store: they are made on other threads while it opens.
-        var art = Task.Run(GameArt.LoadAll);
-        if (o.RecordTo != null) _ = Task.Run(static () => FrameFields<PlatformFrame>.All);
         var opening = o.PlatformOpening;
+        Task? art = null;
         IPlatform platform;
         IReadOnlyList<KeyValuePair<string, int>> preferences;
         var platformLines = new List<string>();
         try
         {
-            preferences = opening != null ? ReadyBesideWindow(o, art, opening) : Ready(o, art);
+            if (opening != null)
+            {
+                preferences = ReadyBesideWindow(o, opening, made => art = made);
+            }
+            else
+            {
+                art = StartMaking(o);
+                preferences = Ready(o, art);
+            }
             long linesBefore = Debug.Written;
             platform = opening?.Open() ?? o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
             for (long n = linesBefore; n < Debug.Written; n++)
@@ -61,7 +67,7 @@ public sealed class GameSession : IDisposable
         catch
         {
             // A start that stops here leaves nothing of it still running.
-            ((IAsyncResult)art).AsyncWaitHandle.WaitOne();
+            if (art != null) ((IAsyncResult)art).AsyncWaitHandle.WaitOne();
             opening?.Dispose();
             throw;
         }
@@ -124,25 +130,54 @@ public sealed class GameSession : IDisposable
     /// the game runs on this thread meanwhile, and a store that cannot be opened (a second copy
     /// on the same folder) is told before a window that cannot, as when the store opened first.
     /// </summary>
-    static IReadOnlyList<KeyValuePair<string, int>> ReadyBesideWindow(SessionOptions o, Task art, IPlatformOpening opening)
+    static IReadOnlyList<KeyValuePair<string, int>> ReadyBesideWindow(SessionOptions o, IPlatformOpening opening, Action<Task> artStarted)
     {
-        var ready = Task.Run(() =>
+        IReadOnlyList<KeyValuePair<string, int>>? preferences = null;
+        ExceptionDispatchInfo? failed = null;
+        // A thread of its own, which starts the others: this one goes straight on to its window.
+        var other = new Thread(() =>
         {
-            var preferences = Ready(o, art);
-            opening.Prepare();
-            return preferences;
-        });
+            try
+            {
+                var art = StartMaking(o);
+                artStarted(art);
+                preferences = Ready(o, art);
+                opening.Prepare();
+            }
+            catch (Exception e)
+            {
+                failed = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Start",
+        };
+        other.Start();
         try
         {
             opening.OpenWindow();
         }
         catch
         {
-            ((IAsyncResult)ready).AsyncWaitHandle.WaitOne();
-            if (ready.IsFaulted) ready.GetAwaiter().GetResult();
+            other.Join();
+            failed?.Throw();
             throw;
         }
-        return ready.GetAwaiter().GetResult();
+        other.Join();
+        failed?.Throw();
+        return preferences!;
+    }
+
+    /// <summary>
+    /// Starts making, on other threads, what takes a while and has nothing to do with the store
+    /// (the pictures' table, the recording's field accessors), so that it is made while the store
+    /// opens. The pictures' table, which the start waits for.
+    /// </summary>
+    static Task StartMaking(SessionOptions o)
+    {
+        if (o.RecordTo != null) _ = Task.Run(static () => FrameFields<PlatformFrame>.All);
+        return Task.Run(GameArt.LoadAll);
     }
 
     /// <summary>

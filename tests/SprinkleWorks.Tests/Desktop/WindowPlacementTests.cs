@@ -51,9 +51,10 @@ public sealed class WindowPlacementTests : IDisposable
         // The player, through the desktop: the window is made smaller and moved.
         var (found, window) = Desktop($"search --sync --pid {game.Id}");
         Assert.Equal(0, found);
-        // The window shows as soon as it is made and goes to its kept place a moment later; the
-        // player moves it once it stands there.
+        // The window opens before the preferences say where it goes, and shows once it is there and
+        // at its size; the player moves it once it stands there.
         Assert.True(StandsAt(window, 40, 30, TimeSpan.FromSeconds(20)), "the window never stood at its kept place");
+        Assert.Contains("Geometry: 960x540", Desktop($"getwindowgeometry {window}").output);
         Assert.Equal(0, Desktop($"windowsize {window} 800 450").code);
         Assert.Equal(0, Desktop($"windowmove {window} 100 60").code);
         Assert.True(game.WaitForExit(120_000), "the game did not end");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SprinkleWorks.Game;
 using SprinkleWorks.Tests.Automation;
+using SprinkleWorks.Tests.Desktop;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -90,6 +91,13 @@ public sealed class GameCopyTests(ITestOutputHelper output) : IDisposable
             var second = GameProcess.Run("--headless", "--start-scene", "1.MainScene", "--frames", "30", "--data-dir", data, "--log", Path.Combine(dir, "second.log"));
             Assert.Equal(2, second.Code);
             Assert.Equal($"Sprinkle Works is already running with the data folder {data}; use that window, or give this copy its own --data-dir", Assert.Single(second.ErrorLines));
+            if (NeedsDisplay.HasDisplay)
+            {
+                // In a window, whose opening goes on while the store is found busy, it says the same and ends.
+                var windowed = GameProcess.Run("--start-scene", "1.MainScene", "--frames", "30", "--data-dir", data, "--log", Path.Combine(dir, "windowed.log"));
+                Assert.Equal(2, windowed.Code);
+                Assert.Equal(second.ErrorLines, windowed.ErrorLines);
+            }
 
             var own = GameProcess.Run("--headless", "--start-scene", "1.MainScene", "--frames", "30", "--data-dir", Path.Combine(dir, "own"), "--log", Path.Combine(dir, "own.log"));
             Assert.True(own.Code == 0, own.Errors);
