@@ -15,19 +15,35 @@ public sealed class DesktopOpening(DesktopOptions window, Func<DesktopOptions> c
     DesktopOptions? chosen;
     DesktopPlatform.WindowWork? work;
     bool windowOpen, taken;
+    // The sound device is asked for only once there is a display: a start refused for want of
+    // one says so in its one line, without the sound library's own lines before it.
+    readonly TaskCompletionSource displayFound = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void OpenWindow()
     {
         if (DesktopPlatform.AnyOpen || windowOpen) throw new InvalidOperationException("a game window is already open");
-        using var display = DisplayCheck.Require();
-        DesktopPlatform.OpenWindow(window, hidden: true);
+        IDisposable? display;
+        try
+        {
+            display = DisplayCheck.Require();
+        }
+        catch
+        {
+            displayFound.TrySetCanceled();
+            throw;
+        }
+        using (display)
+        {
+            displayFound.TrySetResult();
+            DesktopPlatform.OpenWindow(window, hidden: true);
+        }
         windowOpen = true;
     }
 
     public void Prepare()
     {
         chosen = choose();
-        work = DesktopPlatform.WindowWork.Begin(chosen);
+        work = DesktopPlatform.WindowWork.Begin(chosen, displayFound.Task);
     }
 
     public IPlatform Open()

@@ -221,14 +221,16 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         public AtlasCache? Cache { get; init; }
         public Task<SpriteTextures>? Early { get; init; }
 
-        public static WindowWork Begin(DesktopOptions options)
+        /// <param name="displayFound">Done once the display is found, when that is not yet so: the sound device waits for it.</param>
+        public static WindowWork Begin(DesktopOptions options, Task? displayFound = null)
         {
             // Raylib's own lines, the sound device's among them, are only its warnings.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var cacheDirectory = options.CacheDirectory ?? UserFolders.Cache;
             var fonts = new FontBook(cacheDirectory);
             fonts.WorkOutAhead();
-            var audio = Task.Run(() => new DesktopAudio(options.Audio, cacheDirectory));
+            var audio = (displayFound ?? Task.CompletedTask).ContinueWith(_ => new DesktopAudio(options.Audio, cacheDirectory),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             var cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
             bool heightKnown = !options.Fullscreen && !Screen.fullScreen;
             float expectedScale = ChooseRasterScale(options.Height, options.MaxRasterScale);
