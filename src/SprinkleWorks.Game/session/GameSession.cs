@@ -11,8 +11,10 @@ namespace SprinkleWorks.Game;
 /// One run of the game: <see cref="Start"/> resets everything a previous run left, opens the
 /// store, seeds the random generator, chooses the level, loads the art, registers the scenes,
 /// opens the platform, counts the start and opens the first scene; frames then run one at a time
-/// or to an end; <see cref="End"/> closes the platform, the log and the store. The executable,
-/// the tests and the benchmarks all start the game this one way.
+/// or to an end; <see cref="End"/> closes the platform, the log and the store. A platform opened
+/// in two halves (<see cref="SessionOptions.PlatformOpening"/>) opens its window while all of that
+/// up to the platform goes on on another thread. The executable, the tests and the benchmarks
+/// all start the game this one way.
 /// </summary>
 public sealed class GameSession : IDisposable
 {

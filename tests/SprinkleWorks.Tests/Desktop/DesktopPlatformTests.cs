@@ -1,3 +1,4 @@
+using Raylib_cs;
 using SprinkleWorks.Desktop;
 using SprinkleWorks.Engine;
 using SprinkleWorks.Game;
@@ -104,6 +105,30 @@ public sealed class DesktopPlatformTests : IDisposable
             loop2.Run(2);
             Assert.True(again.LastFrame.Quads > 100);
         }
+    }
+
+    [DisplayFact]
+    public void A_start_that_stops_while_its_window_opens_beside_the_store_leaves_no_window_open()
+    {
+        NeedsDisplay.Check();
+        // The scene is looked for on the start's other thread while the window opens, not yet shown.
+        var refused = Assert.Throws<GameSessionException>(() => GameSession.Start(new SessionOptions
+        {
+            StartScene = "No.Such.Scene",
+            PlatformOpening = new DesktopOpening(new DesktopOptions(), () => new DesktopOptions { CacheDirectory = cache, VSync = false }),
+        }));
+        Assert.StartsWith("unknown scene \"No.Such.Scene\"", refused.Message);
+
+        // That window went with the start: the next one opens its own, and draws at the size chosen
+        // once the store was open, not the size its window opened at.
+        using var session = GameSession.Start(new SessionOptions
+        {
+            StartScene = GalleryScene.Name,
+            PlatformOpening = new DesktopOpening(new DesktopOptions(), () => new DesktopOptions { CacheDirectory = cache, VSync = false, FrameRateCap = 0, Width = 960, Height = 540 }),
+        });
+        session.Frames(3);
+        Assert.Equal((960, 540), (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        Assert.True(((DesktopPlatform)session.Platform).LastFrame.Quads > 100);
     }
 
     [DisplayFact]
