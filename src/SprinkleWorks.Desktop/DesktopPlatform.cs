@@ -289,7 +289,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Samples the sound device has taken from the mix so far.</summary>
     public long SamplesPlayed => audio.SamplesPlayed;
 
-    /// <summary>Seconds the constructor took: the window, its own pictures and the sound device (the letters go on being worked out on another thread).</summary>
+    /// <summary>
+    /// Seconds the constructor took: the window (unless it was opened beside the store, see
+    /// <see cref="DesktopOpening"/>), its own pictures and the sound device (the letters go on
+    /// being worked out on another thread).
+    /// </summary>
     public double StartupSeconds { get; }
 
     /// <summary>When the first frame was handed to the screen (a <see cref="Stopwatch"/> timestamp); 0 before.</summary>
