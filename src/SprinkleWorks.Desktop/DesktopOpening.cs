@@ -21,7 +21,7 @@ public sealed class DesktopOpening(DesktopOptions window, Func<DesktopOptions> c
 
     public void OpenWindow()
     {
-        if (DesktopPlatform.AnyOpen || windowOpen) throw new InvalidOperationException("a game window is already open");
+        if (DesktopPlatform.AnyOpen) throw new InvalidOperationException("a game window is already open");
         IDisposable? display;
         try
         {

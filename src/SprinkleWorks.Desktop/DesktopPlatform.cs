@@ -58,8 +58,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     bool closeRequested;
     bool windowFullScreen;
     bool disposed;
+    // Made small ahead from the window's own pictures, and set once the first picture is up.
     Image? iconAhead;
-    bool iconToSet;
 
     public DesktopPlatform(DesktopOptions options) : this(options, null)
     {
@@ -74,8 +74,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         this.options = options;
         var started = Stopwatch.GetTimestamp();
         WindowWork work;
-        Image? icon = null;
-        bool iconTaken = false;
         if (opening == null)
         {
             if (anyOpen) throw new InvalidOperationException("a game window is already open");
@@ -136,8 +134,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             float scale = ChooseRasterScale(Raylib.GetRenderHeight(), options.MaxRasterScale);
             var made = work.Early?.GetAwaiter().GetResult();
             // The icon is made from those pictures; it is done with them before they may be let go of.
-            iconTaken = true;
-            icon = work.Icon?.GetAwaiter().GetResult();
+            iconAhead = work.Icon?.GetAwaiter().GetResult();
             if (made != null && made.Scale == scale)
             {
                 textures = made;
@@ -149,10 +146,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
             cache = work.Cache;
             textures.PutOwnOnCard();
-            // Set once the first picture is up: the first frame does not wait for it.
-            iconAhead = icon;
-            iconToSet = true;
-            icon = null;
             fonts = work.Fonts;
             renderer = new FrameRenderer(textures, fonts);
             audio = work.Audio.GetAwaiter().GetResult();
@@ -161,12 +154,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         catch
         {
-            work.Fonts.Dispose();
-            if (audio == null) LetGo(work.Audio);
-            if (icon is { } image) Raylib.UnloadImage(image);
-            else if (!iconTaken) LetGo(work.Icon);
             textures?.Dispose();
-            LetGo(work.Early, textures);
+            work.LetGo(textures);
             Raylib.CloseWindow();
             anyOpen = false;
             throw;
@@ -216,7 +205,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         public required Task<DesktopAudio> Audio { get; init; }
         // The window's icon made small from its picture; none when it is made from the atlas on the card.
         public Task<Image?>? Icon { get; init; }
-        public string? CacheDirectory { get; init; }
         // None when the user has no folder to keep it in: the art is then drawn at every start.
         public AtlasCache? Cache { get; init; }
         public Task<SpriteTextures>? Early { get; init; }
@@ -238,26 +226,30 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
                 ? Task.Run(() => new SpriteTextures(SpriteTextures.LibraryEntries(), expectedScale, MaxPageSize, cache, onCard: false))
                 : null;
             var icon = early?.ContinueWith(t => t.IsCompletedSuccessfully ? SmallIcon(t.Result, options.IconSprite) : null, TaskScheduler.Default);
-            return new WindowWork { Fonts = fonts, Audio = audio, Icon = icon, CacheDirectory = cacheDirectory, Cache = cache, Early = early };
+            return new WindowWork { Fonts = fonts, Audio = audio, Icon = icon, Cache = cache, Early = early };
         }
 
-        /// <summary>Lets go of it all for a window that did not open.</summary>
+        /// <summary>
+        /// Lets go of it all, each part once it is made, for a window that did not open or a
+        /// platform that failed to (which may have taken some of it; <paramref name="kept"/> is
+        /// let go of by the platform itself). The pictures go after the icon made from them.
+        /// </summary>
         public void LetGo(SpriteTextures? kept)
         {
             Fonts.Dispose();
-            DesktopPlatform.LetGo(Audio);
-            DesktopPlatform.LetGo(Early, kept);
-            DesktopPlatform.LetGo(Icon);
+            Audio.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+            if (Icon == null)
+            {
+                DesktopPlatform.LetGo(Early, kept);
+                return;
+            }
+            Icon.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully && t.Result is { } image) Raylib.UnloadImage(image);
+                DesktopPlatform.LetGo(Early, kept);
+            }, TaskScheduler.Default);
         }
     }
-
-    /// <summary>Closes the sound device opened ahead for a window that did not open, once it is open.</summary>
-    static void LetGo(Task<DesktopAudio> audio) =>
-        audio.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
-
-    /// <summary>Lets go of the icon made ahead for a window that did not open, once it is made.</summary>
-    static void LetGo(Task<Image?>? icon) =>
-        icon?.ContinueWith(static t => { if (t.IsCompletedSuccessfully && t.Result is { } image) Raylib.UnloadImage(image); }, TaskScheduler.Default);
 
     /// <summary>Lets go of pictures read ahead for a window that did not open, once they are read.</summary>
     static void LetGo(Task<SpriteTextures>? early, SpriteTextures? kept) =>
@@ -350,8 +342,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <remarks>It is made small on another thread while the window opens, when the window's own pictures were read ahead.</remarks>
     void SetIcon()
     {
-        if (!iconToSet) return;
-        iconToSet = false;
         var image = iconAhead ?? SmallIcon(textures, options.IconSprite);
         iconAhead = null;
         if (image is not { } icon) return;

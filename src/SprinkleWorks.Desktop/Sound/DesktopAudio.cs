@@ -29,7 +29,6 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     readonly Dictionary<AudioSource, (AudioClip Clip, float Volume, bool Loop, AudioGroup Group)> waiting = new();
     bool disposed;
 
-    /// <param name="cacheDirectory">Where long pieces are kept; null keeps them in memory.</param>
     /// <summary>What the log says, once, when the device asked for cannot be opened.</summary>
     public const string NoDeviceLine = "No sound device: the game plays without sound";
 
@@ -39,6 +38,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     /// window opens). Without one it is silent; the platform tells the log so
     /// (<see cref="NoDeviceLine"/>), among the window's own lines.
     /// </summary>
+    /// <param name="cacheDirectory">Where long pieces are kept; null keeps them in memory.</param>
     public DesktopAudio(bool openDevice, string? cacheDirectory = null)
     {
         if (!openDevice) return;

@@ -46,21 +46,14 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(SessionOptions o)
     {
         var opening = o.PlatformOpening;
-        Task? art = null;
+        // Beside a window, the start's other thread makes them.
+        var art = opening == null ? StartMaking(o) : null;
         IPlatform platform;
         IReadOnlyList<KeyValuePair<string, int>> preferences;
         var platformLines = new List<string>();
         try
         {
-            if (opening != null)
-            {
-                preferences = ReadyBesideWindow(o, opening, made => art = made);
-            }
-            else
-            {
-                art = StartMaking(o);
-                preferences = Ready(o, art);
-            }
+            preferences = art != null ? Ready(o, art) : ReadyBesideWindow(o, opening!);
             long linesBefore = Debug.Written;
             platform = opening?.Open() ?? o.OpenPlatform?.Invoke() ?? new HeadlessPlatform();
             for (long n = linesBefore; n < Debug.Written; n++)
@@ -132,22 +125,23 @@ public sealed class GameSession : IDisposable
     /// the game runs on this thread meanwhile, and a store that cannot be opened (a second copy
     /// on the same folder) is told before a window that cannot, as when the store opened first.
     /// </summary>
-    static IReadOnlyList<KeyValuePair<string, int>> ReadyBesideWindow(SessionOptions o, IPlatformOpening opening, Action<Task> artStarted)
+    static IReadOnlyList<KeyValuePair<string, int>> ReadyBesideWindow(SessionOptions o, IPlatformOpening opening)
     {
         IReadOnlyList<KeyValuePair<string, int>>? preferences = null;
         ExceptionDispatchInfo? failed = null;
         // A thread of its own, which starts the others: this one goes straight on to its window.
         var other = new Thread(() =>
         {
+            var art = StartMaking(o);
             try
             {
-                var art = StartMaking(o);
-                artStarted(art);
                 preferences = Ready(o, art);
                 opening.Prepare();
             }
             catch (Exception e)
             {
+                // A start that stops here leaves nothing of it still running.
+                ((IAsyncResult)art).AsyncWaitHandle.WaitOne();
                 failed = ExceptionDispatchInfo.Capture(e);
             }
         })
